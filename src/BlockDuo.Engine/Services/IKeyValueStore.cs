@@ -1,0 +1,23 @@
+namespace BlockDuo.Engine.Services;
+
+/// <summary>
+/// The persistent store of whole numbers and floats under string keys. Every write is durable when
+/// the call returns; there is no flush.
+/// </summary>
+public interface IKeyValueStore
+{
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    int GetInt(string key, int defaultValue);
+
+    /// <summary>Stores an integer.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    float GetFloat(string key, float defaultValue);
+
+    /// <summary>Stores a float.</summary>
+    void SetFloat(string key, float value);
+
+    /// <summary>Whether a value is stored under <paramref name="key"/>, whatever it is.</summary>
+    bool HasKey(string key);
+}

@@ -1,0 +1,4 @@
+namespace BlockDuo.Engine.Timing;
+
+/// <summary>One pending delayed call.</summary>
+internal readonly record struct DelayedCall(Behaviour Owner, string Name, Action Action, float DueTime);

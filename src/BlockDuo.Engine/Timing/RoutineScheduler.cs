@@ -1,0 +1,216 @@
+using System.Collections;
+
+namespace BlockDuo.Engine.Timing;
+
+/// <summary>Runs the timed routines and delayed calls of the behaviours of an engine.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Clock _clock;
+    private readonly CallbackErrors _errors;
+    private readonly List<Coroutine> _routines = [];
+    private readonly List<DelayedCall> _delayed = [];
+    private readonly Predicate<Coroutine> _isFinished = c => !c.IsRunning;
+    private bool _inEndOfFrame;
+
+    internal RoutineScheduler(Clock clock, CallbackErrors errors)
+    {
+        _clock = clock;
+        _errors = errors;
+    }
+
+    /// <summary>Number of routines that are running.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _routines)
+            {
+                if (c.IsRunning) n++;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Number of pending delayed calls.</summary>
+    public int PendingDelayedCalls => _delayed.Count;
+
+    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var coroutine = new Coroutine(owner, routine);
+        if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            // A routine cannot run on an inactive object; it ends before it starts.
+            coroutine.Finish();
+            return coroutine;
+        }
+
+        _routines.Add(coroutine);
+        Step(coroutine);
+        return coroutine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var c in _routines)
+        {
+            if (ReferenceEquals(c.Owner, owner)) c.Stop();
+        }
+    }
+
+    internal void StopAllOf(GameObject root)
+    {
+        foreach (var c in _routines)
+        {
+            if (c.IsRunning && IsInSubtree(c.Owner.GameObject, root)) c.Stop();
+        }
+    }
+
+    internal void StopScene(Scene scene)
+    {
+        foreach (var c in _routines)
+        {
+            if (ReferenceEquals(c.Owner.Scene, scene)) c.Stop();
+        }
+
+        _delayed.RemoveAll(d => ReferenceEquals(d.Owner.Scene, scene));
+    }
+
+    internal void Invoke(Behaviour owner, string name, Action action, float seconds) =>
+        _delayed.Add(new DelayedCall(owner, name, action, _clock.Time + Math.Max(0f, seconds)));
+
+    internal void CancelInvoke(Behaviour owner, string name) =>
+        _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner) && d.Name == name);
+
+    internal void CancelInvokes(Behaviour owner) => _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner));
+
+    internal bool IsInvoking(Behaviour owner, string name)
+    {
+        foreach (var d in _delayed)
+        {
+            if (ReferenceEquals(d.Owner, owner) && d.Name == name) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Resumes the routines whose wait is over, then runs the delayed calls that are due.</summary>
+    internal void ResumeDue()
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _routines[i];
+            if (!c.IsRunning) continue;
+            var due = c.Wait switch
+            {
+                CoroutineWait.NextFrame => true,
+                CoroutineWait.ScaledTime => _clock.Time >= c.ResumeAt,
+                CoroutineWait.RealTime => _clock.UnscaledTime >= c.ResumeAt,
+                CoroutineWait.OtherRoutine => c.WaitingFor is null || !c.WaitingFor.IsRunning,
+                _ => false,
+            };
+            if (due) Step(c);
+        }
+
+        RunDueDelayedCalls();
+    }
+
+    /// <summary>Resumes the routines that wait for the end of the frame.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _routines[i];
+            if (c.IsRunning && c.Wait == CoroutineWait.EndOfFrame && _clock.FrameCount >= c.ResumeFrame) Step(c);
+        }
+
+        _inEndOfFrame = false;
+    }
+
+    /// <summary>Forgets finished routines.</summary>
+    internal void Compact() => _routines.RemoveAll(_isFinished);
+
+    private void RunDueDelayedCalls()
+    {
+        var now = _clock.Time;
+        for (var i = 0; i < _delayed.Count;)
+        {
+            var d = _delayed[i];
+            if (d.DueTime > now || d.Owner.Destroyed)
+            {
+                if (d.Owner.Destroyed) _delayed.RemoveAt(i);
+                else i++;
+                continue;
+            }
+
+            _delayed.RemoveAt(i);
+            try
+            {
+                d.Action();
+            }
+            catch (Exception e) when (_errors.Report(e, d.Owner, d.Name))
+            {
+            }
+        }
+    }
+
+    private void Step(Coroutine c)
+    {
+        bool more;
+        try
+        {
+            more = c.Routine.MoveNext();
+        }
+        catch (Exception e) when (_errors.Report(e, c.Owner, "a timed routine"))
+        {
+            more = false;
+        }
+
+        if (!more)
+        {
+            c.Finish();
+            return;
+        }
+
+        switch (c.Routine.Current)
+        {
+            case null:
+                c.Wait = CoroutineWait.NextFrame;
+                break;
+            case WaitForSeconds w:
+                c.Wait = CoroutineWait.ScaledTime;
+                c.ResumeAt = _clock.Time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                c.Wait = CoroutineWait.RealTime;
+                c.ResumeAt = _clock.UnscaledTime + r.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                // Yielded from an end-of-frame step: the next frame's end, not this one's.
+                c.Wait = CoroutineWait.EndOfFrame;
+                c.ResumeFrame = _inEndOfFrame ? _clock.FrameCount + 1 : _clock.FrameCount;
+                break;
+            case Coroutine other:
+                c.Wait = CoroutineWait.OtherRoutine;
+                c.WaitingFor = other;
+                break;
+            default:
+                c.Wait = CoroutineWait.NextFrame;
+                break;
+        }
+    }
+
+    private static bool IsInSubtree(GameObject obj, GameObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, root)) return true;
+        }
+
+        return false;
+    }
+}

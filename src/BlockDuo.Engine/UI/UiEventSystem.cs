@@ -1,0 +1,155 @@
+using System.Numerics;
+using BlockDuo.Engine.Input;
+
+namespace BlockDuo.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to a scene's canvases: the topmost visible element that takes the pointer
+/// receives the press; a click goes to the interactable button it belongs to, when the release is on
+/// that button too. Dragging inside a scroll area scrolls it (and cancels the button press); the
+/// wheel scrolls the area under the pointer.
+/// </summary>
+public sealed class UiEventSystem
+{
+    /// <summary>How far (in canvas units) a press must move before it scrolls instead of clicking.</summary>
+    public const float DragThreshold = 18f;
+
+    private readonly Scene _scene;
+    private Button? _pressedButton;
+    private ScrollArea? _pressedScroll;
+    private bool _dragging;
+    private float _lastCanvasY;
+
+    internal UiEventSystem(Scene scene) => _scene = scene;
+
+    /// <summary>The topmost visible element under a screen point that takes the pointer, or null.</summary>
+    public Graphic? HitTest(Vector2 screen)
+    {
+        Graphic? hit = null;
+        var bestOrder = int.MinValue;
+        var mapping = Canvas.MappingFor(_scene.Engine.Screen);
+        var point = mapping.ToCanvas(screen);
+        foreach (var canvas in _scene.Canvases)
+        {
+            if (!canvas.GameObject.ActiveInHierarchy || canvas.SortOrder < bestOrder) continue;
+            var found = HitInTree(canvas.GameObject, point, null);
+            if (found is null) continue;
+            hit = found;
+            bestOrder = canvas.SortOrder;
+        }
+
+        return hit;
+    }
+
+    /// <summary>Handles this frame's pointer; true when the press landed on this scene's interface.</summary>
+    internal bool Step(Pointer pointer)
+    {
+        var over = false;
+        if (pointer.PressedThisFrame)
+        {
+            ReleasePressed();
+            var hit = HitTest(pointer.ScreenPosition);
+            if (hit is not null)
+            {
+                over = true;
+                _pressedButton = FindUp<Button>(hit.GameObject);
+                if (_pressedButton is { Interactable: false }) _pressedButton = null;
+                if (_pressedButton is not null) _pressedButton.IsPressed = true;
+                _pressedScroll = FindUp<ScrollArea>(hit.GameObject);
+                _dragging = false;
+                _lastCanvasY = Canvas.MappingFor(_scene.Engine.Screen).ToCanvas(pointer.ScreenPosition).Y;
+            }
+        }
+        else if (pointer.Held && _pressedScroll is not null)
+        {
+            var mapping = Canvas.MappingFor(_scene.Engine.Screen);
+            var y = mapping.ToCanvas(pointer.ScreenPosition).Y;
+            var start = mapping.ToCanvas(pointer.PressPosition).Y;
+            if (!_dragging && MathF.Abs(y - start) > DragThreshold)
+            {
+                _dragging = true;
+                if (_pressedButton is not null) _pressedButton.IsPressed = false;
+                _pressedButton = null;
+            }
+
+            if (_dragging) _pressedScroll.ScrollBy(_lastCanvasY - y);
+            _lastCanvasY = y;
+        }
+        else if (pointer.ReleasedThisFrame)
+        {
+            var button = _pressedButton;
+            ReleasePressed();
+            if (button is not null && button.Interactable && !button.GameObject.IsDestroyed && button.GameObject.ActiveInHierarchy)
+            {
+                var hit = HitTest(pointer.ScreenPosition);
+                if (hit is not null && ReferenceEquals(FindUp<Button>(hit.GameObject), button))
+                {
+                    try
+                    {
+                        button.Click();
+                    }
+                    catch (Exception e) when (_scene.Engine.Errors.Report(e, button, "a button click"))
+                    {
+                    }
+                }
+            }
+        }
+
+        if (pointer.ScrollDelta != 0f)
+        {
+            var hit = HitTest(pointer.ScreenPosition);
+            var area = hit is null ? null : FindUp<ScrollArea>(hit.GameObject);
+            area?.ScrollBy(-pointer.ScrollDelta * area.WheelStep);
+        }
+
+        return over;
+    }
+
+    /// <summary>Forgets a press in progress (the scene is paused behind a modal overlay).</summary>
+    internal void CancelPress() => ReleasePressed();
+
+    private void ReleasePressed()
+    {
+        if (_pressedButton is not null) _pressedButton.IsPressed = false;
+        _pressedButton = null;
+        _pressedScroll = null;
+        _dragging = false;
+    }
+
+    private static Graphic? HitInTree(GameObject obj, Vector2 point, UiRect? clip)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        Graphic? hit = null;
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            var r = rect.CanvasRect;
+            var clipped = clip is null ? r : clip.Value.Intersect(r);
+            foreach (var c in obj.Components)
+            {
+                if (c is Graphic { IsVisible: true, RaycastTarget: true } g && clipped.Contains(point) && (clip is null || clip.Value.Contains(point))) hit = g;
+            }
+
+            if (obj.GetComponent<ScrollArea>() is not null) clip = clip is null ? r : clip.Value.Intersect(r);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = HitInTree(child.GameObject, point, clip);
+            if (found is not null) hit = found;
+        }
+
+        return hit;
+    }
+
+    private static T? FindUp<T>(GameObject obj) where T : class
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+
+        return null;
+    }
+}
