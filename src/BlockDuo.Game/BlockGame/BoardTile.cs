@@ -1,0 +1,37 @@
+using BlockDuo.Engine;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.BlockGame;
+
+/// <summary>
+/// One tile of the block puzzle board: whether it is filled, whether a dragged piece's cell is over it,
+/// its grid coordinates, the cell picture that fills it and the effect played when it is cleared.
+/// The tile object also carries the sprite that shows it, a trigger area and the tag "BoardTile".
+/// </summary>
+public sealed class BoardTile : Behaviour
+{
+    /// <summary>Tag of every tile object.</summary>
+    public const string TileTag = "BoardTile";
+
+    /// <summary>No piece cell rests on the tile.</summary>
+    public bool isTileEmpty = true;
+
+    /// <summary>While a piece is dragged, one of its cells is over this empty tile.</summary>
+    public bool isBlockCellOnTile;
+
+    /// <summary>The tile's own grid coordinates, written once at creation.</summary>
+    public GridPosition position;
+
+    /// <summary>The picture of the piece cell that fills the tile.</summary>
+    public Sprite? _blockSprite;
+
+    /// <summary>The effect created at the tile when it is cleared.</summary>
+    public Template? _popEffectPrefab;
+
+    /// <summary>The sprite that shows the tile.</summary>
+    public SpriteRenderer? tileRenderer;
+
+    /// <inheritdoc/>
+    protected override void Awake() => tileRenderer = GetComponent<SpriteRenderer>();
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.BlockGame;
+
+/// <summary>
+/// The block puzzle board: creates its tiles from the tile template when the scene starts and holds
+/// them in <see cref="_boardTiles"/>, indexed [x, y]. The board has no rules of its own; the other
+/// controllers work on its tiles directly.
+/// </summary>
+public sealed class Board_BlockGame : Behaviour
+{
+    /// <summary>Distance between neighbouring tile centres, in world units.</summary>
+    public const float TileSpacing = 0.62f;
+
+    /// <summary>World x of the centre of column 0.</summary>
+    public const float OriginX = -2.17f;
+
+    /// <summary>World y of the centre of row 0.</summary>
+    public const float OriginY = -1.67f;
+
+    public int width;
+    public int height;
+
+    /// <summary>The tile template copied for every tile.</summary>
+    public Template? boardTilePrefab;
+
+    /// <summary>The parent of all tiles.</summary>
+    public Transform? _boardTilesParent;
+
+    /// <summary>All tiles, indexed [x, y].</summary>
+    public BoardTile[,] _boardTiles = new BoardTile[0, 0];
+
+    /// <summary>The picture of an empty tile.</summary>
+    public Sprite? _boardTileSprite;
+
+    public Manager? _manager;
+    public Themes? _theme;
+
+    /// <summary>World position of the centre of tile (x, y).</summary>
+    public static Vector3 TileWorldPosition(int x, int y) => new(TileSpacing * x + OriginX, TileSpacing * y + OriginY, 0f);
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _theme = FindObjectOfType<Themes>();
+        _manager = FindObjectOfType<Manager>();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        width = _manager?._board_XMax ?? 0;
+        height = _manager?._board_YMax ?? 0;
+        _boardTiles = new BoardTile[Math.Max(0, width), Math.Max(0, height)];
+        CreateBoardTiles();
+    }
+
+    /// <summary>Creates every tile, column by column from the bottom-left, named, placed and tinted.</summary>
+    public void CreateBoardTiles()
+    {
+        Log.Info("CreateBoardTiles çalıştı...... BoardTile lar oluşturuluyor ");
+        if (boardTilePrefab is null)
+        {
+            Log.Error("The board has no tile template; no tile is created.");
+            return;
+        }
+
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var obj = Scene.Instantiate(boardTilePrefab, TileWorldPosition(x, y), _boardTilesParent);
+                obj.Name = $"Board Tile - {x},{y}";
+                var tile = obj.GetComponent<BoardTile>();
+                if (tile is null)
+                {
+                    Log.Error($"The tile template \"{boardTilePrefab.Name}\" has no BoardTile; the board stays incomplete.");
+                    return;
+                }
+
+                tile.position = new GridPosition(x, y);
+                if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+                _boardTiles[x, y] = tile;
+            }
+        }
+    }
+}

@@ -1,0 +1,299 @@
+using System.Globalization;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Ads;
+using BlockDuo.Game.BlockGame;
+
+namespace BlockDuo.Game.Shared;
+
+/// <summary>
+/// The shared record of a mode scene's running game: score, level, best values, bomb coins and the
+/// play flags that the other controllers read and write directly. It raises the four game-flow
+/// events the panels use, keeps the score and the best score, books bomb coins, decides the state of
+/// the two bomb buttons, counts empty cells and opens the game-over panel. It sizes the camera.
+/// </summary>
+public sealed class Manager : Behaviour
+{
+    /// <summary>Trigger of the bomb button's zoom animation.</summary>
+    public const string BombButtonZoomTrigger = "ZoomOut3Times";
+
+    private readonly List<GameObject> _tiles = [];
+    private int _sizedForWidth;
+    private int _sizedForHeight;
+
+    public readonly GameEvent SetFirstValuesEvent = new();
+    public readonly GameEvent StartNewGameEvent = new();
+    public readonly GameEvent ContinueLastGameEvent = new();
+    public readonly GameEvent LoadLastGameEvent = new();
+
+    /// <summary>The bomb can be used only while the number of empty cells is at most this (scene data).</summary>
+    public int _nullCellsCountForBombCoinActive;
+
+    /// <summary>Board width in cells (scene data).</summary>
+    public int _board_XMax;
+
+    /// <summary>Board height in cells (scene data).</summary>
+    public int _board_YMax;
+
+    /// <summary>The scene's main orthographic camera.</summary>
+    public Camera? _cam;
+
+    public bool _isGamePlaying;
+    public bool _isGameOver = true;
+    public bool _isLastGameLoaded;
+    public bool _isTutorialActive;
+    public int _comboCount;
+    public int Level;
+    public int score;
+    public int bestScore;
+    public bool isBestScore;
+    public int bestScore_Today;
+    public int bestLevel;
+    public bool isBestLevel;
+    public int bestLevel_Today = 1;
+    public int bombCoin;
+    public float bombAdButtonClickedTime;
+    public float bombButtonClickedTime;
+    public bool isTutorialBombButtonActive;
+    public int OdulBombCount;
+    public int OdulRotateCoinCount;
+    public float isRewardedInterstitialAdTime;
+    public bool isRewardedInterstitialWatched;
+    public bool isRewardedAdWatchedEndOfTheGame;
+    public int whereFromComeThisRewardedAd;
+    public float rewardedAdWatchedTime;
+    public float rewardedAdWatchedCounter;
+    public bool isBannerAdClicked;
+
+    public UI_Manager? _ui_Manager;
+    public AudioManager? _audioManager;
+    public Themes? _theme;
+    public PlayerPrefsManager? _playerPrefsManager;
+    public BannerViewController? _BannerViewController;
+    public InterstitialAdController? _InterstitialAdController;
+    public RewardedAdController? _RewardedAdController;
+    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
+    public AppOpenAdController? _AppOpenAdController;
+
+    public int level { get => Level; set => Level = value; }
+
+    public int Score { get => score; set => score = value; }
+
+    public int BestScore { get => bestScore; set => bestScore = value; }
+
+    public int BestLevel { get => bestLevel; set => bestLevel = value; }
+
+    public int BombCoin { get => bombCoin; set => bombCoin = value; }
+
+    public int odulBombCount { get => OdulBombCount; set => OdulBombCount = value; }
+
+    public int odulRotateCoinCount { get => OdulRotateCoinCount; set => OdulRotateCoinCount = value; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _cam = Scene.MainCamera;
+        SizeCamera();
+        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _audioManager = FindObjectOfType<AudioManager>();
+        _theme = FindObjectOfType<Themes>();
+        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _BannerViewController = FindObjectOfType<BannerViewController>();
+        _InterstitialAdController = FindObjectOfType<InterstitialAdController>();
+        _RewardedAdController = FindObjectOfType<RewardedAdController>();
+        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
+        _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
+        isBannerAdClicked = false;
+        _isGamePlaying = false;
+        _isGameOver = true;
+        _isLastGameLoaded = false;
+        _isTutorialActive = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The desktop window can be resized at any time; the camera follows as it did at creation.
+        if (Engine.Screen.Width != _sizedForWidth || Engine.Screen.Height != _sizedForHeight) SizeCamera();
+    }
+
+    public void SetFirstValues() => SetFirstValuesEvent.Invoke();
+
+    public void StartNewGame() => StartNewGameEvent.Invoke();
+
+    public void ContinueLastGame() => ContinueLastGameEvent.Invoke();
+
+    public void LoadLastGame() => LoadLastGameEvent.Invoke();
+
+    /// <summary>Adds points, shows and saves the score, and records a beaten best score.</summary>
+    public void RefreshScore(int _score)
+    {
+        Log.Info("RefreshScore running....");
+        score += _score;
+        if (_ui_Manager?.scoreText is { } scoreLabel) scoreLabel.Content = Number(score);
+        _playerPrefsManager?.SetScore(score);
+        if (bestScore >= score) return;
+
+        Log.Info("BestScore oldu....");
+        var bestLabel = _ui_Manager?.bestScoreText;
+        if (bestLabel is not null && _theme is not null) bestLabel.Color = _theme.colorBestScoreText;
+        bestScore = score;
+        if (bestLabel is not null) bestLabel.Content = Number(bestScore);
+        _ui_Manager?.SetBestScoreTextSize(isRecord: true);
+        _playerPrefsManager?.SetBestScore(bestScore);
+        if (isBestScore) return;
+
+        isBestScore = true;
+        // In level 1 the record is taken quietly, and no later message follows in this game.
+        if (Level >= 2) _ui_Manager?.MesajPopupGoster("Best Score");
+    }
+
+    /// <summary>Adds bomb coins, saves them and celebrates on the bomb button.</summary>
+    public void BombCoinEarned(int value)
+    {
+        Log.Info($"BombCoinEarned  çalıştı. {value} adet jeton kazanıldı");
+        bombCoin += value;
+        _playerPrefsManager?.SetBombCoin(bombCoin);
+        CheckBombButton();
+        _audioManager?.PlayAndVibrate("winCoin", true, true, true, true);
+        _ui_Manager?.bombBtn?.GetComponent<Animator>()?.SetTrigger(BombButtonZoomTrigger);
+    }
+
+    /// <summary>Spends bomb coins and saves them.</summary>
+    public void BombCoinUsed(int value)
+    {
+        Log.Info($"BombCoinUsed  çalıştı. {value} adet jeton kullanıldı");
+        bombCoin -= value;
+        CheckBombButton();
+        _playerPrefsManager?.SetBombCoin(bombCoin);
+    }
+
+    /// <summary>Brings the bomb button and the rewarded-ad bomb button up to date.</summary>
+    public void CheckBombButton()
+    {
+        var nullCells = CountNullCells();
+        var bombBtn = _ui_Manager?.bombBtn;
+        var bombAdBtn = _ui_Manager?.bombAdBtn;
+        if (bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
+        Log.Info($"CheckBombButton çalıştı : _countNullCells = {nullCells}");
+
+        if (nullCells > _nullCellsCountForBombCoinActive)
+        {
+            // Too many empty cells: a bomb would mostly clear nothing.
+            Show(bombBtn, interactable: false);
+            Hide(bombAdBtn);
+            return;
+        }
+
+        var now = Time.Time;
+        if (bombCoin > 0 || _isTutorialActive)
+        {
+            if (_isTutorialActive && !isTutorialBombButtonActive) return;
+            Hide(bombAdBtn);
+            Show(bombBtn, interactable: now - bombButtonClickedTime > ConstantValues.bombButtonClickedTimeController);
+            return;
+        }
+
+        Log.Info("bombCoin < 1 .......RewardedAdHazirMi bakılıyor.... ");
+        var offerAd = _RewardedAdController is not null && _RewardedAdController.IsAdReady()
+            && rewardedAdWatchedCounter <= ConstantValues.rewardedAdWatchedCounterMax
+            && now - rewardedAdWatchedTime >= ConstantValues.requiredTimeForRewardedAd
+            && now - bombButtonClickedTime > ConstantValues.bombButtonClickedTimeController;
+        if (!offerAd)
+        {
+            Show(bombBtn, interactable: false);
+            Hide(bombAdBtn);
+            return;
+        }
+
+        if (now - bombAdButtonClickedTime > ConstantValues.bombAdButtonClickedTimeController)
+        {
+            Hide(bombBtn);
+            Show(bombAdBtn, interactable: true);
+            return;
+        }
+
+        Log.Info("BombaAd button nun tekrar çalışması için süre dolmadı.");
+        Hide(bombAdBtn);
+        Show(bombBtn, interactable: false);
+    }
+
+    /// <summary>The number of empty cells of the board (0 in a scene without a board).</summary>
+    public int CountNullCells()
+    {
+        Log.Info("CountNullCells çalıştı");
+        if (Scene.Name != "BlockGame") return 0;
+        _tiles.Clear();
+        Scene.FindGameObjectsWithTag("BoardTile", _tiles);
+        var count = 0;
+        foreach (var obj in _tiles)
+        {
+            if (obj.GetComponent<BoardTile>() is { isTileEmpty: true }) count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Ends the game on the HUD: the game-over panel, with a continue for a rewarded ad when one can be offered.</summary>
+    public void OpenGameOverPanel()
+    {
+        Log.Info("OpenGameOverPanel açıldı");
+        _isGamePlaying = false;
+        var ui = _ui_Manager;
+        if (ui?.bombAdBtn is { } bombAdBtn)
+        {
+            bombAdBtn.Interactable = false;
+            bombAdBtn.GameObject.SetActive(false);
+        }
+
+        Show(ui?.bombBtn, interactable: false);
+        _BannerViewController?.HideAd();
+        _audioManager?.PlayAndVibrate("gameFailed", true, true, true, true);
+        ui?.ShowGameOverPanel(score);
+        _playerPrefsManager?.SetIsGameContinue(0);
+
+        if (score > ConstantValues.rateCountArtirmakIcinGerekenScore && _playerPrefsManager is not null)
+        {
+            var rateCount = _playerPrefsManager.GetrateCount();
+            Log.Info($"rateCount = {rateCount}");
+            if (rateCount <= ConstantValues.ratePanelIcinGerekenCount)
+            {
+                rateCount++;
+                Log.Info($"rateCount = {rateCount}");
+                _playerPrefsManager.SetrateCount(rateCount);
+            }
+        }
+
+        if (ui is null) return;
+        var offerContinue = !isRewardedAdWatchedEndOfTheGame && _RewardedAdController is not null && _RewardedAdController.IsAdReady();
+        ui.gameOverPanel_Msg_Text_GameOver?.GameObject.SetActive(!offerContinue);
+        ui.gameOverPanelAdContButton?.GameObject.SetActive(offerContinue);
+        ui.gameOverPanel_Msg_Text_Ad?.GameObject.SetActive(offerContinue);
+    }
+
+    private void SizeCamera()
+    {
+        _sizedForWidth = Engine.Screen.Width;
+        _sizedForHeight = Engine.Screen.Height;
+        if (_cam is null) return;
+        var r = (float)_sizedForHeight / _sizedForWidth;
+        _cam.OrthographicSize = r * 5f * 0.5f + 0.2f;
+        Log.Info($"_cam.GetComponent<Camera>().orthographicSize = {_cam.OrthographicSize}");
+        if (_cam.OrthographicSize < ConstantValues.minCameraSize) _cam.OrthographicSize = ConstantValues.minCameraSize;
+        Log.Info($"_cam.ConstantValues.minCameraSize = {ConstantValues.minCameraSize}");
+        Log.Info($"_cam.GetComponent<Camera>().orthographicSize = {_cam.OrthographicSize}");
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Show(Button? button, bool interactable)
+    {
+        if (button is null) return;
+        button.GameObject.SetActive(true);
+        button.Interactable = interactable;
+    }
+
+    private static void Hide(Button? button) => button?.GameObject.SetActive(false);
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using BlockDuo.Engine;
+
+namespace BlockDuo.Game.Shared;
+
+/// <summary>
+/// The one place that names the keys of the saved-state store. Most keys carry the scene's prefix
+/// <see cref="_game"/>, so each mode keeps its own game, scores and coins; sound, vibration, language,
+/// the rating state and the game time are global. Writes marked "guarded" are dropped while a
+/// tutorial runs, so a tutorial never changes the saved game, the bests or the coins.
+/// </summary>
+public sealed class PlayerPrefsManager : Behaviour
+{
+    /// <summary>The value of an empty board tile, spawn slot or slide cell.</summary>
+    public const int EmptyEntry = 99;
+
+    /// <summary>Key prefix of this scene (scene data: "bg" in the block puzzle, "sp" in the slide puzzle).</summary>
+    public string _game = "";
+
+    /// <summary>The scene's shared manager, whose tutorial flag guards the writes.</summary>
+    public Manager? _manager;
+
+    /// <inheritdoc/>
+    protected override void Awake() => _manager = FindObjectOfType<Manager>();
+
+    private bool IsGuarded => _manager is not null && _manager._isTutorialActive;
+
+    public void SetIsGameContinue(int value) => SetGuarded(_game + "igcnt", value);
+
+    public int GetIsGameContinue() => Get(_game + "igcnt", 0);
+
+    public void SetLevel(int value) => SetGuarded(_game + "slvl", value);
+
+    public int GetLevel() => Get(_game + "slvl", 0);
+
+    public void SetScore(int value) => SetGuarded(_game + "sscr", value);
+
+    public int GetScore() => Get(_game + "sscr", 0);
+
+    public void SetBestScore(int value) => SetGuarded(_game + "sbscr", value);
+
+    public int GetBestScore() => Get(_game + "sbscr", 0);
+
+    public void SetBestLevel(int value) => SetGuarded(_game + "sblvl", value);
+
+    /// <summary>The best level; 1, not 0, when none is saved.</summary>
+    public int GetBestLevel() => Get(_game + "sblvl", 1);
+
+    public void SetBombCoin(int value) => SetGuarded(_game + "sbmbc", value);
+
+    public int GetBombCoin() => Get(_game + "sbmbc", 0);
+
+    public void SetRotateCoin(int value) => SetGuarded(_game + "srttcn", value);
+
+    public int GetRotateCoin() => Get(_game + "srttcn", 0);
+
+    /// <summary>Marks the tutorial (1 = completed); written even during a tutorial.</summary>
+    public void SetTutorial(int deger) => Set(_game + "stut", deger);
+
+    public int GetTutorial() => Get(_game + "stut", 0);
+
+    /// <summary>Whether the tutorial key exists at all, whatever its value.</summary>
+    public bool CheckTutorial() => Services.Store.HasKey(_game + "stut");
+
+    public void SetTheme(int value) => Set(_game + "sthm", value);
+
+    public int GetTheme() => Get(_game + "sthm", 0);
+
+    /// <summary>Saves block puzzle tile (x, y): the id of the piece filling it, or 99 when empty.</summary>
+    public void SaveBoardTile(int boardX, int boardY, int number) => SetGuarded(BoardTileKey(boardX, boardY), number);
+
+    public int LoadBoardTile(int boardX, int boardY) => Get(BoardTileKey(boardX, boardY), EmptyEntry);
+
+    /// <summary>Saves the piece offered at a spawn point (its id, or 99 for none).</summary>
+    public void SaveBlock(int spawnPoint, int number) => SetGuarded(_game + "bspbg" + Number(spawnPoint), number);
+
+    public int LoadBlock(int spawnPoint) => Get(_game + "bspbg" + Number(spawnPoint), EmptyEntry);
+
+    /// <summary>
+    /// Saves the slide block anchored at a cell: its cell count, then its template index; (99, 99) for
+    /// no block. Both writes are skipped together during a tutorial.
+    /// </summary>
+    public void SaveBlockSP(GridPosition cell, int _blockCellCount, int _blockIndex)
+    {
+        if (IsGuarded) return;
+        var key = SlideCellKey(cell);
+        Set(key + "cc_", _blockCellCount);
+        Set(key + "ci_", _blockIndex);
+    }
+
+    /// <summary>The slide block anchored at a cell: (cell count, template index), (99, 99) when none was saved.</summary>
+    public (int CellCount, int BlockIndex) LoadBlockSP(GridPosition cell)
+    {
+        var key = SlideCellKey(cell);
+        return (Get(key + "cc_", EmptyEntry), Get(key + "ci_", EmptyEntry));
+    }
+
+    /// <summary>Marks an achievement as reported (stores 1).</summary>
+    public void SetPlayGamesAchievementIsSended(string achievement) => Set(_game + "_" + achievement, 1);
+
+    public int GetPlayGamesAchievementIsSended(string achievement) => Get(_game + "_" + achievement, 0);
+
+    /// <summary>1: sound on; anything else: off. Off on a fresh install.</summary>
+    public void SetSound(int value) => Set("snd", value);
+
+    public int GetSound() => Get("snd", 0);
+
+    /// <summary>1: vibration on; anything else: off. On on a fresh install.</summary>
+    public void SetVibration(int value) => Set("vib", value);
+
+    public int GetVibration() => Get("vib", 1);
+
+    public void SetLanguage(int value) => Set("lng", value);
+
+    public int GetLanguage() => Get("lng", 0);
+
+    public void SetrateCount(int value) => Set("rcnt", value);
+
+    public int GetrateCount() => Get("rcnt", 0);
+
+    public void SetrateOdul(int value) => Set("rodl", value);
+
+    public int GetrateOdul() => Get("rodl", 0);
+
+    public void SaveTopBall(int boardX, int boardY, int number) => SetGuarded(CellKey("stbll", boardX, boardY, "g"), number);
+
+    public int LoadTopBall(int boardX, int boardY) => Get(CellKey("stbll", boardX, boardY, "g"), EmptyEntry);
+
+    public void SaveDiceNumber(int boardX, int boardY, int number) => SetGuarded(CellKey("sdnbr", boardX, boardY, "g"), number);
+
+    public int LoadDiceNumber(int boardX, int boardY) => Get(CellKey("sdnbr", boardX, boardY, "g"), EmptyEntry);
+
+    public void SaveBallNumber(int boardX, int boardY, int number) => SetGuarded(CellKey("sbnbr", boardX, boardY, "g"), number);
+
+    public int LoadBallNumber(int boardX, int boardY) => Get(CellKey("sbnbr", boardX, boardY, "g"), EmptyEntry);
+
+    public void SaveBallCrack(int boardX, int boardY, int crack) => SetGuarded(CellKey("sbcrck", boardX, boardY, "c"), crack);
+
+    public int LoadBallCrack(int boardX, int boardY) => Get(CellKey("sbcrck", boardX, boardY, "c"), 0);
+
+    public void SetLevelBallsCount(int value) => SetGuarded(_game + "sbcnt", value);
+
+    public int GetLevelBallsCount() => Get(_game + "sbcnt", 0);
+
+    /// <summary>Stores the current reading of the game clock (global).</summary>
+    public void SetGameTime() => Services.Store.SetFloat("gmt", Time.Time);
+
+    public float GetGameTime() => Services.Store.GetFloat("gmt", 0f);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
+
+    private string SlideCellKey(GridPosition cell) => string.Concat(_game, "sblckSPS_", Number(cell.X), "_", Number(cell.Y));
+
+    private string CellKey(string name, int x, int y, string suffix) =>
+        string.Concat(_game + name, Number(x), "_", Number(y) + suffix);
+
+    private int Get(string key, int defaultValue) => Services.Store.GetInt(key, defaultValue);
+
+    private void Set(string key, int value) => Services.Store.SetInt(key, value);
+
+    private void SetGuarded(string key, int value)
+    {
+        if (!IsGuarded) Set(key, value);
+    }
+}

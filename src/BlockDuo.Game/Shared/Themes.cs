@@ -1,0 +1,185 @@
+using BlockDuo.Engine;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.BlockGame;
+
+namespace BlockDuo.Game.Shared;
+
+/// <summary>
+/// The scene's colour themes: applies the selected one to the fixed interface elements and the board,
+/// cycles to the next on the theme button, and keeps the colours that objects created later use.
+/// </summary>
+public sealed class Themes : Behaviour
+{
+    /// <summary>Alpha of the tutorial panel's inner image, whatever the theme's.</summary>
+    public const float TutorialPanelAlpha = 0.7f;
+
+    /// <summary>Alpha of the unlock notes of the choose-difficulty panel.</summary>
+    public const float UnlockNoteAlpha = 0.66f;
+
+    private readonly List<GameObject> _tagged = [];
+
+    /// <summary>The themes; the theme index is a position in this list.</summary>
+    public List<Theme> _themes = [];
+
+    public List<Image> icPanels = [];
+    public List<Image> menuButtonImage = [];
+    public List<Button> menuItemButtons = [];
+    public List<Button> closeButtons = [];
+    public List<Button> bottomButtons = [];
+    public List<GameObject> panelTitle = [];
+    public List<GameObject> panelTexts = [];
+    public List<Image> focusObjs = [];
+
+    /// <summary>Templates of tutorial focus markers; their copies colour themselves when they start (<see cref="focusObj"/>).</summary>
+    public List<Template> focusPrefabs = [];
+
+    /// <summary>Index of the applied theme.</summary>
+    public int themeSelected;
+
+    public Text? scoreText;
+    public Text? bestScoreText;
+    public Text? levelText;
+    public Text? levelScoreText;
+    public Image? menuIcon;
+    public Image? scoreGroup;
+    public Image? tutorialPanelIc;
+
+    /// <summary>The scene background (an object with a sprite).</summary>
+    public GameObject? background;
+
+    public ColorRgba colorScoreText;
+    public ColorRgba colorBestScoreText;
+    public ColorRgba colorBoardTile;
+    public ColorRgba colorBoardTileSelected;
+
+    /// <summary>Colours for pieces created from now on.</summary>
+    public IReadOnlyList<ColorRgba> colorPieces = [];
+
+    public Manager? _manager;
+    public UI_Manager? _ui_Manager;
+    public PlayerPrefsManager? _playerPrefsManager;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _manager = FindObjectOfType<Manager>();
+        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        themeSelected = _playerPrefsManager?.GetTheme() ?? 0;
+        if (themeSelected < 0 || themeSelected >= _themes.Count)
+        {
+            Log.Warning($"Saved theme index {themeSelected} is not one of the {_themes.Count} themes; the scene keeps its designed colours.");
+        }
+
+        SetTheme(themeSelected);
+    }
+
+    /// <summary>Applies the theme at <paramref name="themeNo"/>; an index outside the list changes nothing.</summary>
+    public void SetTheme(int themeNo)
+    {
+        if (themeNo < 0 || themeNo >= _themes.Count) return;
+        var theme = _themes[themeNo];
+
+        colorScoreText = theme.color_ScoreText;
+        colorBestScoreText = theme.color_BestScoreText;
+        colorBoardTile = theme.color_BoardTile;
+        colorBoardTileSelected = theme.color_BoardTileSelected;
+        colorPieces = theme.pieceColors;
+
+        if (menuIcon is not null) menuIcon.Color = theme.color_MenuIcon;
+        if (scoreGroup is not null) scoreGroup.Color = theme.color_PanelIc;
+        if (scoreText is not null) scoreText.Color = colorScoreText;
+        if (levelText is not null) levelText.Color = colorScoreText;
+        if (levelScoreText is not null) levelScoreText.Color = colorScoreText;
+        // The best-score colour is for a beaten best only; until then the label has the score colour.
+        if (bestScoreText is not null) bestScoreText.Color = theme.color_ScoreText;
+        if (background is not null) ElementColors.ColorSprite(background, theme.color_Background);
+
+        ColorBoardTiles();
+        _tagged.Clear();
+        Scene.FindGameObjectsWithTag("BoardColumn", _tagged);
+        foreach (var column in _tagged) ElementColors.ColorSprite(column, colorBoardTileSelected);
+
+        foreach (var image in icPanels) image.Color = theme.color_PanelIc;
+        if (tutorialPanelIc is not null) tutorialPanelIc.Color = theme.color_TutorialPanelIc.WithAlpha(TutorialPanelAlpha);
+        foreach (var image in menuButtonImage) image.Color = theme.color_MenuButtonImage;
+        ColorButtons(menuItemButtons, theme, withText: true);
+        ColorButtons(closeButtons, theme, withText: true);
+        ColorButtons(bottomButtons, theme, withText: false);
+        foreach (var title in panelTitle) ElementColors.ColorText(title, theme.color_PanelTitle);
+        foreach (var text in panelTexts) ElementColors.ColorText(text, theme.color_PanelTexts);
+        foreach (var image in focusObjs) image.Color = theme.color_FocusImage;
+
+        _tagged.Clear();
+        Scene.FindGameObjectsWithTag("FocusObj", _tagged);
+        foreach (var marker in _tagged)
+        {
+            ElementColors.ColorSprite(marker, theme.color_FocusImage);
+            ElementColors.ColorText(marker, theme.color_FocusTexts);
+        }
+
+        ColorUnlockNotes();
+    }
+
+    /// <summary>Cycles to the next theme (after the last comes the first), applies it and saves its index.</summary>
+    public void SetNextTheme()
+    {
+        themeSelected = themeSelected < _themes.Count - 1 ? themeSelected + 1 : 0;
+        SetTheme(themeSelected);
+        _playerPrefsManager?.SetTheme(themeSelected);
+        Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
+    }
+
+    private void ColorBoardTiles()
+    {
+        _tagged.Clear();
+        Scene.FindGameObjectsWithTag("BoardTile", _tagged);
+        if (Scene.Name != "BlockGame")
+        {
+            foreach (var tile in _tagged) ElementColors.ColorSprite(tile, colorBoardTile);
+            return;
+        }
+
+        var tutorial = _manager is not null && _manager._isTutorialActive;
+        var plainTile = FindObjectOfType<Board_BlockGame>()?._boardTileSprite;
+        foreach (var obj in _tagged)
+        {
+            var renderer = obj.GetComponent<SpriteRenderer>();
+            if (renderer is null) continue;
+            // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
+            // covering them, so there the picture tells which tiles are plain.
+            var plain = tutorial
+                ? plainTile is not null && ReferenceEquals(renderer.Sprite, plainTile)
+                : obj.GetComponent<BoardTile>()?.isTileEmpty == true;
+            if (plain) renderer.Color = colorBoardTile;
+        }
+    }
+
+    private static void ColorButtons(List<Button> buttons, Theme theme, bool withText)
+    {
+        foreach (var button in buttons)
+        {
+            var image = button.GetComponent<Image>();
+            if (image is not null) image.Color = theme.color_MenuItemButton;
+            if (withText) ElementColors.ColorText(button.GameObject, theme.color_MenuButtonText);
+        }
+    }
+
+    private void ColorUnlockNotes()
+    {
+        var lv25 = _ui_Manager?._Lv25UnlockTextParent;
+        if (lv25 is null) return;
+        var color = ElementColors.TextColor(lv25);
+        if (color is null) return;
+        var note = color.Value.WithAlpha(UnlockNoteAlpha);
+        ElementColors.ColorText(lv25, note);
+        var lv50 = _ui_Manager!._Lv50UnlockTextParent;
+        if (lv50 is not null) ElementColors.ColorText(lv50, note);
+    }
+}
