@@ -23,6 +23,7 @@ namespace BlockDuo.Engine;
 public sealed class GameEngine
 {
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, object> _appRunState = [];
     private string? _pendingScene;
 
     /// <summary>Creates an engine. With <paramref name="propagateErrors"/> a throwing callback stops the frame (tests).</summary>
@@ -75,6 +76,18 @@ public sealed class GameEngine
     public event Action<Scene>? SceneLoaded;
 
     internal CallbackErrors Errors { get; }
+
+    /// <summary>
+    /// The one instance of <typeparamref name="T"/> for this app run: state that outlives scene changes
+    /// (such as whether the advertising SDK has been initialised), created on first use.
+    /// </summary>
+    public T GetAppRunState<T>() where T : class, new()
+    {
+        if (_appRunState.TryGetValue(typeof(T), out var state)) return (T)state;
+        var created = new T();
+        _appRunState[typeof(T)] = created;
+        return created;
+    }
 
     /// <summary>Registers a scene by name with the builder that creates its objects.</summary>
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
