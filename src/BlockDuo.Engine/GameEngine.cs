@@ -131,29 +131,38 @@ public sealed class GameEngine
         // 2. Overlaps, then the pointer: overlay interface, scene interface, scene areas.
         scene?.Physics.StepOverlaps();
         Overlay.Physics.StepOverlaps();
-        var overUi = Overlay.Ui.Step(Pointer);
-        if (IsOverlayModal)
+        // A modal overlay takes the pointer and the keys: presses in progress in the scene end.
+        var modal = IsOverlayModal;
+        var overUi = Overlay.Ui.Step(Pointer, covered: false);
+        if (modal)
         {
             overUi = true;
             scene?.Ui.CancelPress();
+            scene?.Physics.CancelPress();
         }
         else if (scene is not null)
         {
-            overUi |= scene.Ui.Step(Pointer);
+            // The overlay's interface lies above the scene's: what it takes, the scene does not get.
+            var covered = overUi || (Pointer.ScrollDelta != 0f && Overlay.Ui.HitTest(Pointer.ScreenPosition) is not null);
+            overUi |= scene.Ui.Step(Pointer, covered);
         }
 
         if (Pointer.PressedThisFrame) Pointer.PressStartedOverUi = overUi;
-        if (scene is not null && !IsOverlayModal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
+        if (scene is not null && !modal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
 
         // 3. Start and Update.
+        Keyboard.HeldBack = modal;
         scene?.RunUpdate();
+        Keyboard.HeldBack = false;
         Overlay.RunUpdate();
 
         // 4. Routines and delayed calls.
         Routines.ResumeDue();
 
         // 5. LateUpdate.
+        Keyboard.HeldBack = modal;
         scene?.RunLateUpdate();
+        Keyboard.HeldBack = false;
         Overlay.RunLateUpdate();
 
         // 6. Draw.

@@ -122,12 +122,15 @@ public sealed class Scene
         _destroyQueue.Add(obj);
     }
 
-    /// <summary>The first component of type <typeparamref name="T"/> in creation order (active objects unless asked).</summary>
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> in creation order (active objects unless asked).
+    /// Like every lookup, it still finds an object whose removal is queued until the end of the frame.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var obj in _objects)
         {
-            if (obj.IsDestroyQueued || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+            if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
             var c = obj.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -171,7 +174,7 @@ public sealed class Scene
     {
         foreach (var obj in _objects)
         {
-            if (obj.ActiveInHierarchy && !obj.IsDestroyQueued && obj.Name == name) return obj;
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed && obj.Name == name) return obj;
         }
 
         return null;
@@ -212,7 +215,17 @@ public sealed class Scene
     {
         if (active)
         {
-            if (_buildDepth > 0) return;
+            if (_buildDepth > 0)
+            {
+                // Woken with the objects being built, as if it had been made with them.
+                foreach (var c in obj.Components)
+                {
+                    if (c is Behaviour b) _batch.Add(b);
+                }
+
+                return;
+            }
+
             foreach (var c in obj.Components)
             {
                 if (c is Behaviour b && !b.Awoken) CallAwake(b);
@@ -236,7 +249,14 @@ public sealed class Scene
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!b.GameObject.ActiveInHierarchy || _buildDepth > 0) return;
+        if (!b.GameObject.ActiveInHierarchy) return;
+        if (_buildDepth > 0)
+        {
+            if (b.Enabled) _batch.Add(b);
+            else CallOnDisable(b);
+            return;
+        }
+
         if (b.Enabled)
         {
             if (!b.Awoken) CallAwake(b);

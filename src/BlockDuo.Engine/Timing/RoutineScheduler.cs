@@ -5,6 +5,10 @@ namespace BlockDuo.Engine.Timing;
 /// <summary>Runs the timed routines and delayed calls of the behaviours of an engine.</summary>
 public sealed class RoutineScheduler
 {
+    // A wait is over once the clock is this close to its end: waits given in seconds and frames given
+    // in seconds both arrive rounded to floats, and a wait of whole frames must not end a frame late.
+    private const double Tolerance = 1e-5;
+
     private readonly Clock _clock;
     private readonly CallbackErrors _errors;
     private readonly List<Coroutine> _routines = [];
@@ -78,7 +82,7 @@ public sealed class RoutineScheduler
     }
 
     internal void Invoke(Behaviour owner, string name, Action action, float seconds) =>
-        _delayed.Add(new DelayedCall(owner, name, action, _clock.Time + Math.Max(0f, seconds)));
+        _delayed.Add(new DelayedCall(owner, name, action, _clock.ExactTime + Math.Max(0f, seconds)));
 
     internal void CancelInvoke(Behaviour owner, string name) =>
         _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner) && d.Name == name);
@@ -106,8 +110,8 @@ public sealed class RoutineScheduler
             var due = c.Wait switch
             {
                 CoroutineWait.NextFrame => true,
-                CoroutineWait.ScaledTime => _clock.Time >= c.ResumeAt,
-                CoroutineWait.RealTime => _clock.UnscaledTime >= c.ResumeAt,
+                CoroutineWait.ScaledTime => _clock.ExactTime + Tolerance >= c.ResumeAt,
+                CoroutineWait.RealTime => _clock.ExactUnscaledTime + Tolerance >= c.ResumeAt,
                 CoroutineWait.OtherRoutine => c.WaitingFor is null || !c.WaitingFor.IsRunning,
                 _ => false,
             };
@@ -136,7 +140,7 @@ public sealed class RoutineScheduler
 
     private void RunDueDelayedCalls()
     {
-        var now = _clock.Time;
+        var now = _clock.ExactTime + Tolerance;
         for (var i = 0; i < _delayed.Count;)
         {
             var d = _delayed[i];
@@ -183,11 +187,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 c.Wait = CoroutineWait.ScaledTime;
-                c.ResumeAt = _clock.Time + w.Seconds;
+                c.ResumeAt = _clock.ExactTime + w.Seconds;
                 break;
             case WaitForSecondsRealtime r:
                 c.Wait = CoroutineWait.RealTime;
-                c.ResumeAt = _clock.UnscaledTime + r.Seconds;
+                c.ResumeAt = _clock.ExactUnscaledTime + r.Seconds;
                 break;
             case WaitForEndOfFrame:
                 // Yielded from an end-of-frame step: the next frame's end, not this one's.
