@@ -3,9 +3,9 @@ using BlockDuo.Engine;
 namespace BlockDuo.Game.Shared;
 
 /// <summary>
-/// The colours of one theme. The sixteen colours of the scene's fixed elements come first; the piece
-/// palette gives the colours of pieces created while the theme is selected (pieces already on the
-/// board keep theirs).
+/// The colours of one theme. The sixteen colours of the scene's fixed elements come first; then the
+/// colour of the panel behind the board, and the palette of the pieces created while the theme is
+/// selected (pieces already on the board keep theirs).
 /// </summary>
 public sealed record Theme
 {
@@ -44,6 +44,9 @@ public sealed record Theme
     public ColorRgba color_TutorialPanelIc { get; init; }
 
     public ColorRgba color_MenuButtonText { get; init; }
+
+    /// <summary>The panel behind the board.</summary>
+    public ColorRgba color_BoardFrame { get; init; }
 
     /// <summary>Colours of the pieces, in the order the piece templates use them.</summary>
     public IReadOnlyList<ColorRgba> pieceColors { get; init; } = [];

@@ -48,6 +48,9 @@ public sealed class Themes : Behaviour
     /// <summary>The scene background (an object with a sprite).</summary>
     public GameObject? background;
 
+    /// <summary>The panel behind the board (an object with a sprite), or null in a scene without one.</summary>
+    public GameObject? boardFrame;
+
     public ColorRgba colorScoreText;
     public ColorRgba colorBestScoreText;
     public ColorRgba colorBoardTile;
@@ -100,6 +103,7 @@ public sealed class Themes : Behaviour
         // The best-score colour is for a beaten best only; until then the label has the score colour.
         if (bestScoreText is not null) bestScoreText.Color = theme.color_ScoreText;
         if (background is not null) ElementColors.ColorSprite(background, theme.color_Background);
+        if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
         ColorBoardTiles();
         _tagged.Clear();
