@@ -115,5 +115,5 @@ public static class ThemePresets
 
     private static ColorRgba Hex(uint rgb) => ColorRgba.FromHex(rgb);
 
-    private static IReadOnlyList<ColorRgba> Palette(params uint[] rgb) => Array.AsReadOnly(Array.ConvertAll(rgb, c => ColorRgba.FromHex(c)));
+    private static System.Collections.ObjectModel.ReadOnlyCollection<ColorRgba> Palette(params uint[] rgb) => Array.AsReadOnly(Array.ConvertAll(rgb, c => ColorRgba.FromHex(c)));
 }

@@ -64,11 +64,11 @@ public sealed class UiBuilder
     }
 
     /// <summary>A button drawn by a picture; the picture takes the pointer.</summary>
-    public Button Button(string name, Transform parent, Sprite sprite, ColorRgba color, Action onClick)
+    public Button Button(string name, Transform parent, Sprite sprite, ColorRgba color, Action? onClick)
     {
         var image = Image(name, parent, sprite, color, raycast: true);
         var button = image.GameObject.AddComponent<Button>();
-        button.AddListener(onClick);
+        if (onClick is not null) button.AddListener(onClick);
         return button;
     }
 }

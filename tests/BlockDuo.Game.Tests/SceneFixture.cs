@@ -1,0 +1,128 @@
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Ads;
+using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Localization;
+using BlockDuo.Game.Shared;
+using BlockDuo.Game.Tests.Fakes;
+
+namespace BlockDuo.Game.Tests;
+
+/// <summary>
+/// A headless game for one test: the real scenes registered through <see cref="GameApp"/>, an
+/// in-memory store, a seeded random source, a log that keeps its lines, recording audio and haptics,
+/// the real string tables and a scripted ad network. Frames are 1/16 s, so game-clock readings are exact.
+/// </summary>
+public sealed class SceneFixture
+{
+    /// <summary>Seconds per stepped frame (a power of two, so clock sums stay exact).</summary>
+    public const float FrameTime = 0.0625f;
+
+    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920)
+    {
+        var log = new GameLog(Log);
+        Localization = new ResxLocalization(log);
+        var services = new EngineServices(log, Store, new SeededRandomSource(7), Audio, Haptics, Localization, App, Settings)
+        {
+            Advertising = Ads,
+        };
+        Engine = new GameEngine(services, propagateErrors: true);
+        Engine.Screen.Resize(screenWidth, screenHeight);
+        GameApp.Register(Engine, TestAssets.Sprites, TestAssets.Sounds);
+    }
+
+    public GameEngine Engine { get; }
+
+    public MemoryKeyValueStore Store { get; } = new();
+
+    public CollectingLogSink Log { get; } = new();
+
+    public FakeAudioOutput Audio { get; } = new();
+
+    public FakeHaptics Haptics { get; } = new();
+
+    public FakeAppFacts App { get; } = new();
+
+    public GameSettings Settings { get; } = new();
+
+    public FakeAdvertisingSdk Ads { get; } = new();
+
+    public ResxLocalization Localization { get; }
+
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    public Manager Manager => Get<Manager>();
+
+    public UI_Manager Ui => Get<UI_Manager>();
+
+    public Themes Themes => Get<Themes>();
+
+    public AudioManager AudioManager => Get<AudioManager>();
+
+    public PlayerPrefsManager Prefs => Get<PlayerPrefsManager>();
+
+    public Board_BlockGame Board => Get<Board_BlockGame>();
+
+    public float Now => Engine.Time.Time;
+
+    /// <summary>Loads a scene and runs its first frame (every behaviour has started).</summary>
+    public SceneFixture Load(string name = GameApp.DefaultScene)
+    {
+        Assert.True(Engine.LoadScene(name));
+        Step();
+        Assert.Equal(name, Scene.Name);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until the game clock has advanced by <paramref name="seconds"/> (a multiple of the frame time).</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
+
+    /// <summary>The scene's single component of that type (hidden objects included).</summary>
+    public T Get<T>() where T : class =>
+        Scene.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+
+    /// <summary>Makes the rewarded ad ready (or not), through the controller's own load.</summary>
+    public void SetRewardedAdReady(bool ready)
+    {
+        var rewarded = Get<RewardedAdController>();
+        Ads.Fill = ready;
+        if (ready)
+        {
+            rewarded.LoadAd();
+        }
+        else
+        {
+            rewarded.DestroyAd();
+        }
+    }
+
+    /// <summary>Fills the first <paramref name="count"/> tiles (column by column), the rest are emptied.</summary>
+    public void FillTiles(int count)
+    {
+        var n = 0;
+        foreach (var tile in Board._boardTiles) tile.isTileEmpty = n++ >= count;
+    }
+
+    /// <summary>Clicks an interface element through the real pointer path: a press and a release on its centre.</summary>
+    public void Click(Graphic element)
+    {
+        var screen = Canvas.MappingFor(Engine.Screen).ToScreen(element.Rect.CanvasRect.Center);
+        Engine.Pointer.QueueDown(screen);
+        Step();
+        Engine.Pointer.QueueUp(screen);
+        Step();
+    }
+
+    /// <summary>The information lines logged so far.</summary>
+    public List<string> InfoLines => Log.At(LogLevel.Information);
+
+    /// <summary>Screen pixel of a world point through the main camera.</summary>
+    public Vector2 ScreenOf(Vector3 world) => Scene.MainCamera!.WorldToScreenPoint(world);
+}

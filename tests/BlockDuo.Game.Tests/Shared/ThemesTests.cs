@@ -1,0 +1,167 @@
+using BlockDuo.Engine;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Scenes;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.Tests.Shared;
+
+public sealed class ThemesTests
+{
+    private static readonly ColorRgba s_pieceWhite = ColorRgba.White;
+
+    [Fact]
+    public void The_saved_theme_is_applied_when_the_scene_starts()
+    {
+        var game = new SceneFixture();
+        game.Store.SetInt("bgsthm", 2);
+        game.Load();
+        var themes = game.Themes;
+        var pastel = ThemePresets.Pastel;
+        Assert.Equal(2, themes.themeSelected);
+        Assert.Equal(pastel.color_BoardTile, themes.colorBoardTile);
+        Assert.Equal(pastel.color_Background, game.Scene.Find("Background")!.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(pastel.color_ScoreText, game.Ui.scoreText!.Color);
+        Assert.Equal(pastel.color_ScoreText, game.Ui.bestScoreText!.Color);
+        Assert.Equal(pastel.color_MenuItemButton, game.Ui.bombBtn!.GetComponent<Image>()!.Color);
+        Assert.Equal(pastel.color_FocusImage, game.Ui.bombBtnFocus!.Color);
+        Assert.Equal(pastel.color_PanelTitle, ElementColors.TextColor(game.Scene.Objects.Single(o => o.Name == "Title")));
+        Assert.Equal(pastel.color_PanelTexts, game.Ui.gameOverPanel_Msg_Text_Ad!.Color);
+        Assert.All(game.Board._boardTiles.Cast<BlockDuo.Game.BlockGame.BoardTile>(), t => Assert.Equal(pastel.color_BoardTile, t.tileRenderer!.Color));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 0)]
+    public void The_theme_button_cycles_and_wraps_from_the_last_theme_to_the_first(int from, int to)
+    {
+        var game = new SceneFixture().Load();
+        game.Themes.themeSelected = from;
+        game.Themes.SetNextTheme();
+        Assert.Equal(to, game.Themes.themeSelected);
+        Assert.Equal(to, game.Store.GetInt("bgsthm", -1));
+        Assert.Equal(ThemePresets.All[to].color_BoardTile, game.Themes.colorBoardTile);
+        Assert.Contains($"Sonraki temaya geçildi. Tema Id = {to}", game.InfoLines);
+    }
+
+    [Fact]
+    public void The_theme_index_is_saved_even_during_a_tutorial()
+    {
+        var game = new SceneFixture().Load();
+        game.Manager._isTutorialActive = true;
+        game.Themes.SetNextTheme();
+        Assert.Equal(1, game.Store.GetInt("bgsthm", -1));
+    }
+
+    [Fact]
+    public void A_saved_index_beyond_the_list_keeps_the_designed_colours_and_the_next_press_selects_the_first_theme()
+    {
+        var game = new SceneFixture();
+        game.Store.SetInt("bgsthm", 9);
+        game.Load();
+        var themes = game.Themes;
+        Assert.Equal(9, themes.themeSelected);
+        Assert.Equal(ThemePresets.Midnight.color_BoardTile, themes.colorBoardTile);
+        Assert.Single(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning), l => l.Contains("theme index 9", StringComparison.Ordinal));
+
+        themes.SetTheme(2);
+        themes.SetTheme(9);
+        themes.SetTheme(-1);
+        Assert.Equal(ThemePresets.Pastel.color_BoardTile, themes.colorBoardTile);
+
+        themes.themeSelected = 9;
+        themes.SetNextTheme();
+        Assert.Equal(0, themes.themeSelected);
+    }
+
+    [Fact]
+    public void A_theme_change_recolours_only_the_empty_tiles()
+    {
+        var game = new SceneFixture().Load();
+        var filled = game.Board._boardTiles[3, 4];
+        filled.isTileEmpty = false;
+        filled.tileRenderer!.Sprite = TestAssets.Sprites.CellOfColor(ThemePresets.Midnight.pieceColors[1]);
+        filled.tileRenderer.Color = s_pieceWhite;
+
+        game.Themes.SetTheme(1);
+
+        Assert.Equal(s_pieceWhite, filled.tileRenderer.Color);
+        Assert.Equal(ThemePresets.Charcoal.color_BoardTile, game.Board._boardTiles[3, 5].tileRenderer!.Color);
+    }
+
+    [Fact]
+    public void During_a_tutorial_the_plain_tile_picture_decides_which_tiles_are_recoloured()
+    {
+        var game = new SceneFixture().Load();
+        game.Manager._isTutorialActive = true;
+        var markedFilled = game.Board._boardTiles[0, 0];
+        markedFilled.isTileEmpty = false;
+        var covered = game.Board._boardTiles[1, 0];
+        covered.tileRenderer!.Sprite = TestAssets.Sprites.CellOfColor(ThemePresets.Midnight.pieceColors[0]);
+        covered.tileRenderer.Color = s_pieceWhite;
+
+        game.Themes.SetTheme(3);
+
+        Assert.Equal(ThemePresets.HighContrast.color_BoardTile, markedFilled.tileRenderer!.Color);
+        Assert.Equal(s_pieceWhite, covered.tileRenderer.Color);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_tutorial_panel_keeps_alpha_0_7_and_the_unlock_notes_0_66(int theme)
+    {
+        var game = new SceneFixture().Load();
+        var panel = game.Scene.CreateObject("Tutorial Panel Ic").AddComponent<Image>();
+        game.Themes.tutorialPanelIc = panel;
+        var lv25 = NoteWithLabel(game, "Lv25 Note", new ColorRgba(0.2f, 0.4f, 0.6f, 1f));
+        var lv50 = NoteWithLabel(game, "Lv50 Note", new ColorRgba(0.9f, 0.1f, 0.1f, 0.3f));
+        game.Ui._Lv25UnlockTextParent = lv25.Transform.Parent!.GameObject;
+        game.Ui._Lv50UnlockTextParent = lv50.Transform.Parent!.GameObject;
+
+        game.Themes.SetTheme(theme);
+
+        Assert.Equal(ThemePresets.All[theme].color_TutorialPanelIc.WithAlpha(0.7f), panel.Color);
+        var note = new ColorRgba(0.2f, 0.4f, 0.6f, 0.66f);
+        Assert.Equal(note, lv25.Color);
+        Assert.Equal(note, lv50.Color);
+    }
+
+    [Fact]
+    public void Focus_markers_take_the_focus_colours_on_screen_and_when_they_start()
+    {
+        var game = new SceneFixture().Load();
+        var onScreen = FocusMarker(game, "On Screen");
+        game.Step();
+        game.Themes.themeSelected = 2;
+        game.Themes.SetTheme(2);
+        Assert.Equal(ThemePresets.Pastel.color_FocusImage, onScreen.Sprite.Color);
+        Assert.Equal(ThemePresets.Pastel.color_FocusTexts, onScreen.Label.Color);
+
+        var late = FocusMarker(game, "Created Later");
+        game.Step();
+        Assert.Equal(ThemePresets.Pastel.color_FocusImage, late.Sprite.Color);
+        Assert.Equal(ThemePresets.Pastel.color_FocusTexts, late.Label.Color);
+    }
+
+    private static Text NoteWithLabel(SceneFixture game, string name, ColorRgba color)
+    {
+        var parent = game.Scene.CreateObject(name);
+        var label = parent.CreateChild("Label").AddComponent<Text>();
+        label.Color = color;
+        return label;
+    }
+
+    private static (SpriteRenderer Sprite, TextRenderer Label) FocusMarker(SceneFixture game, string name)
+    {
+        var marker = game.Scene.CreateObject(name);
+        marker.Tag = "FocusObj";
+        var sprite = marker.AddComponent<SpriteRenderer>();
+        var label = marker.CreateChild("Text").AddComponent<TextRenderer>();
+        marker.AddComponent<focusObj>();
+        return (sprite, label);
+    }
+}
