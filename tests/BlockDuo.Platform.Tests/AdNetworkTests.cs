@@ -289,4 +289,21 @@ public sealed class AdNetworkTests
         Assert.Equal([AdErrorCodes.InvalidRequest, AdErrorCodes.NoFill], errors);
         Assert.Null(harness.Find("BannerStrip"));
     }
+
+    [Fact]
+    public void Ads_go_with_the_scene_that_asked_for_them()
+    {
+        var (harness, ads) = Create();
+        var banner = ads.CreateBannerView(BannerUnit);
+        banner.LoadAd(new AdRequest());
+        harness.Run(1.2);
+        Assert.NotNull(harness.Find("BannerStrip"));
+        var answers = 0;
+        ads.LoadFullScreenAd(AdFormat.Interstitial, InterstitialUnit, new AdRequest(), (_, _) => answers++);
+
+        harness.Engine.LoadScene("Menu");
+        harness.Run(1.2);
+        Assert.Null(harness.Find("HouseBanner"));
+        Assert.Equal(0, answers);
+    }
 }

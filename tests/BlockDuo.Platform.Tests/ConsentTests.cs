@@ -33,6 +33,7 @@ public sealed class ConsentTests
         var done = 0;
         ConsentError? error = null;
         consent.LoadAndShowConsentFormIfRequired(e => (error, done) = (e, done + 1));
+        Assert.True(consent.IsFormShowing);
         Assert.True(harness.Engine.IsOverlayModal);
         Assert.Equal("Your privacy", harness.TextOf("Title"));
         Assert.Contains("stays on this computer", harness.TextOf("Body"), StringComparison.Ordinal);

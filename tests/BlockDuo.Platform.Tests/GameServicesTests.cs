@@ -152,6 +152,7 @@ public sealed class GameServicesTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_folder, "services.db.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.True(harness.Log.Has(LogLevel.Warning, "moved to"));
+        Assert.True(File.Exists(DatabasePath + "-wal"));
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DatabasePath));

@@ -46,7 +46,7 @@ internal sealed class HouseAdScreen : Behaviour
 
         var badge = OverlayUi.AddImage(c, "Badge", style.ButtonPill, style.AccentColor);
         badge.RaycastTarget = false;
-        OverlayUi.PlaceTopLeft(badge.Rect, 44f, 44f, 150f, 66f);
+        OverlayUi.PlaceTopLeft(badge.Rect, 44f, 44f, 176f, 66f);
         OverlayUi.AddText(badge.GameObject, "Label", texts.Get("Ad_Badge"), 36f, style.ButtonTextColor, bold: true).Rect.Stretch(10f, 4f, 10f, 4f);
 
         var screen = root.AddComponent<HouseAdScreen>();
@@ -69,18 +69,18 @@ internal sealed class HouseAdScreen : Behaviour
         picture.GameObject.AddComponent<Button>().AddListener(screen.OnPictureClicked);
 
         screen._line = OverlayUi.AddText(c, "Line", texts.Get(LineKey(promotion)), OverlayUi.BodySize, style.BodyTextColor);
-        OverlayUi.PlaceCentred(screen._line.Rect, 1096f, CardWidth - 100f, 130f);
+        OverlayUi.PlaceCentred(screen._line.Rect, 1090f, CardWidth - 100f, 170f);
         screen._status = OverlayUi.AddText(c, "Status", "", 42f, style.AccentColor, bold: true);
-        OverlayUi.PlaceCentred(screen._status.Rect, 1232f, CardWidth - 100f, 60f);
+        OverlayUi.PlaceCentred(screen._status.Rect, 1264f, CardWidth - 100f, 56f);
 
         var countdown = OverlayUi.AddImage(c, "Countdown", style.ButtonPill, style.SecondaryButtonColor);
-        OverlayUi.PlaceCentred(countdown.Rect, 1316f, 640f, OverlayUi.ButtonHeight);
+        OverlayUi.PlaceCentred(countdown.Rect, 1334f, 640f, OverlayUi.ButtonHeight);
         screen._countdown = countdown.GameObject;
         screen._countdownLabel = OverlayUi.AddText(countdown.GameObject, "Label", "", 48f, style.SecondaryButtonTextColor, bold: true);
         screen._countdownLabel.Rect.Stretch(30f, 8f, 30f, 8f);
 
         screen._close = OverlayUi.AddPillButton(c, "CloseButton", texts.Get("Common_Close"), style, primary: true);
-        OverlayUi.PlaceCentred(screen._close.GameObject.GetComponent<RectTransform>()!, 1316f, 640f, OverlayUi.ButtonHeight);
+        OverlayUi.PlaceCentred(screen._close.GameObject.GetComponent<RectTransform>()!, 1334f, 640f, OverlayUi.ButtonHeight);
         screen._close.AddListener(() => screen.Finish(watched: true));
 
         screen._texts = texts;

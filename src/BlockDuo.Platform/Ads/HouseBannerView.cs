@@ -108,6 +108,7 @@ internal sealed class HouseBannerView : IBannerView
         if (_destroyed) return;
         _destroyed = true;
         _loadGeneration++;
+        _network.Forget(this);
         if (_strip is not null) OverlayUi.CloseScreen(_strip);
         _strip = null;
         Loaded = null;
@@ -171,10 +172,10 @@ internal sealed class HouseBannerView : IBannerView
 
         var badge = OverlayUi.AddImage(s, "Badge", _style.ButtonPill, _style.AccentColor);
         badge.RaycastTarget = false;
-        OverlayUi.PlaceTopLeft(badge.Rect, 168f, 22f, 96f, 46f);
+        OverlayUi.PlaceTopLeft(badge.Rect, 168f, 20f, 132f, 48f);
         OverlayUi.AddText(badge.GameObject, "Label", texts.Get("Ad_Badge"), 28f, _style.ButtonTextColor, bold: true).Rect.Stretch(6f, 2f, 6f, 2f);
         var title = OverlayUi.AddText(s, "Title", texts.Get(HouseAdScreen.ModeKey(promotion)), 46f, _style.TitleTextColor, TextAlignment.Left, bold: true);
-        OverlayUi.PlaceTopLeft(title.Rect, 282f, 14f, 540f, 60f);
+        OverlayUi.PlaceTopLeft(title.Rect, 316f, 12f, 508f, 62f);
         var line = OverlayUi.AddText(s, "Line", texts.Get("Banner_Line"), 34f, _style.BodyTextColor, TextAlignment.Left);
         OverlayUi.PlaceTopLeft(line.Rect, 168f, 80f, 660f, 52f);
 

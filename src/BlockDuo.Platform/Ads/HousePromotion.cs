@@ -1,7 +1,7 @@
 namespace BlockDuo.Platform.Ads;
 
 /// <summary>The mode of BlockDuo a house ad promotes.</summary>
-public enum HousePromotion
+internal enum HousePromotion
 {
     BlockPuzzle,
     SlidePuzzle,

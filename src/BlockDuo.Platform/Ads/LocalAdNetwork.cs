@@ -10,7 +10,8 @@ namespace BlockDuo.Platform.Ads;
 /// Loads take <see cref="GameSettings.AdLoadDelaySeconds"/> of real time and are filled with the
 /// probability <see cref="GameSettings.AdFillRate"/>, drawn from the seeded random source (test mode
 /// and the test ad unit ids always fill). Every callback arrives on the main loop, never inside the
-/// call that asked for it.
+/// call that asked for it. Ads belong to the scene that asked for them: when another scene is loaded,
+/// its banner views are removed and answers to its pending loads are dropped.
 /// </summary>
 public sealed class LocalAdNetwork : IAdvertisingSdk
 {
@@ -27,6 +28,7 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
     private readonly GameSettings _settings;
     private readonly IRandomSource _random;
     private readonly OverlayStyle _style;
+    private readonly List<HouseBannerView> _banners = [];
     private HouseAdScreen? _showing;
     private int _responseCount;
     private int _neutralPromotions;
@@ -38,6 +40,7 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         _random = random;
         _style = style;
         Dispatcher = OverlayDispatcher.Create(engine, "LocalAdNetwork");
+        engine.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>The configuration given by the game (house ads are rated G, so every rating allows them).</summary>
@@ -71,9 +74,13 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         var invalid = format == AdFormat.Banner
             ? new AdError(AdErrorCodes.InvalidRequest, $"Ad unit '{adUnitId}' was asked for as a full-screen ad, but banners are not full-screen.")
             : CheckAdUnit(format, adUnitId);
+        var scene = _engine.ActiveScene;
         if (invalid is not null)
         {
-            Dispatcher.Post(() => onLoaded(null, invalid));
+            Dispatcher.Post(() =>
+            {
+                if (ReferenceEquals(scene, _engine.ActiveScene)) onLoaded(null, invalid);
+            });
             return;
         }
 
@@ -81,13 +88,19 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         Dispatcher.Post(
             () =>
             {
+                if (!ReferenceEquals(scene, _engine.ActiveScene)) return;
                 if (Fills(testMode)) onLoaded(new HouseFullScreenAd(this, format, NewResponseInfo(format)), null);
                 else onLoaded(null, NoFill());
             },
             LoadDelaySeconds);
     }
 
-    public IBannerView CreateBannerView(string adUnitId) => new HouseBannerView(this, _engine, _style, adUnitId);
+    public IBannerView CreateBannerView(string adUnitId)
+    {
+        var banner = new HouseBannerView(this, _engine, _style, adUnitId);
+        _banners.Add(banner);
+        return banner;
+    }
 
     public string TestAdUnitId(AdFormat format) => format switch
     {
@@ -127,6 +140,8 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         return _random.Range(0, 10_000) < rate * 10_000;
     }
 
+    internal void Forget(HouseBannerView banner) => _banners.Remove(banner);
+
     internal static AdError NoFill() => new(AdErrorCodes.NoFill, "No fill.");
 
     internal AdResponseInfo NewResponseInfo(AdFormat format)
@@ -156,6 +171,11 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
     /// <summary>The card a clicked banner opens: no countdown, closable at once.</summary>
     internal void ShowBannerCard(HousePromotion promotion, Action onClosed) =>
         OpenCard(promotion, 0, rewarded: false, null, _ => onClosed());
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (var banner in _banners.ToArray()) banner.Destroy();
+    }
 
     private void OpenCard(HousePromotion promotion, double seconds, bool rewarded, Action? onClicked, Action<bool> onClosed) =>
         _showing = HouseAdScreen.Open(_engine, _style, OverlayTexts.For(_engine), promotion, seconds, rewarded, onClicked, watched =>

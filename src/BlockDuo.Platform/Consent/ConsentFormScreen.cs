@@ -26,10 +26,12 @@ internal static class ConsentFormScreen
         panel.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         var p = panel.GameObject;
 
+        // The privacy options have a close button in the top corner; the title moves below it.
+        var titleTop = privacyOptions ? 150f : 80f;
         var title = OverlayUi.AddText(p, "Title", texts.Get("Consent_Title"), OverlayUi.TitleSize, style.TitleTextColor, bold: true);
-        OverlayUi.PlaceCentred(title.Rect, 70f, PanelWidth - 300f, 100f);
+        OverlayUi.PlaceCentred(title.Rect, titleTop, PanelWidth - 80f, 100f);
         var body = OverlayUi.AddText(p, "Body", texts.Get("Consent_Body"), OverlayUi.BodySize, style.BodyTextColor, TextAlignment.Top);
-        OverlayUi.PlaceCentred(body.Rect, 210f, PanelWidth - 120f, 650f);
+        OverlayUi.PlaceCentred(body.Rect, titleTop + 120f, PanelWidth - 120f, 880f - titleTop - 120f);
 
         var done = false;
         void Leave(Action then)

@@ -20,7 +20,8 @@ internal sealed class LeaderboardScreen : Behaviour
     private const float ListHeight = PanelHeight - ListTop - 40f;
     private const float ListWidth = PanelWidth - 96f;
     private const float EntryHeight = 116f;
-    private const float AchievementHeight = 156f;
+    private const float AchievementHeight = 180f;
+    private const int LongestName = 18;
 
     private OverlayStyle _style = null!;
     private OverlayTexts _texts = null!;
@@ -79,7 +80,7 @@ internal sealed class LeaderboardScreen : Behaviour
         next.AddListener(() => screen.ShowPage(screen.PageIndex + 1));
         previous.GameObject.SetActive(pages.Count > 1);
         next.GameObject.SetActive(pages.Count > 1);
-        screen._pageTitle = OverlayUi.AddText(p, "PageTitle", "", OverlayUi.HeadingSize, style.TitleTextColor, bold: true);
+        screen._pageTitle = OverlayUi.AddText(p, "PageTitle", "", 46f, style.TitleTextColor, bold: true);
         OverlayUi.PlaceTopLeft(screen._pageTitle.Rect, 180f, 196f, PanelWidth - 360f, 120f);
 
         screen._header = OverlayUi.AddElement(p, "Header").GameObject;
@@ -157,7 +158,7 @@ internal sealed class LeaderboardScreen : Behaviour
             var entry = page.Entries[i];
             var own = entry.PlayerName == _playerName;
             var row = RowBackground($"Row {entry.Rank}", i, own, i * EntryHeight, EntryHeight);
-            AddColumns(row.GameObject, entry.Rank.ToString(_texts.Culture), entry.PlayerName, _texts.Number(entry.Value),
+            AddColumns(row.GameObject, entry.Rank.ToString(_texts.Culture), Shorten(entry.PlayerName), _texts.Number(entry.Value),
                 _texts.Date(entry.DateUtc), OverlayUi.BodySize, own ? _style.TitleTextColor : _style.BodyTextColor, bold: own);
         }
 
@@ -171,26 +172,26 @@ internal sealed class LeaderboardScreen : Behaviour
             var (title, state) = page.Achievements[i];
             var row = RowBackground($"Achievement {i + 1}", i, state.IsUnlocked, i * AchievementHeight, AchievementHeight);
             var r = row.GameObject;
-            var name = OverlayUi.AddText(r, "Title", title, OverlayUi.BodySize, _style.TitleTextColor, TextAlignment.Left, bold: true);
-            OverlayUi.PlaceTopLeft(name.Rect, 28f, 14f, ListWidth - 330f, 70f);
+            var name = OverlayUi.AddText(r, "Title", title, 42f, _style.TitleTextColor, TextAlignment.Left, bold: true);
+            OverlayUi.PlaceTopLeft(name.Rect, 28f, 12f, ListWidth - 180f, 106f);
             var status = state.IsUnlocked ? _texts.Format("Achievement_Unlocked", _texts.Date(state.UnlockedUtc!.Value))
                 : state.Incremental ? _texts.Format("Achievement_Progress", state.Steps, state.TotalSteps)
                 : _texts.Get("Achievement_Locked");
             var line = OverlayUi.AddText(r, "State", status, OverlayUi.SmallSize, state.IsUnlocked ? _style.AccentColor : _style.BodyTextColor, TextAlignment.Left);
-            OverlayUi.PlaceTopLeft(line.Rect, 28f, 86f, ListWidth - 330f, 56f);
+            OverlayUi.PlaceTopLeft(line.Rect, 28f, 118f, ListWidth - 360f, 50f);
 
             if (state.IsUnlocked && _style.IconCheck is not null)
             {
                 var check = OverlayUi.AddImage(r, "Check", _style.IconCheck, _style.AccentColor);
                 check.PreserveAspect = true;
                 check.RaycastTarget = false;
-                OverlayUi.PlaceTopLeft(check.Rect, ListWidth - 140f, 28f, 100f, 100f);
+                OverlayUi.PlaceTopLeft(check.Rect, ListWidth - 136f, 34f, 100f, 100f);
                 continue;
             }
 
             var track = OverlayUi.AddImage(r, "Progress", _style.ButtonPill, _style.SecondaryButtonColor);
             track.RaycastTarget = false;
-            OverlayUi.PlaceTopLeft(track.Rect, ListWidth - 280f, 60f, 240f, 36f);
+            OverlayUi.PlaceTopLeft(track.Rect, ListWidth - 300f, 126f, 260f, 34f);
             var fill = OverlayUi.AddImage(track.GameObject, "Fill", _style.ButtonPill, _style.AccentColor);
             fill.RaycastTarget = false;
             fill.Rect.Stretch();
@@ -211,11 +212,14 @@ internal sealed class LeaderboardScreen : Behaviour
     private void AddColumns(GameObject row, string rank, string player, string value, string date, float size, ColorRgba color, bool bold)
     {
         var h = row.GetComponent<RectTransform>()!.SizeDelta.Y;
-        Column(row, "Rank", rank, 16f, 100f, h, size, color, TextAlignment.Left, bold: true);
-        Column(row, "Player", player, 126f, 344f, h, size, color, TextAlignment.Left, bold);
-        Column(row, "Value", value, 480f, 200f, h, size, color, TextAlignment.Right, bold: true);
-        Column(row, "Date", date, 694f, ListWidth - 710f, h, OverlayUi.SmallSize, color, TextAlignment.Right, bold);
+        Column(row, "Rank", rank, 16f, 90f, h, size, color, TextAlignment.Left, bold: true);
+        Column(row, "Player", player, 110f, 320f, h, size, color, TextAlignment.Left, bold);
+        Column(row, "Value", value, 440f, 260f, h, size, color, TextAlignment.Right, bold: true);
+        Column(row, "Date", date, 712f, ListWidth - 728f, h, OverlayUi.SmallSize, color, TextAlignment.Right, bold);
     }
+
+    /// <summary>A name cut to fit its column, with an ellipsis.</summary>
+    private static string Shorten(string name) => name.Length <= LongestName ? name : name[..(LongestName - 1)].TrimEnd() + "…";
 
     private static void Column(GameObject row, string name, string content, float x, float width, float height, float size,
         ColorRgba color, TextAlignment alignment, bool bold)

@@ -8,7 +8,7 @@ namespace BlockDuo.Platform.Overlay;
 /// The texts of the stand-ins' screens in one language: the game's selected locale at the moment a
 /// screen opens, English when that locale is unknown or has no translation.
 /// </summary>
-public sealed class OverlayTexts
+internal sealed class OverlayTexts
 {
     private static readonly ResourceManager Resources =
         new("BlockDuo.Platform.Overlay.Strings", typeof(OverlayTexts).Assembly);
