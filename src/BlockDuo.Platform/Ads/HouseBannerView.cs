@@ -40,6 +40,7 @@ internal sealed class HouseBannerView : IBannerView
         _engine = engine;
         _style = style;
         _adUnitId = adUnitId;
+        Scene = engine.ActiveScene;
     }
 
     public event Action? Loaded;
@@ -55,6 +56,9 @@ internal sealed class HouseBannerView : IBannerView
     public event Action? FullScreenContentOpened;
 
     public event Action? FullScreenContentClosed;
+
+    /// <summary>The scene that created the view; it goes when that scene ends.</summary>
+    public Scene? Scene { get; }
 
     /// <summary>Whether the strip is on screen now.</summary>
     public bool IsVisible => _strip is { ActiveSelf: true };

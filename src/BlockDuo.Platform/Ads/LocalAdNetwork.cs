@@ -174,7 +174,10 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
 
     private void OnSceneLoaded(Scene scene)
     {
-        foreach (var banner in _banners.ToArray()) banner.Destroy();
+        foreach (var banner in _banners.ToArray())
+        {
+            if (!ReferenceEquals(banner.Scene, scene)) banner.Destroy();
+        }
     }
 
     private void OpenCard(HousePromotion promotion, double seconds, bool rewarded, Action? onClicked, Action<bool> onClosed) =>

@@ -162,6 +162,8 @@ internal sealed class GameServicesDatabase : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // Another copy of the game holding the file must not freeze this one's frames for long.
+            DefaultTimeout = 2,
         }.ToString());
         try
         {

@@ -26,7 +26,7 @@ public sealed class LocalGameServices : IGameServicesSdk, IDisposable
     private readonly OverlayStyle _style;
     private readonly GameServicesCatalog _catalog;
     private readonly OverlayDispatcher _dispatcher;
-    private readonly GameServicesDatabase? _database;
+    private GameServicesDatabase? _database;
     private LeaderboardScreen? _screen;
     private bool _debugLogging;
 
@@ -42,7 +42,7 @@ public sealed class LocalGameServices : IGameServicesSdk, IDisposable
         {
             _database = GameServicesDatabase.Open(databasePath, Log);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             Log.Error($"Local game services: \"{databasePath}\" cannot be opened ({e.Message}); sign-in will fail and nothing is kept.");
         }
@@ -171,7 +171,14 @@ public sealed class LocalGameServices : IGameServicesSdk, IDisposable
         }
     }
 
-    public void Dispose() => _database?.Dispose();
+    /// <summary>Closes the file; the player counts as signed out and pending answers are dropped.</summary>
+    public void Dispose()
+    {
+        _database?.Dispose();
+        _database = null;
+        IsAuthenticated = false;
+        _engine.Overlay.Destroy(_dispatcher.GameObject);
+    }
 
     private static AchievementState Fresh(string id, bool incremental) =>
         new(id, 0, incremental ? GameServicesCatalog.IncrementalSteps : GameServicesCatalog.OneOffSteps, incremental, null);
