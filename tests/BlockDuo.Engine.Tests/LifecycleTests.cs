@@ -280,4 +280,45 @@ public sealed class LifecycleTests
         Assert.Equal("B", test.Scene.Name);
         Assert.Equal(["B"], loaded);
     }
+
+    [Fact]
+    public void Callbacks_may_add_components_and_objects_while_the_engine_walks_them()
+    {
+        var test = new TestEngine();
+        Probe sleeper = null!;
+        Probe dying = null!;
+        Probe leaving = null!;
+        test.AddScene("Game", scene =>
+        {
+            var box = scene.CreateObject("box");
+            sleeper = AddProbe(scene, "sleeper", box.Transform);
+            sleeper.OnAwake = p =>
+            {
+                p.GameObject.AddComponent<BoxCollider2D>();
+                AddProbe(p.Scene, "sibling", box.Transform);
+            };
+            box.SetActive(false);
+            dying = AddProbe(scene, "dying");
+            leaving = AddProbe(scene, "leaving");
+        });
+        test.AddScene("Next", _ => { });
+        test.Load("Game");
+        test.TakeCalls();
+
+        sleeper.Transform.Parent!.GameObject.SetActive(true);
+        Assert.Equal(["sleeper.Awake", "sibling.Awake", "sibling.OnEnable", "sleeper.OnEnable"], test.TakeCalls());
+        Assert.NotNull(sleeper.GetComponent<BoxCollider2D>());
+
+        dying.OnLateUpdate = p => p.Destroy(p.GameObject);
+        dying.OnDestroyDo = p => p.GameObject.AddComponent<Probe>().Note("added while dying");
+        test.Step();
+        Assert.Contains("dying.added while dying", test.TakeCalls());
+
+        leaving.OnDestroyDo = p => AddProbe(p.Scene, "spawned while leaving");
+        test.Engine.LoadScene("Next");
+        test.Step();
+        Assert.Contains("spawned while leaving.Awake", test.Calls);
+        Assert.Equal("Next", test.Scene.Name);
+    }
 }
+

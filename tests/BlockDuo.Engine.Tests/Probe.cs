@@ -17,6 +17,8 @@ public sealed class Probe : Behaviour
 
     public Action<Probe>? OnLateUpdate { get; set; }
 
+    public Action<Probe>? OnDestroyDo { get; set; }
+
     /// <summary>Whether Update and LateUpdate are written to the log (off keeps long runs readable).</summary>
     public bool LogFrames { get; set; } = true;
 
@@ -48,7 +50,11 @@ public sealed class Probe : Behaviour
 
     protected override void OnDisable() => Note("OnDisable");
 
-    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Note("OnDestroy");
+        OnDestroyDo?.Invoke(this);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Note($"Enter({other.Name})");
 
