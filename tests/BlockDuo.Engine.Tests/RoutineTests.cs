@@ -68,7 +68,7 @@ public sealed class RoutineTests
         probe.StartCoroutine(Ticker(probe, "tick"));
         probe.Invoke("Later", () => invoked = true, 0.2f);
 
-        test.Step(10);
+        test.StepSeconds(1f);
 
         Assert.False(scaled);
         Assert.False(invoked);
@@ -156,9 +156,9 @@ public sealed class RoutineTests
             }
         }
 
-        probe.OnUpdate = p =>
+        probe.WhenUpdated = p =>
         {
-            p.OnUpdate = null;
+            p.WhenUpdated = null;
             p.StartCoroutine(EveryFrameEnd());
         };
         test.Step(2);

@@ -35,7 +35,7 @@ public sealed class TwoEnginesTests
                 test.Load(sceneName);
                 mover.StartCoroutine(Timed());
                 mover.Invoke("Later", () => mover.Note($"called at frame {mover.Time.FrameCount}"), wait * 2f);
-                mover.OnUpdate = p => p.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                mover.WhenUpdated = p => p.Transform.Position += new Vector3(0.1f, 0f, 0f);
                 frames--;
             }
 

@@ -195,6 +195,14 @@ public sealed class UiTests
 
         test.Click(bRect);
         Assert.Equal(["b"], clicks);
+
+        // A quick click whose press and release fall in one frame still clicks, a frame later.
+        test.Engine.Pointer.QueueDown(test.ScreenOf(aRect));
+        test.Engine.Pointer.QueueUp(test.ScreenOf(aRect));
+        test.Step();
+        Assert.True(a.IsPressed);
+        test.Step();
+        Assert.Equal(["b", "a"], clicks);
     }
 
     [Fact]
