@@ -10,7 +10,9 @@ namespace BlockDuo.Engine;
 /// <list type="number">
 /// <item>the clock advances; the pointer and keyboard take their snapshots;</item>
 /// <item>overlap events (ends, begins, stays) and pointer events: the overlay's interface, the scene's
-/// interface (button clicks, scrolling), then press / drag / release on the scene's areas;</item>
+/// interface (button clicks, scrolling), then press / drag / release on the scene's areas. What the
+/// overlay's interface takes the scene does not get; a modal overlay takes the pointer and the keys
+/// (a press in progress in the scene ends there);</item>
 /// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>;</item>
 /// <item>timed routines resumed and delayed calls that are due;</item>
 /// <item><see cref="Behaviour.LateUpdate"/>;</item>
@@ -131,29 +133,38 @@ public sealed class GameEngine
         // 2. Overlaps, then the pointer: overlay interface, scene interface, scene areas.
         scene?.Physics.StepOverlaps();
         Overlay.Physics.StepOverlaps();
-        var overUi = Overlay.Ui.Step(Pointer);
-        if (IsOverlayModal)
+        // A modal overlay takes the pointer and the keys: presses in progress in the scene end.
+        var modal = IsOverlayModal;
+        var overUi = Overlay.Ui.Step(Pointer, covered: false);
+        if (modal)
         {
             overUi = true;
             scene?.Ui.CancelPress();
+            scene?.Physics.CancelPress();
         }
         else if (scene is not null)
         {
-            overUi |= scene.Ui.Step(Pointer);
+            // The overlay's interface lies above the scene's: what it takes, the scene does not get.
+            var covered = overUi || (Pointer.ScrollDelta != 0f && Overlay.Ui.HitTest(Pointer.ScreenPosition) is not null);
+            overUi |= scene.Ui.Step(Pointer, covered);
         }
 
         if (Pointer.PressedThisFrame) Pointer.PressStartedOverUi = overUi;
-        if (scene is not null && !IsOverlayModal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
+        if (scene is not null && !modal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
 
         // 3. Start and Update.
+        Keyboard.HeldBack = modal;
         scene?.RunUpdate();
+        Keyboard.HeldBack = false;
         Overlay.RunUpdate();
 
         // 4. Routines and delayed calls.
         Routines.ResumeDue();
 
         // 5. LateUpdate.
+        Keyboard.HeldBack = modal;
         scene?.RunLateUpdate();
+        Keyboard.HeldBack = false;
         Overlay.RunLateUpdate();
 
         // 6. Draw.

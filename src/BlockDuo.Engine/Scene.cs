@@ -122,12 +122,15 @@ public sealed class Scene
         _destroyQueue.Add(obj);
     }
 
-    /// <summary>The first component of type <typeparamref name="T"/> in creation order (active objects unless asked).</summary>
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> in creation order (active objects unless asked).
+    /// Like every lookup, it still finds an object whose removal is queued until the end of the frame.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var obj in _objects)
         {
-            if (obj.IsDestroyQueued || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+            if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
             var c = obj.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -171,7 +174,7 @@ public sealed class Scene
     {
         foreach (var obj in _objects)
         {
-            if (obj.ActiveInHierarchy && !obj.IsDestroyQueued && obj.Name == name) return obj;
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed && obj.Name == name) return obj;
         }
 
         return null;
@@ -212,23 +215,35 @@ public sealed class Scene
     {
         if (active)
         {
-            if (_buildDepth > 0) return;
-            foreach (var c in obj.Components)
+            if (_buildDepth > 0)
             {
-                if (c is Behaviour b && !b.Awoken) CallAwake(b);
+                // Woken with the objects being built, as if it had been made with them.
+                foreach (var c in obj.Components)
+                {
+                    if (c is Behaviour b) _batch.Add(b);
+                }
+
+                return;
             }
 
-            foreach (var c in obj.Components)
+            // By index: a callback may add components to the object.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b) CallOnEnable(b);
+                if (components[i] is Behaviour b && !b.Awoken) CallAwake(b);
+            }
+
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b) CallOnEnable(b);
             }
 
             return;
         }
 
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (obj.Components[i] is not Behaviour b) continue;
             CallOnDisable(b);
             Engine.Routines.StopAll(b);
         }
@@ -236,7 +251,14 @@ public sealed class Scene
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!b.GameObject.ActiveInHierarchy || _buildDepth > 0) return;
+        if (!b.GameObject.ActiveInHierarchy) return;
+        if (_buildDepth > 0)
+        {
+            if (b.Enabled) _batch.Add(b);
+            else CallOnDisable(b);
+            return;
+        }
+
         if (b.Enabled)
         {
             if (!b.Awoken) CallAwake(b);
@@ -328,9 +350,12 @@ public sealed class Scene
     /// <summary>Ends the scene: every behaviour is disabled and destroyed, routines and delayed calls stop.</summary>
     internal void Unload()
     {
-        foreach (var b in _behaviours) CallOnDisable(b);
-        foreach (var b in _behaviours)
+        // By index: OnDisable and OnDestroy may still make objects, which end with the scene too.
+        for (var i = 0; i < _behaviours.Count; i++) CallOnDisable(_behaviours[i]);
+        for (var i = 0; i < _behaviours.Count; i++)
         {
+            var b = _behaviours[i];
+            CallOnDisable(b);
             if (b.Awoken && !b.Destroyed) Guard(b, static x => x.OnDestroy(), "OnDestroy");
             b.Destroyed = true;
         }
@@ -342,9 +367,9 @@ public sealed class Scene
 
     private void DestroyNow(GameObject obj)
     {
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (obj.Components[i] is not Behaviour b) continue;
             CallOnDisable(b);
             Engine.Routines.StopAll(b);
             Engine.Routines.CancelInvokes(b);

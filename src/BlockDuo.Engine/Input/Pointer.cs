@@ -56,36 +56,29 @@ public sealed class Pointer
         ReleasedThisFrame = false;
         ScrollDelta = _pendingScroll;
         _pendingScroll = 0f;
+        // At most one press or release per frame, judged where it happened: the events after it
+        // (a quick release, a move away) wait for the next frame. Repeated downs or ups are ignored.
         while (_queue.Count > 0)
         {
-            var e = _queue.Peek();
-            if (e.Kind == PointerEventKind.Down)
+            var e = _queue.Dequeue();
+            switch (e.Kind)
             {
-                // A second press, or a press right after a release, waits for the next frame.
-                if (PressedThisFrame || ReleasedThisFrame) break;
-                _queue.Dequeue();
-                if (Held) continue;
-                PressedThisFrame = true;
-                Held = true;
-                ScreenPosition = e.Position;
-                PressPosition = e.Position;
-                PressStartedOverUi = false;
-                continue;
+                case PointerEventKind.Down when !Held:
+                    PressedThisFrame = true;
+                    Held = true;
+                    ScreenPosition = e.Position;
+                    PressPosition = e.Position;
+                    PressStartedOverUi = false;
+                    return;
+                case PointerEventKind.Up when Held:
+                    ReleasedThisFrame = true;
+                    Held = false;
+                    ScreenPosition = e.Position;
+                    return;
+                case PointerEventKind.Move:
+                    ScreenPosition = e.Position;
+                    break;
             }
-
-            if (e.Kind == PointerEventKind.Up)
-            {
-                if (PressedThisFrame || ReleasedThisFrame) break;
-                _queue.Dequeue();
-                if (!Held) continue;
-                ReleasedThisFrame = true;
-                Held = false;
-                ScreenPosition = e.Position;
-                continue;
-            }
-
-            _queue.Dequeue();
-            ScreenPosition = e.Position;
         }
     }
 

@@ -144,6 +144,14 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Ends a press in progress as a release: a modal overlay has taken the pointer.</summary>
+    internal void CancelPress()
+    {
+        var pressed = _pressedObject;
+        _pressedObject = null;
+        if (pressed is not null && !pressed.IsDestroyed) SendPointer(pressed, PointerEvent.Up);
+    }
+
     private static long Key((int A, int B) pair) => ((long)pair.A << 32) | (uint)pair.B;
 
     private static long DrawKey(GameObject obj)

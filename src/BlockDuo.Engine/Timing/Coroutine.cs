@@ -25,7 +25,7 @@ public sealed class Coroutine
 
     internal CoroutineWait Wait { get; set; }
 
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
 
     internal int ResumeFrame { get; set; }
 

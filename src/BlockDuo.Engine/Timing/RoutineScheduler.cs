@@ -5,12 +5,18 @@ namespace BlockDuo.Engine.Timing;
 /// <summary>Runs the timed routines and delayed calls of the behaviours of an engine.</summary>
 public sealed class RoutineScheduler
 {
+    // A wait is over once the clock is this close to its end: waits given in seconds and frames given
+    // in seconds both arrive rounded to floats, and a wait of whole frames must not end a frame late.
+    private const double Tolerance = 1e-5;
+
     private readonly Clock _clock;
     private readonly CallbackErrors _errors;
     private readonly List<Coroutine> _routines = [];
     private readonly List<DelayedCall> _delayed = [];
     private readonly Predicate<Coroutine> _isFinished = c => !c.IsRunning;
+    private readonly Predicate<DelayedCall> _isOwnerDestroyed = d => d.Owner.Destroyed;
     private bool _inEndOfFrame;
+    private long _nextSequence;
 
     internal RoutineScheduler(Clock clock, CallbackErrors errors)
     {
@@ -78,7 +84,7 @@ public sealed class RoutineScheduler
     }
 
     internal void Invoke(Behaviour owner, string name, Action action, float seconds) =>
-        _delayed.Add(new DelayedCall(owner, name, action, _clock.Time + Math.Max(0f, seconds)));
+        _delayed.Add(new DelayedCall(owner, name, action, _clock.ExactTime + Math.Max(0f, seconds), _nextSequence++));
 
     internal void CancelInvoke(Behaviour owner, string name) =>
         _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner) && d.Name == name);
@@ -106,8 +112,8 @@ public sealed class RoutineScheduler
             var due = c.Wait switch
             {
                 CoroutineWait.NextFrame => true,
-                CoroutineWait.ScaledTime => _clock.Time >= c.ResumeAt,
-                CoroutineWait.RealTime => _clock.UnscaledTime >= c.ResumeAt,
+                CoroutineWait.ScaledTime => _clock.ExactTime + Tolerance >= c.ResumeAt,
+                CoroutineWait.RealTime => _clock.ExactUnscaledTime + Tolerance >= c.ResumeAt,
                 CoroutineWait.OtherRoutine => c.WaitingFor is null || !c.WaitingFor.IsRunning,
                 _ => false,
             };
@@ -136,23 +142,29 @@ public sealed class RoutineScheduler
 
     private void RunDueDelayedCalls()
     {
-        var now = _clock.Time;
-        for (var i = 0; i < _delayed.Count;)
+        // Due calls run earliest first. Calls made while these run (even with no delay) wait for the
+        // next frame; a call may also cancel others, so each pick scans the list afresh.
+        _delayed.RemoveAll(_isOwnerDestroyed);
+        var now = _clock.ExactTime + Tolerance;
+        var firstNew = _nextSequence;
+        while (true)
         {
-            var d = _delayed[i];
-            if (d.DueTime > now || d.Owner.Destroyed)
+            var next = -1;
+            for (var i = 0; i < _delayed.Count; i++)
             {
-                if (d.Owner.Destroyed) _delayed.RemoveAt(i);
-                else i++;
-                continue;
+                var d = _delayed[i];
+                if (d.DueTime > now || d.Sequence >= firstNew || d.Owner.Destroyed) continue;
+                if (next < 0 || d.DueTime < _delayed[next].DueTime) next = i;
             }
 
-            _delayed.RemoveAt(i);
+            if (next < 0) return;
+            var call = _delayed[next];
+            _delayed.RemoveAt(next);
             try
             {
-                d.Action();
+                call.Action();
             }
-            catch (Exception e) when (_errors.Report(e, d.Owner, d.Name))
+            catch (Exception e) when (_errors.Report(e, call.Owner, call.Name))
             {
             }
         }
@@ -183,11 +195,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 c.Wait = CoroutineWait.ScaledTime;
-                c.ResumeAt = _clock.Time + w.Seconds;
+                c.ResumeAt = _clock.ExactTime + w.Seconds;
                 break;
             case WaitForSecondsRealtime r:
                 c.Wait = CoroutineWait.RealTime;
-                c.ResumeAt = _clock.UnscaledTime + r.Seconds;
+                c.ResumeAt = _clock.ExactUnscaledTime + r.Seconds;
                 break;
             case WaitForEndOfFrame:
                 // Yielded from an end-of-frame step: the next frame's end, not this one's.

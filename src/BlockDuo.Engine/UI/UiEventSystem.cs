@@ -41,14 +41,17 @@ public sealed class UiEventSystem
         return hit;
     }
 
-    /// <summary>Handles this frame's pointer; true when the press landed on this scene's interface.</summary>
-    internal bool Step(Pointer pointer)
+    /// <summary>
+    /// Handles this frame's pointer; true when the press landed on this scene's interface. When
+    /// <paramref name="covered"/>, an interface above took this frame's press and wheel.
+    /// </summary>
+    internal bool Step(Pointer pointer, bool covered)
     {
         var over = false;
         if (pointer.PressedThisFrame)
         {
             ReleasePressed();
-            var hit = HitTest(pointer.ScreenPosition);
+            var hit = covered ? null : HitTest(pointer.ScreenPosition);
             if (hit is not null)
             {
                 over = true;
@@ -95,7 +98,7 @@ public sealed class UiEventSystem
             }
         }
 
-        if (pointer.ScrollDelta != 0f)
+        if (pointer.ScrollDelta != 0f && !covered)
         {
             var hit = HitTest(pointer.ScreenPosition);
             var area = hit is null ? null : FindUp<ScrollArea>(hit.GameObject);
