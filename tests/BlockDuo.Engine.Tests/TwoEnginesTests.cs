@@ -78,8 +78,8 @@ public sealed class TwoEnginesTests
         Assert.Contains("mover.called at frame 31", a.Calls);
         Assert.Contains("mover.waited at frame 11", b.Calls);
         Assert.Contains("mover.called at frame 21", b.Calls);
-        Assert.Equal(["mover.Down", "mover.Up"], a.Calls.Where(c => c.EndsWith("Down") || c.EndsWith("Up")));
-        Assert.Equal(["mover.Down", "mover.Up"], b.Calls.Where(c => c.EndsWith("Down") || c.EndsWith("Up")));
+        Assert.Equal(["mover.Down", "mover.Up"], a.Calls.Where(c => c.EndsWith("Down", StringComparison.Ordinal) || c.EndsWith("Up", StringComparison.Ordinal)));
+        Assert.Equal(["mover.Down", "mover.Up"], b.Calls.Where(c => c.EndsWith("Down", StringComparison.Ordinal) || c.EndsWith("Up", StringComparison.Ordinal)));
         Assert.Single(a.Calls, "mover.Enter(target)");
         Assert.Single(b.Calls, "mover.Enter(target)");
     }
