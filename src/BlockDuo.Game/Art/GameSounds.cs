@@ -83,7 +83,7 @@ public sealed class GameSounds
 
     private static AudioClip WinCoin()
     {
-        var s = new Synth(0.48f, 12);
+        var s = new Synth(0.5f, 12);
         s.Bell(0f, 0.1f, B5, 0.5f, 0.05f, 2f, 1.2f);
         s.Bell(0.075f, 0.4f, E6, 0.6f, 0.13f, 2f, 1.4f);
         s.Tone(0.075f, 0.3f, E6 * 2f, E6 * 2f, 0.08f, Envelope.Struck(0.08f));
@@ -93,7 +93,7 @@ public sealed class GameSounds
 
     private static AudioClip GameFailed00()
     {
-        var s = new Synth(0.85f, 13);
+        var s = new Synth(0.95f, 13);
         var g4 = Synth.Note(-2);
         var d4 = Synth.Note(-7);
         s.Tone(0f, 0.3f, g4, g4 * 0.99f, 0.5f, new Envelope(0.015f, 0.25f, 0.5f, 0.08f), Waveform.Triangle);
