@@ -10,7 +10,9 @@ namespace BlockDuo.Engine;
 /// <list type="number">
 /// <item>the clock advances; the pointer and keyboard take their snapshots;</item>
 /// <item>overlap events (ends, begins, stays) and pointer events: the overlay's interface, the scene's
-/// interface (button clicks, scrolling), then press / drag / release on the scene's areas;</item>
+/// interface (button clicks, scrolling), then press / drag / release on the scene's areas. What the
+/// overlay's interface takes the scene does not get; a modal overlay takes the pointer and the keys
+/// (a press in progress in the scene ends there);</item>
 /// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>;</item>
 /// <item>timed routines resumed and delayed calls that are due;</item>
 /// <item><see cref="Behaviour.LateUpdate"/>;</item>

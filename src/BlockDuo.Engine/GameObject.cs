@@ -158,9 +158,8 @@ public sealed class GameObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         Scene.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children)
-        {
-            child.GameObject.RefreshActiveInHierarchy();
-        }
+        // By index: the callbacks above may add children.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 }

@@ -226,22 +226,24 @@ public sealed class Scene
                 return;
             }
 
-            foreach (var c in obj.Components)
+            // By index: a callback may add components to the object.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b && !b.Awoken) CallAwake(b);
+                if (components[i] is Behaviour b && !b.Awoken) CallAwake(b);
             }
 
-            foreach (var c in obj.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b) CallOnEnable(b);
+                if (components[i] is Behaviour b) CallOnEnable(b);
             }
 
             return;
         }
 
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (obj.Components[i] is not Behaviour b) continue;
             CallOnDisable(b);
             Engine.Routines.StopAll(b);
         }
@@ -348,9 +350,12 @@ public sealed class Scene
     /// <summary>Ends the scene: every behaviour is disabled and destroyed, routines and delayed calls stop.</summary>
     internal void Unload()
     {
-        foreach (var b in _behaviours) CallOnDisable(b);
-        foreach (var b in _behaviours)
+        // By index: OnDisable and OnDestroy may still make objects, which end with the scene too.
+        for (var i = 0; i < _behaviours.Count; i++) CallOnDisable(_behaviours[i]);
+        for (var i = 0; i < _behaviours.Count; i++)
         {
+            var b = _behaviours[i];
+            CallOnDisable(b);
             if (b.Awoken && !b.Destroyed) Guard(b, static x => x.OnDestroy(), "OnDestroy");
             b.Destroyed = true;
         }
@@ -362,9 +367,9 @@ public sealed class Scene
 
     private void DestroyNow(GameObject obj)
     {
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (obj.Components[i] is not Behaviour b) continue;
             CallOnDisable(b);
             Engine.Routines.StopAll(b);
             Engine.Routines.CancelInvokes(b);

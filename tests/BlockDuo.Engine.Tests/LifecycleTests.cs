@@ -48,7 +48,7 @@ public sealed class LifecycleTests
         a.StartCoroutine(NextFrame());
         a.StartCoroutine(EndOfFrame());
         a.Invoke("Due", () => a.Note("delayed call"), 0f);
-        a.OnUpdate = p =>
+        a.WhenUpdated = p =>
         {
             p.Destroy(b.GameObject);
             p.Engine.LoadScene("Next");
@@ -89,7 +89,7 @@ public sealed class LifecycleTests
         {
             var x = AddProbe(scene, "x");
             AddProbe(scene, "y", x.Transform);
-            x.OnAwake = p =>
+            x.WhenAwake = p =>
             {
                 AddProbe(p.Scene, "made in Awake");
                 p.Scene.Instantiate(copy, Vector3.Zero);
@@ -120,9 +120,9 @@ public sealed class LifecycleTests
         test.AddScene("Game", scene => maker = AddProbe(scene, "maker"));
         test.Load("Game");
         test.TakeCalls();
-        maker.OnUpdate = p =>
+        maker.WhenUpdated = p =>
         {
-            p.OnUpdate = null;
+            p.WhenUpdated = null;
             p.Scene.Build(() => p.Scene.CreateObject("late").AddComponent<Probe>());
         };
 
@@ -204,8 +204,8 @@ public sealed class LifecycleTests
         test.Load("Game");
         test.TakeCalls();
         var seen = new List<string>();
-        doomed.OnUpdate = p => p.Destroy(p.GameObject);
-        watcher.OnLateUpdate = p =>
+        doomed.WhenUpdated = p => p.Destroy(p.GameObject);
+        watcher.WhenLateUpdated = p =>
         {
             seen.Add($"{p.Scene.FindGameObjectsWithTag("Block").Length} tagged, " +
                      $"probe {p.FindObjectOfType<Probe>()?.Name}, find {p.Scene.Find("child")?.Name}");
@@ -269,8 +269,8 @@ public sealed class LifecycleTests
         test.AddScene("B", _ => { });
         test.Load("A");
         string? sceneInLateUpdate = null;
-        asker.OnUpdate = p => p.Engine.LoadScene("B");
-        asker.OnLateUpdate = p => sceneInLateUpdate = p.Engine.ActiveScene?.Name;
+        asker.WhenUpdated = p => p.Engine.LoadScene("B");
+        asker.WhenLateUpdated = p => sceneInLateUpdate = p.Engine.ActiveScene?.Name;
         var loaded = new List<string>();
         test.Engine.SceneLoaded += s => loaded.Add(s.Name);
 
@@ -280,4 +280,45 @@ public sealed class LifecycleTests
         Assert.Equal("B", test.Scene.Name);
         Assert.Equal(["B"], loaded);
     }
+
+    [Fact]
+    public void Callbacks_may_add_components_and_objects_while_the_engine_walks_them()
+    {
+        var test = new TestEngine();
+        Probe sleeper = null!;
+        Probe dying = null!;
+        Probe leaving = null!;
+        test.AddScene("Game", scene =>
+        {
+            var box = scene.CreateObject("box");
+            sleeper = AddProbe(scene, "sleeper", box.Transform);
+            sleeper.WhenAwake = p =>
+            {
+                p.GameObject.AddComponent<BoxCollider2D>();
+                AddProbe(p.Scene, "sibling", box.Transform);
+            };
+            box.SetActive(false);
+            dying = AddProbe(scene, "dying");
+            leaving = AddProbe(scene, "leaving");
+        });
+        test.AddScene("Next", _ => { });
+        test.Load("Game");
+        test.TakeCalls();
+
+        sleeper.Transform.Parent!.GameObject.SetActive(true);
+        Assert.Equal(["sleeper.Awake", "sibling.Awake", "sibling.OnEnable", "sleeper.OnEnable"], test.TakeCalls());
+        Assert.NotNull(sleeper.GetComponent<BoxCollider2D>());
+
+        dying.WhenLateUpdated = p => p.Destroy(p.GameObject);
+        dying.WhenDestroyed = p => p.GameObject.AddComponent<Probe>().Note("added while dying");
+        test.Step();
+        Assert.Contains("dying.added while dying", test.TakeCalls());
+
+        leaving.WhenDestroyed = p => AddProbe(p.Scene, "spawned while leaving");
+        test.Engine.LoadScene("Next");
+        test.Step();
+        Assert.Contains("spawned while leaving.Awake", test.Calls);
+        Assert.Equal("Next", test.Scene.Name);
+    }
 }
+

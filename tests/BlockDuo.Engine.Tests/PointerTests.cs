@@ -191,14 +191,14 @@ public sealed class PointerTests
         var test = WithAreas(scene =>
         {
             piece = AddArea(scene, "piece", Vector3.Zero);
-            piece.OnUpdate = p =>
+            piece.WhenUpdated = p =>
             {
                 if (p.Engine.Keyboard.WasPressed(GameKey.Escape)) keysSeen.Add("scene");
             };
         });
         var overlayProbe = test.Engine.Overlay.CreateObject("ad").AddComponent<Probe>();
         overlayProbe.LogFrames = false;
-        overlayProbe.OnUpdate = p =>
+        overlayProbe.WhenUpdated = p =>
         {
             if (p.Engine.Keyboard.WasPressed(GameKey.Escape)) keysSeen.Add("overlay");
         };

@@ -9,13 +9,13 @@ namespace BlockDuo.Engine.Tests;
 /// </summary>
 public sealed class Probe : Behaviour
 {
-    public Action<Probe>? OnAwake { get; set; }
+    public Action<Probe>? WhenAwake { get; set; }
 
-    public Action<Probe>? OnStart { get; set; }
+    public Action<Probe>? WhenUpdated { get; set; }
 
-    public Action<Probe>? OnUpdate { get; set; }
+    public Action<Probe>? WhenLateUpdated { get; set; }
 
-    public Action<Probe>? OnLateUpdate { get; set; }
+    public Action<Probe>? WhenDestroyed { get; set; }
 
     /// <summary>Whether Update and LateUpdate are written to the log (off keeps long runs readable).</summary>
     public bool LogFrames { get; set; } = true;
@@ -23,32 +23,32 @@ public sealed class Probe : Behaviour
     protected override void Awake()
     {
         Note("Awake");
-        OnAwake?.Invoke(this);
+        WhenAwake?.Invoke(this);
     }
 
     protected override void OnEnable() => Note("OnEnable");
 
-    protected override void Start()
-    {
-        Note("Start");
-        OnStart?.Invoke(this);
-    }
+    protected override void Start() => Note("Start");
 
     protected override void Update()
     {
         if (LogFrames) Note("Update");
-        OnUpdate?.Invoke(this);
+        WhenUpdated?.Invoke(this);
     }
 
     protected override void LateUpdate()
     {
         if (LogFrames) Note("LateUpdate");
-        OnLateUpdate?.Invoke(this);
+        WhenLateUpdated?.Invoke(this);
     }
 
     protected override void OnDisable() => Note("OnDisable");
 
-    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Note("OnDestroy");
+        WhenDestroyed?.Invoke(this);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Note($"Enter({other.Name})");
 

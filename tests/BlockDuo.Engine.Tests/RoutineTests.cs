@@ -68,7 +68,7 @@ public sealed class RoutineTests
         probe.StartCoroutine(Ticker(probe, "tick"));
         probe.Invoke("Later", () => invoked = true, 0.2f);
 
-        test.Step(10);
+        test.StepSeconds(1f);
 
         Assert.False(scaled);
         Assert.False(invoked);
@@ -156,9 +156,9 @@ public sealed class RoutineTests
             }
         }
 
-        probe.OnUpdate = p =>
+        probe.WhenUpdated = p =>
         {
-            p.OnUpdate = null;
+            p.WhenUpdated = null;
             p.StartCoroutine(EveryFrameEnd());
         };
         test.Step(2);
@@ -292,4 +292,42 @@ public sealed class RoutineTests
 
         Assert.Equal(["B"], called);
     }
+
+    [Fact]
+    public void Delayed_calls_due_in_one_frame_run_earliest_first()
+    {
+        var (test, probe) = WithProbe(0.1f);
+        var called = new List<string>();
+        probe.Invoke("Late", () => called.Add("late"), 0.09f);
+        probe.Invoke("Early", () => called.Add("early"), 0.02f);
+        probe.Invoke("Cancelling", () =>
+        {
+            called.Add("cancelling");
+            probe.CancelInvoke("Late");
+        }, 0.05f);
+
+        test.Step();
+
+        Assert.Equal(["early", "cancelling"], called);
+    }
+
+    [Fact]
+    public void A_delayed_call_made_by_a_delayed_call_waits_for_the_next_frame()
+    {
+        var (test, probe) = WithProbe();
+        var frames = new List<int>();
+
+        void Poll()
+        {
+            frames.Add(test.Engine.Time.FrameCount);
+            if (frames.Count < 3) probe.Invoke("Poll", Poll, 0f);
+        }
+
+        probe.Invoke("Poll", Poll, 0f);
+        var start = test.Engine.Time.FrameCount;
+        test.Step(5);
+
+        Assert.Equal([start + 1, start + 2, start + 3], frames);
+    }
 }
+

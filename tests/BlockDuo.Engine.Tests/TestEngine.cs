@@ -19,6 +19,8 @@ public sealed class TestEngine
 
     public TestEngine(float frameTime = DefaultFrameTime, int seed = 1)
     {
+        // Longer frames would be cut to the clock's maximum step, and the test would count wrong.
+        Assert.InRange(frameTime, 1e-4f, Clock.MaximumDeltaTime);
         FrameTime = frameTime;
         var platform = new NoOpPlatform();
         var services = new EngineServices(

@@ -14,7 +14,9 @@ public sealed class RoutineScheduler
     private readonly List<Coroutine> _routines = [];
     private readonly List<DelayedCall> _delayed = [];
     private readonly Predicate<Coroutine> _isFinished = c => !c.IsRunning;
+    private readonly Predicate<DelayedCall> _isOwnerDestroyed = d => d.Owner.Destroyed;
     private bool _inEndOfFrame;
+    private long _nextSequence;
 
     internal RoutineScheduler(Clock clock, CallbackErrors errors)
     {
@@ -82,7 +84,7 @@ public sealed class RoutineScheduler
     }
 
     internal void Invoke(Behaviour owner, string name, Action action, float seconds) =>
-        _delayed.Add(new DelayedCall(owner, name, action, _clock.ExactTime + Math.Max(0f, seconds)));
+        _delayed.Add(new DelayedCall(owner, name, action, _clock.ExactTime + Math.Max(0f, seconds), _nextSequence++));
 
     internal void CancelInvoke(Behaviour owner, string name) =>
         _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner) && d.Name == name);
@@ -140,23 +142,29 @@ public sealed class RoutineScheduler
 
     private void RunDueDelayedCalls()
     {
+        // Due calls run earliest first. Calls made while these run (even with no delay) wait for the
+        // next frame; a call may also cancel others, so each pick scans the list afresh.
+        _delayed.RemoveAll(_isOwnerDestroyed);
         var now = _clock.ExactTime + Tolerance;
-        for (var i = 0; i < _delayed.Count;)
+        var firstNew = _nextSequence;
+        while (true)
         {
-            var d = _delayed[i];
-            if (d.DueTime > now || d.Owner.Destroyed)
+            var next = -1;
+            for (var i = 0; i < _delayed.Count; i++)
             {
-                if (d.Owner.Destroyed) _delayed.RemoveAt(i);
-                else i++;
-                continue;
+                var d = _delayed[i];
+                if (d.DueTime > now || d.Sequence >= firstNew || d.Owner.Destroyed) continue;
+                if (next < 0 || d.DueTime < _delayed[next].DueTime) next = i;
             }
 
-            _delayed.RemoveAt(i);
+            if (next < 0) return;
+            var call = _delayed[next];
+            _delayed.RemoveAt(next);
             try
             {
-                d.Action();
+                call.Action();
             }
-            catch (Exception e) when (_errors.Report(e, d.Owner, d.Name))
+            catch (Exception e) when (_errors.Report(e, call.Owner, call.Name))
             {
             }
         }

@@ -5,39 +5,53 @@ using BlockDuo.Engine.Rendering;
 namespace BlockDuo.Game.Art;
 
 /// <summary>
-/// The level medals shown behind the level number, in their own metal colours: bronze (a plain rim),
-/// silver (a scalloped rim) and gold (a sunburst rim), 200 canvas units across with a clear face for the text.
+/// The level medals shown behind the level number, in their own metal colours and with more ornament
+/// at each tier: bronze (a plain rim), silver (a milled rim with two stars) and gold (a sunburst rim with
+/// three stars). 200 canvas units across, with a clear face for the text.
 /// </summary>
 public static class BadgeArt
 {
     public const float Size = 200f;
 
+    private const float FaceRadius = 63f;
+    private const float StarRing = 77f;
+
     private static readonly Vector2 Centre = new(Size * 0.5f, Size * 0.5f - 2f);
 
     public static Sprite Bronze(float density) =>
-        Medal(nameof(GameSprites.LevelBadge1), density, Shape.Circle(Centre, 90f), new Metal(0xF0B985, 0xC98246, 0x7D4620, 0xB26B35, 0x8C4F24));
+        Medal(nameof(GameSprites.LevelBadge1), density, Shape.Circle(Centre, 88f),
+            new Metal(0xF3C08F, 0xD08A4E, 0x7A431E, 0xC47C40, 0x955626), []);
 
     public static Sprite Silver(float density)
     {
-        var rim = Shape.Circle(Centre, 84f);
-        for (var i = 0; i < 14; i++) rim = rim.Union(Shape.Circle(Centre + Sdf.PointOnCircle(82f, i * 360f / 14f - 90f), 12f));
-        return Medal(nameof(GameSprites.LevelBadge25), density, rim, new Metal(0xF5F8FC, 0xB9C4D3, 0x66738A, 0x8592AA, 0x5F6B82));
+        var rim = Shape.Circle(Centre, 86f);
+        for (var i = 0; i < 24; i++) rim = rim.Union(Shape.Circle(Centre + Sdf.PointOnCircle(86f, i * 15f), 7f));
+        return Medal(nameof(GameSprites.LevelBadge25), density, rim,
+            new Metal(0xF7FAFD, 0xBCC7D6, 0x5C6880, 0x93A2BD, 0x6B7A97), [180f, 0f]);
     }
 
     public static Sprite Gold(float density) =>
-        Medal(nameof(GameSprites.LevelBadge50), density, Shape.Star(Centre, 96f, 80f, 18).Grow(1.5f),
-            new Metal(0xFFEA9C, 0xF3BC38, 0x9D6A10, 0xDC9A1C, 0xA8720E));
+        Medal(nameof(GameSprites.LevelBadge50), density, Shape.Star(Centre, 97f, 84f, 20).Grow(1.5f),
+            new Metal(0xFFEC9E, 0xF4BE3A, 0x94620C, 0xEAAA22, 0xC1820D), [-90f, -130f, -50f]);
 
-    private static Sprite Medal(string name, float density, Shape rim, Metal metal)
+    private static Sprite Medal(string name, float density, Shape rim, Metal metal, float[] stars)
     {
         var canvas = new SpriteCanvas(Size, Size, density);
         canvas.Fill(rim.Translate(new Vector2(0f, 4f)), Tones.Grey(0f, 0.3f), 8f);
         canvas.Fill(rim, metal.Dark);
         canvas.Fill(rim.Grow(-3f), Paint.Vertical(Centre.Y - 96f, metal.Light, Centre.Y + 96f, metal.Mid));
-        canvas.Fill(Shape.Circle(Centre, 70f), metal.Dark);
-        canvas.Fill(Shape.Circle(Centre, 67f), Paint.Vertical(Centre.Y - 67f, metal.Face, Centre.Y + 67f, metal.FaceShade));
-        canvas.Fill(Shape.Ring(Centre, 60f, 2f), metal.Light.WithAlpha(0.35f));
-        canvas.Fill(Shape.Arc(Centre, 77f, 5f, 200f, 290f), Tones.Grey(1f, 0.5f));
+        canvas.Fill(Shape.Arc(Centre, 79f, 4f, 195f, 285f), Tones.Grey(1f, 0.45f));
+        canvas.Fill(Shape.Circle(Centre, FaceRadius + 3f), metal.Dark);
+        var sheen = Centre + new Vector2(-24f, -30f);
+        canvas.Fill(Shape.Circle(Centre, FaceRadius), Paint.Radial(sheen, 110f, Tones.Lighten(metal.Face, 0.18f), metal.FaceShade));
+        canvas.Fill(Shape.Ring(Centre, FaceRadius - 7f, 2f), metal.Light.WithAlpha(0.3f));
+        foreach (var degrees in stars)
+        {
+            var star = Shape.Star(Centre + Sdf.PointOnCircle(StarRing, degrees), 8.5f, 3.7f, 5);
+            canvas.Fill(star.Grow(1.5f), metal.Dark);
+            canvas.Fill(star, ColorRgba.White);
+        }
+
         return canvas.ToSprite(name, density);
     }
 

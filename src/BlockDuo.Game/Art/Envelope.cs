@@ -10,9 +10,6 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>A struck sound: quick rise, falling away with time constant <paramref name="decay"/>.</summary>
     public static Envelope Struck(float decay, float attack = 0.003f) => new(attack, decay, 0f, 0.02f);
 
-    /// <summary>A held sound that rises and fades gently.</summary>
-    public static Envelope Held(float attack, float release) => new(attack, 1f, 1f, release);
-
     /// <summary>The level (0..1) at <paramref name="time"/> seconds into a note <paramref name="length"/> seconds long.</summary>
     public float Level(float time, float length)
     {

@@ -15,74 +15,62 @@ public sealed class GameSounds
     private static readonly float B5 = Synth.Note(14);
     private static readonly float E6 = Synth.Note(19);
 
+    /// <summary>Every clip, each made by a pure function; the longest first.</summary>
+    private static readonly Func<AudioClip>[] Makers =
+    [
+        GameFailed, GameFailed00, WinCoin, Combo, AllBallPops, GrayBallsIntoGameFromBottom,
+        MesajPoped, BallCrack, BallPop, BallDrop, MenuButton,
+    ];
+
+    private readonly Dictionary<string, AudioClip> _byName;
+
     public GameSounds()
     {
-        menuButton = MenuButton();
-        winCoin = WinCoin();
-        gameFailed00 = GameFailed00();
-        gameFailed = GameFailed();
-        mesajPoped = MesajPoped();
-        combo = Combo();
-        ballDrop = BallDrop();
-        ballPop = BallPop();
-        ballCrack = BallCrack();
-        allBallPops = AllBallPops();
-        grayBallsIntoGameFromBottom = GrayBallsIntoGameFromBottom();
+        // The clips do not depend on each other, so they are made side by side.
+        var clips = new AudioClip[Makers.Length];
+        Parallel.For(0, Makers.Length, i => clips[i] = Makers[i]());
+        _byName = clips.ToDictionary(clip => clip.Name, StringComparer.Ordinal);
         All = [menuButton, winCoin, gameFailed00, gameFailed, mesajPoped, combo, ballDrop, ballPop, ballCrack, allBallPops, grayBallsIntoGameFromBottom];
     }
 
     /// <summary>A soft, short tick for buttons.</summary>
-    public AudioClip menuButton { get; }
+    public AudioClip menuButton => _byName[nameof(menuButton)];
 
     /// <summary>A two-note bright chime: coins earned.</summary>
-    public AudioClip winCoin { get; }
+    public AudioClip winCoin => _byName[nameof(winCoin)];
 
     /// <summary>A gentle falling two-note "uh-oh": stuck, but a bomb can help.</summary>
-    public AudioClip gameFailed00 { get; }
+    public AudioClip gameFailed00 => _byName[nameof(gameFailed00)];
 
     /// <summary>A slow falling minor phrase: the game is over.</summary>
-    public AudioClip gameFailed { get; }
+    public AudioClip gameFailed => _byName[nameof(gameFailed)];
 
     /// <summary>A rising bubble with a little chime: a message pops up.</summary>
-    public AudioClip mesajPoped { get; }
+    public AudioClip mesajPoped => _byName[nameof(mesajPoped)];
 
     /// <summary>A quick rising major arpeggio: a combo.</summary>
-    public AudioClip combo { get; }
+    public AudioClip combo => _byName[nameof(combo)];
 
     /// <summary>A soft wooden knock: a piece or block lands.</summary>
-    public AudioClip ballDrop { get; }
+    public AudioClip ballDrop => _byName[nameof(ballDrop)];
 
     /// <summary>A round pop: something is cleared.</summary>
-    public AudioClip ballPop { get; }
+    public AudioClip ballPop => _byName[nameof(ballPop)];
 
     /// <summary>A crisp crack: blocks break or merge.</summary>
-    public AudioClip ballCrack { get; }
+    public AudioClip ballCrack => _byName[nameof(ballCrack)];
 
     /// <summary>A rising run of pops ending in a sparkle: many cells cleared at once.</summary>
-    public AudioClip allBallPops { get; }
+    public AudioClip allBallPops => _byName[nameof(allBallPops)];
 
     /// <summary>A soft rising whoosh: a new row pushes in from below.</summary>
-    public AudioClip grayBallsIntoGameFromBottom { get; }
+    public AudioClip grayBallsIntoGameFromBottom => _byName[nameof(grayBallsIntoGameFromBottom)];
 
     /// <summary>The eleven clips in the order above.</summary>
     public IReadOnlyList<AudioClip> All { get; }
 
     /// <summary>The clip whose name is <paramref name="clipName"/> (exact), or null.</summary>
-    public AudioClip? ByName(string clipName) => clipName switch
-    {
-        nameof(menuButton) => menuButton,
-        nameof(winCoin) => winCoin,
-        nameof(gameFailed00) => gameFailed00,
-        nameof(gameFailed) => gameFailed,
-        nameof(mesajPoped) => mesajPoped,
-        nameof(combo) => combo,
-        nameof(ballDrop) => ballDrop,
-        nameof(ballPop) => ballPop,
-        nameof(ballCrack) => ballCrack,
-        nameof(allBallPops) => allBallPops,
-        nameof(grayBallsIntoGameFromBottom) => grayBallsIntoGameFromBottom,
-        _ => null,
-    };
+    public AudioClip? ByName(string clipName) => _byName.GetValueOrDefault(clipName);
 
     private static AudioClip MenuButton()
     {
@@ -95,7 +83,7 @@ public sealed class GameSounds
 
     private static AudioClip WinCoin()
     {
-        var s = new Synth(0.48f, 12);
+        var s = new Synth(0.5f, 12);
         s.Bell(0f, 0.1f, B5, 0.5f, 0.05f, 2f, 1.2f);
         s.Bell(0.075f, 0.4f, E6, 0.6f, 0.13f, 2f, 1.4f);
         s.Tone(0.075f, 0.3f, E6 * 2f, E6 * 2f, 0.08f, Envelope.Struck(0.08f));
@@ -105,7 +93,7 @@ public sealed class GameSounds
 
     private static AudioClip GameFailed00()
     {
-        var s = new Synth(0.85f, 13);
+        var s = new Synth(0.95f, 13);
         var g4 = Synth.Note(-2);
         var d4 = Synth.Note(-7);
         s.Tone(0f, 0.3f, g4, g4 * 0.99f, 0.5f, new Envelope(0.015f, 0.25f, 0.5f, 0.08f), Waveform.Triangle);

@@ -20,7 +20,7 @@ public sealed class GameSprites
         BadgeArt.Silver,
         BadgeArt.Gold,
         WorldArt.BoardTile,
-        d => WorldArt.Cell(nameof(Cell), Tones.Grey(WorldArt.TintBase), d),
+        WorldArt.WhiteCell,
         WorldArt.Circle,
         WorldArt.Ring,
         WorldArt.Spark,

@@ -19,12 +19,11 @@ public static class IconArt
 
     public static Sprite Bomb(float density) => Draw(nameof(GameSprites.IconBomb), density, c =>
     {
-        var body = Shape.Circle(new Vector2(45f, 60f), 29f)
-            .Union(Shape.RotatedBox(new Vector2(64f, 40f), new Vector2(17f, 14f), 3f, 45f));
-        c.Fill(body, Ink);
-        c.Erase(Shape.Arc(new Vector2(45f, 60f), 19f, 5.5f, 195f, 250f), 0.55f);
-        c.Fill(Shape.Arc(new Vector2(80f, 38f), 12f, 4.5f, 180f, 260f), Ink);
-        c.Fill(Shape.Star(new Vector2(80f, 19f), 10f, 3.5f, 4), Ink);
+        var centre = new Vector2(44f, 59f);
+        c.Fill(Shape.Circle(centre, 31f).Union(Shape.RotatedBox(new Vector2(63f, 40f), new Vector2(15f, 13f), 3f, 45f)), Ink);
+        c.Erase(Shape.Arc(centre, 20f, 6f, 195f, 250f), 0.5f);
+        c.Fill(Shape.Arc(new Vector2(79f, 40f), 12f, 5f, 185f, 265f), Ink);
+        c.Fill(Shape.Star(new Vector2(80f, 21f), 11f, 4f, 4), Ink);
     });
 
     /// <summary>A clockwise arrow around a small block: turn the piece.</summary>

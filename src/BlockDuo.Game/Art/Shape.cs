@@ -4,7 +4,9 @@ namespace BlockDuo.Game.Art;
 
 /// <summary>
 /// A shape to paint: its signed distance function and the box outside which the distance is surely
-/// positive, so painting visits only the pixels the shape can touch. Shapes are immutable and combine
+/// positive, so painting visits only the pixels the shape can touch. The distance must change no faster
+/// than the point moves (true of exact distances and of their unions, intersections, cuts and offsets),
+/// which lets painting settle whole blocks of pixels from one distance. Shapes are immutable and combine
 /// into new shapes.
 /// </summary>
 public sealed class Shape

@@ -47,14 +47,6 @@ public sealed class SpriteCanvas
     public void Erase(Shape shape, float strength = 1f, float softness = 0f) =>
         Blend(shape, Paint.Solid(new ColorRgba(0f, 0f, 0f, strength)), softness, erase: true);
 
-    /// <summary>The straight-alpha colour of one pixel (tests and previews).</summary>
-    public ColorRgba PixelAt(int x, int y)
-    {
-        var i = (y * Width + x) * 4;
-        var a = _pixels[i + 3];
-        return a <= 0f ? ColorRgba.Clear : new ColorRgba(_pixels[i] / a, _pixels[i + 1] / a, _pixels[i + 2] / a, a);
-    }
-
     public Sprite ToSprite(string name, float pixelsPerUnit, SpriteBorder border = default)
     {
         var bytes = new byte[_pixels.Length];

@@ -35,15 +35,15 @@ public sealed class Synth
         Waveform wave = Waveform.Sine, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         var (first, count) = Span(start, length);
-        var ratio = toHz / fromHz;
+        var glide = Math.Pow(toHz / fromHz, 1.0 / (length * SampleRate));
+        var hz = (double)fromHz;
         var phase = 0.0;
-        for (var n = 0; n < count; n++)
+        for (var n = 0; n < count; n++, hz *= glide)
         {
             var t = (float)n / SampleRate;
-            var hz = fromHz * MathF.Pow(ratio, t / length);
-            if (vibratoDepth > 0f) hz *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
+            var wobble = vibratoDepth > 0f ? 1.0 + vibratoDepth * Math.Sin(2.0 * Math.PI * vibratoHz * t) : 1.0;
             _samples[first + n] += gain * envelope.Level(t, length) * Shape(wave, (float)phase);
-            phase += 2.0 * Math.PI * hz / SampleRate;
+            phase += 2.0 * Math.PI * hz * wobble / SampleRate;
         }
     }
 
@@ -72,12 +72,13 @@ public sealed class Synth
     {
         var (first, count) = Span(start, length);
         var end = lowPassEndHz > 0f ? lowPassEndHz : lowPassHz;
+        var sweep = MathF.Pow(end / lowPassHz, 1f / (length * SampleRate));
         var highCoefficient = Coefficient(highPassHz);
+        var cutoff = lowPassHz;
         float low = 0f, lower = 0f, dc = 0f;
-        for (var n = 0; n < count; n++)
+        for (var n = 0; n < count; n++, cutoff *= sweep)
         {
             var t = (float)n / SampleRate;
-            var cutoff = lowPassHz * MathF.Pow(end / lowPassHz, t / length);
             var c = Coefficient(cutoff);
             low += c * (NextNoise() - low);
             lower += c * (low - lower);

@@ -21,8 +21,8 @@ public static class UiArt
         canvas.Fill(Shape.RoundedRect(pad, pad + 6f, size - pad, size - pad + 6f, radius), Tones.Grey(0f, 0.32f), 22f);
         canvas.Fill(Shape.RoundedRect(pad, pad, size - pad, size - pad, radius), Tones.Grey(0.80f));
         var card = Shape.RoundedRect(pad, pad, size - pad, size - pad - 6f, radius);
-        canvas.Fill(card, Paint.Vertical(pad, Tones.Grey(1f), size - pad, Tones.Grey(0.95f)));
-        canvas.Fill(card.InnerStroke(2f), Paint.Vertical(pad, Tones.Grey(1f, 0.9f), pad + 50f, Tones.Grey(1f, 0f)));
+        canvas.Fill(card, Paint.Vertical(pad, Tones.Grey(0.96f), size - pad, Tones.Grey(0.92f)));
+        canvas.Fill(card.InnerStroke(2f), Paint.Vertical(pad, Tones.Grey(1f), pad + 50f, Tones.Grey(1f, 0f)));
         return canvas.ToSprite(nameof(GameSprites.Panel), density, Border(pad + radius + 12f, density));
     }
 
@@ -50,9 +50,9 @@ public static class UiArt
         canvas.Fill(Shape.RoundedRect(left, top + 6f, right, bottom + 5f, radius), Tones.Grey(0f, 0.28f), 10f);
         canvas.Fill(Shape.RoundedRect(left, top, right, bottom, radius), Tones.Grey(0.72f));
         var face = Shape.RoundedRect(left, top, right, bottom - depth, radius);
-        canvas.Fill(face, Paint.Vertical(top, Tones.Grey(1f), bottom - depth, Tones.Grey(0.92f)));
-        canvas.Fill(Shape.RoundedRect(left + 34f, top + 9f, right - 34f, top + 34f, 12.5f),
-            Paint.Vertical(top + 9f, Tones.Grey(1f, 0.55f), top + 34f, Tones.Grey(1f, 0.1f)));
+        canvas.Fill(face, Paint.Vertical(top, Tones.Grey(0.95f), bottom - depth, Tones.Grey(0.88f)));
+        canvas.Fill(Shape.RoundedRect(left + 30f, top + 8f, right - 30f, top + 30f, 11f),
+            Paint.Vertical(top + 8f, Tones.Grey(1f, 0.6f), top + 30f, Tones.Grey(1f, 0.15f)), 1.5f);
         var side = (int)MathF.Ceiling((pad + radius + 8f) * density);
         var canvasHeight = canvas.Height;
         var topBorder = canvasHeight / 2 - 2;
@@ -71,8 +71,8 @@ public static class UiArt
         canvas.Fill(Shape.Circle(centre + new Vector2(0f, depth + 3f), radius), Tones.Grey(0f, 0.3f), 10f);
         canvas.Fill(Shape.Circle(centre + new Vector2(0f, depth), radius), Tones.Grey(0.72f));
         var face = Shape.Circle(centre, radius);
-        canvas.Fill(face, Paint.Vertical(centre.Y - radius, Tones.Grey(1f), centre.Y + radius, Tones.Grey(0.9f)));
-        canvas.Fill(face.InnerStroke(4f), Paint.Vertical(centre.Y - radius, Tones.Grey(1f, 0.75f), centre.Y + radius, Tones.Grey(1f, 0.2f)));
+        canvas.Fill(face, Paint.Vertical(centre.Y - radius, Tones.Grey(0.92f), centre.Y + radius, Tones.Grey(0.85f)));
+        canvas.Fill(face.InnerStroke(4f), Paint.Vertical(centre.Y - radius, Tones.Grey(1f), centre.Y + radius, Tones.Grey(1f, 0.35f)));
         return canvas.ToSprite(nameof(GameSprites.ButtonRound), density);
     }
 

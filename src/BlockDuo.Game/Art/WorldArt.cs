@@ -31,11 +31,17 @@ public static class WorldArt
     /// <summary>Grey of white-based cells and blocks: their tint shows at this value, their highlight above it.</summary>
     public const float TintBase = 0.86f;
 
+    /// <summary>How far the highlight of a coloured cell goes towards white: pale, still of its colour.</summary>
+    private const float ColouredShine = 0.62f;
+
+    /// <summary>A white-based block's highlight goes all the way to white, so it still shows once tinted.</summary>
+    private const float WhiteShine = 1f;
+
     private const float FrameShadow = 10f;
     private const float FramePadding = 14f;
     private const float FrameRadius = 24f;
 
-    public static float FrameSize => 7 * TilePitch + TileSize + 2 * FramePadding + 2 * FrameShadow;
+    private const float FrameSize = 7 * TilePitch + TileSize + 2 * FramePadding + 2 * FrameShadow;
 
     public static Sprite BoardTile(float density)
     {
@@ -48,19 +54,17 @@ public static class WorldArt
     }
 
     /// <summary>A piece cell in <paramref name="colour"/>: highlight on top, body, and a darker lip below for depth.</summary>
-    public static Sprite Cell(string name, ColorRgba colour, float density)
-    {
-        var canvas = new SpriteCanvas(CellSize, CellSize, density);
-        PaintBlock(canvas, 0.5f, 0.5f, CellSize - 0.5f, CellSize - 0.5f, 11f, colour);
-        return canvas.ToSprite(name, PixelsPerUnit * density);
-    }
+    public static Sprite Cell(string name, ColorRgba colour, float density) => CellPicture(name, colour, ColouredShine, density);
+
+    /// <summary>The white-based piece cell, for tinting.</summary>
+    public static Sprite WhiteCell(float density) => CellPicture(nameof(GameSprites.Cell), Tones.Grey(TintBase), WhiteShine, density);
 
     /// <summary>A slide block <paramref name="cells"/> cells long, white-based.</summary>
     public static Sprite SlideBlock(int cells, float density)
     {
         var width = cells * SlidePitch - 4f;
         var canvas = new SpriteCanvas(width, SlideBlockHeight, density);
-        PaintBlock(canvas, 0.5f, 0.5f, width - 0.5f, SlideBlockHeight - 0.5f, 20f, Tones.Grey(TintBase));
+        PaintBlock(canvas, 0.5f, 0.5f, width - 0.5f, SlideBlockHeight - 0.5f, 20f, Tones.Grey(TintBase), WhiteShine);
         return canvas.ToSprite(SlideBlockName(cells), PixelsPerUnit * density);
     }
 
@@ -173,11 +177,18 @@ public static class WorldArt
             SpriteBorder.All((int)MathF.Ceiling(30f * density)));
     }
 
+    private static Sprite CellPicture(string name, ColorRgba colour, float shine, float density)
+    {
+        var canvas = new SpriteCanvas(CellSize, CellSize, density);
+        PaintBlock(canvas, 0.5f, 0.5f, CellSize - 0.5f, CellSize - 0.5f, 11f, colour, shine);
+        return canvas.ToSprite(name, PixelsPerUnit * density);
+    }
+
     /// <summary>
     /// The block look shared by cells and slide blocks: a darker lip along the bottom for depth, a body
     /// lighter at the top, a soft highlight band and a thin darker edge.
     /// </summary>
-    private static void PaintBlock(SpriteCanvas canvas, float left, float top, float right, float bottom, float radius, ColorRgba colour)
+    private static void PaintBlock(SpriteCanvas canvas, float left, float top, float right, float bottom, float radius, ColorRgba colour, float shine)
     {
         var height = bottom - top;
         var depth = MathF.Round(height * 0.09f);
@@ -187,7 +198,7 @@ public static class WorldArt
         canvas.Fill(body, Paint.Vertical(top, Tones.Lighten(colour, 0.10f), bottom - depth, Tones.Darken(colour, 0.03f)));
         var inset = MathF.Max(6f, radius * 0.55f);
         var band = Shape.RoundedRect(left + inset, top + height * 0.07f, right - inset, top + height * 0.27f, height * 0.11f);
-        canvas.Fill(band, Paint.Vertical(top, Tones.Lighten(colour, 0.62f), top + height * 0.27f, Tones.Lighten(colour, 0.38f)), 1f);
+        canvas.Fill(band, Paint.Vertical(top, Tones.Lighten(colour, shine), top + height * 0.27f, Tones.Lighten(colour, shine * 0.6f)), 1f);
         canvas.Fill(whole.InnerStroke(1.2f), Tones.Darken(colour, 0.38f).WithAlpha(colour.A * 0.45f));
     }
 }

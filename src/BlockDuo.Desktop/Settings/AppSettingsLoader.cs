@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using BlockDuo.Desktop.Logging;
+using BlockDuo.Engine.Sdk;
+using BlockDuo.Engine.Services;
+using Microsoft.Extensions.Configuration;
+
+namespace BlockDuo.Desktop.Settings;
+
+/// <summary>
+/// Reads the app's settings: appsettings.json beside the executable, overridden by environment variables
+/// that start with "BLOCKDUO_" (a double underscore separates sections, so BLOCKDUO_Game__AdFillRate sets
+/// Game:AdFillRate). The "Game" section fills <see cref="GameSettings"/>; "Logging:Level" gives the log level.
+/// A bad value is logged as an error naming the setting and the built-in default is kept; the load
+/// itself never fails.
+/// </summary>
+public static class AppSettingsLoader
+{
+    /// <summary>Name of the settings file beside the executable.</summary>
+    public const string FileName = "appsettings.json";
+
+    /// <summary>Prefix of the environment variables that override settings.</summary>
+    public const string EnvironmentPrefix = "BLOCKDUO_";
+
+    /// <summary>Log level used when the settings give none.</summary>
+    public const LogLevel DefaultLogLevel = LogLevel.Warning;
+
+    private const string GameSection = "Game";
+    private const string LogLevelKey = "Logging:Level";
+
+    private static readonly HashSet<string> KnownGameSettings = new(
+        [
+            nameof(GameSettings.StorePageAddress), nameof(GameSettings.WebPageAddress), nameof(GameSettings.AdUnitIds),
+            nameof(GameSettings.AdTestMode), nameof(GameSettings.TestDeviceIds), nameof(GameSettings.AdFillRate),
+            nameof(GameSettings.AdLoadDelaySeconds), nameof(GameSettings.HouseAdSeconds), nameof(GameSettings.ConsentRequired),
+            nameof(GameSettings.GameServicesIds), nameof(GameSettings.GameServicesOffline),
+        ],
+        StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Loads the settings. A missing file is not an error (the defaults serve); a file that cannot be read
+    /// or is not a JSON object is logged as an error and ignored. <paramref name="environment"/> is the
+    /// set of environment variables (null: this process's). <paramref name="logLevel"/> receives
+    /// "Logging:Level", or <see cref="DefaultLogLevel"/>.
+    /// </summary>
+    public static GameSettings Load(string appSettingsPath, IDictionary? environment, GameLog log, out LogLevel logLevel)
+    {
+        var builder = new ConfigurationBuilder();
+        if (ReadFile(appSettingsPath, log) is { } file) builder.AddInMemoryCollection(file);
+        builder.AddInMemoryCollection(EnvironmentOverrides(environment ?? Environment.GetEnvironmentVariables()));
+        var configuration = builder.Build();
+
+        var settings = new GameSettings();
+        ApplyGame(configuration.GetSection(GameSection), settings, log);
+        logLevel = ReadLogLevel(configuration, log);
+        return settings;
+    }
+
+    /// <summary>The file's settings as flat key/value pairs (empty values kept), or null when it is missing or unreadable.</summary>
+    private static List<KeyValuePair<string, string?>>? ReadFile(string path, GameLog log)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var stream = new MemoryStream(File.ReadAllBytes(path));
+            return [.. new ConfigurationBuilder().AddJsonStream(stream).Build().AsEnumerable()];
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The settings file {path} could not be read ({ex.Message}); the built-in settings are used.");
+            return null;
+        }
+    }
+
+    private static Dictionary<string, string?> EnvironmentOverrides(IDictionary environment)
+    {
+        var overrides = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (DictionaryEntry entry in environment)
+        {
+            if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
+                overrides[name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter, StringComparison.Ordinal)] = entry.Value as string;
+        }
+
+        return overrides;
+    }
+
+    private static void ApplyGame(IConfigurationSection game, GameSettings settings, GameLog log)
+    {
+        foreach (var child in game.GetChildren())
+        {
+            if (!KnownGameSettings.Contains(child.Key)) log.Warning($"Unknown setting {child.Path} is ignored.");
+        }
+
+        settings.StorePageAddress = ReadAddress(game, nameof(GameSettings.StorePageAddress), settings.StorePageAddress, log);
+        settings.WebPageAddress = ReadAddress(game, nameof(GameSettings.WebPageAddress), settings.WebPageAddress, log);
+        settings.AdTestMode = ReadBool(game, nameof(GameSettings.AdTestMode), settings.AdTestMode, log);
+        settings.ConsentRequired = ReadBool(game, nameof(GameSettings.ConsentRequired), settings.ConsentRequired, log);
+        settings.GameServicesOffline = ReadBool(game, nameof(GameSettings.GameServicesOffline), settings.GameServicesOffline, log);
+        settings.AdFillRate = ReadNumber(game, nameof(GameSettings.AdFillRate), settings.AdFillRate, v => v is >= 0 and <= 1, "from 0 to 1", log);
+        settings.AdLoadDelaySeconds = ReadNumber(game, nameof(GameSettings.AdLoadDelaySeconds), settings.AdLoadDelaySeconds, v => v >= 0, "0 or more", log);
+        settings.HouseAdSeconds = ReadNumber(game, nameof(GameSettings.HouseAdSeconds), settings.HouseAdSeconds, v => v > 0, "more than 0", log);
+
+        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.AdUnitIds)), log))
+        {
+            var format = Enum.GetNames<AdFormat>().FirstOrDefault(f => string.Equals(f, name, StringComparison.OrdinalIgnoreCase));
+            if (format is not null)
+                settings.AdUnitIds[format] = id;
+            else
+                log.Error($"Setting {game.Path}:{nameof(GameSettings.AdUnitIds)}:{name} is not an ad format ({string.Join(", ", Enum.GetNames<AdFormat>())}); it is ignored.");
+        }
+
+        foreach (var (_, id) in ReadStrings(game.GetSection(nameof(GameSettings.TestDeviceIds)), log)) settings.TestDeviceIds.Add(id);
+        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.GameServicesIds)), log)) settings.GameServicesIds[name] = id;
+    }
+
+    private static string ReadAddress(IConfigurationSection game, string name, string defaultValue, GameLog log)
+    {
+        var text = game[name];
+        if (text is null) return defaultValue;
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0)
+            return text.Trim();
+        log.Error($"Setting {game.Path}:{name} = '{text}' is not an absolute https address; {defaultValue} is used.");
+        return defaultValue;
+    }
+
+    private static bool ReadBool(IConfigurationSection game, string name, bool defaultValue, GameLog log)
+    {
+        var text = game[name];
+        if (text is null) return defaultValue;
+        if (bool.TryParse(text.Trim(), out var value)) return value;
+        log.Error($"Setting {game.Path}:{name} = '{text}' is not true or false; {(defaultValue ? "true" : "false")} is used.");
+        return defaultValue;
+    }
+
+    private static double ReadNumber(IConfigurationSection game, string name, double defaultValue, Func<double, bool> isValid, string range, GameLog log)
+    {
+        var text = game[name];
+        if (text is null) return defaultValue;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && isValid(value))
+            return value;
+        log.Error($"Setting {game.Path}:{name} = '{text}' must be a number {range}; {defaultValue.ToString(CultureInfo.InvariantCulture)} is used.");
+        return defaultValue;
+    }
+
+    /// <summary>The section's entries that hold text (an object's keys or an array's positions); empty or nested ones are logged and skipped.</summary>
+    private static IEnumerable<(string Name, string Value)> ReadStrings(IConfigurationSection section, GameLog log)
+    {
+        if (!string.IsNullOrEmpty(section.Value)) log.Error($"Setting {section.Path} must be a list or an object of texts; it is ignored.");
+        foreach (var child in section.GetChildren())
+        {
+            if (string.IsNullOrWhiteSpace(child.Value))
+                log.Error($"Setting {child.Path} must be a non-empty text; it is ignored.");
+            else
+                yield return (child.Key, child.Value.Trim());
+        }
+    }
+
+    private static LogLevel ReadLogLevel(IConfiguration configuration, GameLog log)
+    {
+        var text = configuration[LogLevelKey];
+        if (text is null) return DefaultLogLevel;
+        if (LogLevelParser.TryParse(text, out var level)) return level;
+        log.Error($"Setting {LogLevelKey} = '{text}' is not a log level ({LogLevelParser.AcceptedNames}); {DefaultLogLevel} is used.");
+        return DefaultLogLevel;
+    }
+}

@@ -1,0 +1,10 @@
+namespace BlockDuo.Desktop.Tests.TestSupport;
+
+/// <summary>A fact about Unix file modes; skipped on Windows, which has none.</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "Unix file modes do not exist on Windows.";
+    }
+}

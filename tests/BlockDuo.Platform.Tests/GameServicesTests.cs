@@ -1,0 +1,200 @@
+using System.Globalization;
+using BlockDuo.Engine.Sdk;
+using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
+using BlockDuo.Platform.GameServices;
+
+namespace BlockDuo.Platform.Tests;
+
+public sealed class GameServicesTests : IDisposable
+{
+    private const string BlockScore = "CgkI_block_score_1";
+    private const string BlockLevel = "CgkI_block_level_1";
+    private const string SlideScore = "CgkI_slide_score_1";
+    private const string Score100K = "CgkI_block_100k_01";
+    private const string ComboMaster = "CgkI_block_combo_1";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "blockduo-platform-tests", Guid.NewGuid().ToString("N"));
+
+    private string DatabasePath => Path.Combine(_folder, "services.db");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private static GameSettings Settings(bool offline = false) => new()
+    {
+        GameServicesOffline = offline,
+        GameServicesIds =
+        {
+            ["leaderboard_block_puzzle__high_score"] = BlockScore,
+            ["leaderboard_block_puzzle__high_level"] = BlockLevel,
+            ["leaderboard_slide_puzzle__high_score"] = SlideScore,
+            ["achievement_block_puzzle__score_100000"] = Score100K,
+            ["achievement_block_puzzle__combo_master"] = ComboMaster,
+        },
+    };
+
+    private LocalGameServices SignedIn(PlatformHarness harness, string player = "ada")
+    {
+        var services = new LocalGameServices(harness.Engine, DatabasePath, harness.Settings, harness.Style, player);
+        services.Authenticate(_ => { });
+        harness.Run(0.6);
+        Assert.True(services.IsAuthenticated);
+        return services;
+    }
+
+    private static T Answer<T>(PlatformHarness harness, Action<Action<T>> call)
+    {
+        var answers = new List<T>();
+        call(answers.Add);
+        Assert.Empty(answers);
+        harness.Frame();
+        return Assert.Single(answers);
+    }
+
+    [Fact]
+    public void Offline_sign_in_fails_and_nothing_is_reported_or_read()
+    {
+        var harness = new PlatformHarness(Settings(offline: true));
+        using var services = new LocalGameServices(harness.Engine, DatabasePath, harness.Settings, harness.Style, "ada");
+        bool? signedIn = null;
+        services.Authenticate(ok => signedIn = ok);
+        harness.Run(0.4);
+        Assert.Null(signedIn);
+        harness.Run(0.2);
+        Assert.False(signedIn);
+        Assert.False(services.IsAuthenticated);
+
+        Assert.False(Answer<bool>(harness, cb => services.ReportScore(500, BlockScore, cb)));
+        Assert.False(Answer<bool>(harness, cb => services.ReportProgress(Score100K, 100, cb)));
+        Assert.False(Answer<LeaderboardScoreData>(harness, cb => services.LoadPlayerScore(BlockScore, cb)).Valid);
+        services.ShowLeaderboardUI();
+        Assert.False(harness.Engine.IsOverlayModal);
+        Assert.True(harness.Log.Has(LogLevel.Warning, "offline"));
+    }
+
+    [Fact]
+    public void Leaderboards_keep_the_best_entry_per_player_across_reopening_the_file()
+    {
+        var harness = new PlatformHarness(Settings());
+        using (var ada = SignedIn(harness))
+        {
+            Assert.Null(Answer<LeaderboardScoreData>(harness, cb => ada.LoadPlayerScore(BlockScore, cb)).PlayerEntry);
+            foreach (var score in new long[] { 90_000, 120_000, 100_000 })
+            {
+                Assert.True(Answer<bool>(harness, cb => ada.ReportScore(score, BlockScore, cb)));
+            }
+        }
+
+        using (var bob = SignedIn(harness, "bob"))
+        {
+            Answer<bool>(harness, cb => bob.ReportScore(150_000, BlockScore, cb));
+        }
+
+        using var reopened = SignedIn(harness);
+        var data = Answer<LeaderboardScoreData>(harness, cb => reopened.LoadPlayerScore(BlockScore, cb));
+        Assert.True(data.Valid);
+        var entry = Assert.IsType<LeaderboardEntry>(data.PlayerEntry);
+        Assert.Equal("120000", entry.FormattedValue);
+        Assert.Equal(120_000, int.Parse(entry.FormattedValue, NumberStyles.None, CultureInfo.InvariantCulture));
+        Assert.Equal(2, entry.Rank);
+        Assert.Equal("ada", entry.PlayerName);
+        Assert.Equal(DateTimeKind.Utc, entry.DateUtc.Kind);
+        Assert.Null(Answer<LeaderboardScoreData>(harness, cb => reopened.LoadPlayerScore(SlideScore, cb)).PlayerEntry);
+    }
+
+    [Fact]
+    public void Achievements_unlock_once_or_count_steps_and_are_kept_in_the_file()
+    {
+        var harness = new PlatformHarness(Settings());
+        using (var services = SignedIn(harness))
+        {
+            Assert.True(Answer<bool>(harness, cb => services.ReportProgress(Score100K, 100, cb)));
+            Assert.True(Answer<bool>(harness, cb => services.IncrementAchievement(ComboMaster, 3, cb)));
+            Assert.True(Answer<bool>(harness, cb => services.IncrementAchievement("not_in_the_settings", 2, cb)));
+            Assert.False(Answer<bool>(harness, cb => services.IncrementAchievement(Score100K, 1, cb)));
+        }
+
+        using var reopened = SignedIn(harness);
+        Assert.True(Answer<bool>(harness, cb => reopened.IncrementAchievement(ComboMaster, 8, cb)));
+        reopened.ShowLeaderboardUI();
+        harness.Click("PreviousPageButton");
+        Assert.Equal("Achievements", harness.TextOf("PageTitle"));
+        var rows = States(harness);
+        Assert.Equal(3, rows.Count);
+        Assert.Equal("Block Puzzle · Score 100,000", rows[0].Title);
+        Assert.StartsWith("Unlocked on ", rows[0].State, StringComparison.Ordinal);
+        Assert.Equal("Block Puzzle · Combo master", rows[1].Title);
+        Assert.StartsWith("Unlocked on ", rows[1].State, StringComparison.Ordinal);
+        Assert.Equal(("not_in_the_settings", "2 of 10"), rows[2]);
+    }
+
+    private static List<(string Title, string State)> States(PlatformHarness harness)
+    {
+        var rows = harness.Find("Rows")!;
+        return rows.Transform.Children
+            .Select(r => (r.Find("Title")!.GameObject.GetComponent<Text>()!.Content, r.Find("State")!.GameObject.GetComponent<Text>()!.Content))
+            .ToList();
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_and_a_fresh_one_is_started()
+    {
+        Directory.CreateDirectory(_folder);
+        var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 31 % 251)).ToArray();
+        File.WriteAllBytes(DatabasePath, garbage);
+        var harness = new PlatformHarness(Settings());
+
+        using var services = SignedIn(harness);
+        Assert.True(Answer<bool>(harness, cb => services.ReportScore(42, BlockScore, cb)));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "services.db.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.True(harness.Log.Has(LogLevel.Warning, "moved to"));
+        Assert.True(File.Exists(DatabasePath + "-wal"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DatabasePath));
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Block Puzzle · High Score", "Score", "Slide Puzzle · High Score")]
+    [InlineData("de", "Block-Puzzle · Höchstpunktzahl", "Punkte", "Schiebe-Puzzle · Höchstpunktzahl")]
+    public void The_leaderboard_screen_opens_on_the_current_mode_scrolls_switches_and_closes(
+        string locale, string firstTitle, string valueHeader, string secondTitle)
+    {
+        var harness = new PlatformHarness(Settings());
+        for (var i = 0; i < 20; i++)
+        {
+            using var player = SignedIn(harness, $"player {i:D2}");
+            Answer<bool>(harness, cb => player.ReportScore(1_000 * (i + 1), BlockScore, cb));
+            if (i == 0) Answer<bool>(harness, cb => player.ReportScore(5, SlideScore, cb));
+        }
+
+        harness.Localization.Select(locale);
+        using var services = SignedIn(harness, "player 00");
+        services.ShowLeaderboardUI();
+        Assert.True(harness.Engine.IsOverlayModal);
+        Assert.Equal(firstTitle, harness.TextOf("PageTitle"));
+        Assert.Equal(valueHeader, harness.Find("Header")!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!.Content);
+        var rows = harness.Find("Rows")!.Transform.Children;
+        Assert.Equal(20, rows.Count);
+        Assert.Equal("player 19", rows[0].Find("Player")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("20", rows[^1].Find("Rank")!.GameObject.GetComponent<Text>()!.Content);
+
+        var list = harness.Find("List")!.GetComponent<ScrollArea>()!;
+        Assert.True(list.MaxOffset > 0f);
+        harness.Wheel(list.GameObject.GetComponent<RectTransform>()!, -3f);
+        Assert.True(list.Offset > 0f);
+
+        harness.Click("NextPageButton");
+        Assert.Equal(secondTitle, harness.TextOf("PageTitle"));
+        Assert.Equal(0f, harness.Find("List")!.GetComponent<ScrollArea>()!.Offset);
+
+        harness.Click("CloseButton");
+        Assert.False(harness.Engine.IsOverlayModal);
+        Assert.False(services.IsScreenShowing);
+    }
+}
