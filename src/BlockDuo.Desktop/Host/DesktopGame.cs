@@ -99,7 +99,7 @@ public sealed class DesktopGame : Game
     public bool IsFullscreen => _graphics.IsFullScreen;
 
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
-    public bool ReadsMouseButtonEvents => _pointerInput?.ReadsButtonEvents ?? false;
+    public bool ReadsMouseButtonEvents { get; private set; }
 
     /// <summary>Ends the game loop at the end of the current frame (the app's Quit).</summary>
     public void RequestExit() => _exitRequested = true;
@@ -113,7 +113,8 @@ public sealed class DesktopGame : Game
         base.Initialize();
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         _pointerInput = new DesktopPointerInput(_engine.Pointer, _sdl);
-        if (!_pointerInput.ReadsButtonEvents)
+        ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
+        if (!ReadsMouseButtonEvents)
         {
             _log.Warning("Mouse button events cannot be read here: the button is polled once a frame, so a click shorter than a frame may be missed.");
         }

@@ -8,15 +8,15 @@ namespace BlockDuo.Desktop.Input;
 
 /// <summary>
 /// Feeds the engine's pointer from the left mouse button, the wheel and the first touch, once a
-/// frame before the engine's frame. Button presses and releases come from SDL's events, so a click
-/// that starts and ends within one frame still counts. Where the event watch cannot be installed the
-/// button is polled at the start of every frame instead; then a click shorter than a frame can be
-/// missed (the only limitation of that fallback).
+/// frame before the engine's frame. Presses, releases and moves come from SDL's events in their order,
+/// so a click that starts and ends within one frame still counts, at the place it happened. Where the
+/// event watch cannot be installed the mouse is polled at the start of every frame instead; then a
+/// click shorter than a frame can be missed (the only limitation of that fallback).
 /// </summary>
 public sealed class DesktopPointerInput : IDisposable
 {
     private readonly Pointer _pointer;
-    private readonly SdlMouseButtonEvents? _events;
+    private readonly SdlMouseEvents? _events;
     private bool _mouseDown;
     private int _touchId = -1;
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
@@ -27,7 +27,7 @@ public sealed class DesktopPointerInput : IDisposable
     public DesktopPointerInput(Pointer pointer, SdlLibrary? sdl)
     {
         _pointer = pointer;
-        _events = SdlMouseButtonEvents.TryStart(sdl);
+        _events = SdlMouseEvents.TryStart(sdl);
     }
 
     /// <summary>Whether button events are read (rather than the button polled).</summary>
@@ -40,39 +40,9 @@ public sealed class DesktopPointerInput : IDisposable
     public void Update(float scaleX, float scaleY)
     {
         var touching = UpdateTouch();
+        if (_events is not null) DrainEvents(touching, scaleX, scaleY);
         var mouse = Mouse.GetState();
-        var position = new Vector2(mouse.X * scaleX, mouse.Y * scaleY);
-        if (_events is not null)
-        {
-            while (_events.TryDequeue(out var e))
-            {
-                if (touching) continue;
-                var at = new Vector2(e.X * scaleX, e.Y * scaleY);
-                if (e.Down == _mouseDown) continue;
-                _mouseDown = e.Down;
-                if (e.Down) _pointer.QueueDown(at);
-                else _pointer.QueueUp(at);
-                _lastPosition = at;
-            }
-        }
-        else if (!touching)
-        {
-            var down = mouse.LeftButton == ButtonState.Pressed;
-            if (down != _mouseDown)
-            {
-                _mouseDown = down;
-                if (down) _pointer.QueueDown(position);
-                else _pointer.QueueUp(position);
-                _lastPosition = position;
-            }
-        }
-
-        if (!touching && position != _lastPosition)
-        {
-            _pointer.QueueMove(position);
-            _lastPosition = position;
-        }
-
+        if (_events is null && !touching) Poll(mouse, scaleX, scaleY);
         if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _pointer.QueueScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
@@ -89,6 +59,51 @@ public sealed class DesktopPointerInput : IDisposable
 
     /// <summary>Stops reading SDL's events.</summary>
     public void Dispose() => _events?.Dispose();
+
+    private void DrainEvents(bool touching, float scaleX, float scaleY)
+    {
+        while (_events!.TryDequeue(out var e))
+        {
+            if (touching) continue;
+            var at = new Vector2(e.X * scaleX, e.Y * scaleY);
+            switch (e.Kind)
+            {
+                case MouseEventKind.Down when !_mouseDown:
+                    _mouseDown = true;
+                    _pointer.QueueDown(at);
+                    break;
+                case MouseEventKind.Up when _mouseDown:
+                    _mouseDown = false;
+                    _pointer.QueueUp(at);
+                    break;
+                case MouseEventKind.Move when at != _lastPosition:
+                    _pointer.QueueMove(at);
+                    break;
+                default:
+                    continue;
+            }
+
+            _lastPosition = at;
+        }
+    }
+
+    private void Poll(MouseState mouse, float scaleX, float scaleY)
+    {
+        var position = new Vector2(mouse.X * scaleX, mouse.Y * scaleY);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (down != _mouseDown)
+        {
+            _mouseDown = down;
+            if (down) _pointer.QueueDown(position);
+            else _pointer.QueueUp(position);
+        }
+        else if (position != _lastPosition)
+        {
+            _pointer.QueueMove(position);
+        }
+
+        _lastPosition = position;
+    }
 
     private bool UpdateTouch()
     {
