@@ -1,0 +1,91 @@
+using System.Globalization;
+using BlockDuo.Desktop.Audio;
+using BlockDuo.Desktop.Host;
+using BlockDuo.Desktop.Input;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Audio;
+using BlockDuo.Engine.Services;
+
+namespace BlockDuo.Desktop.Tests.Host;
+
+/// <summary>
+/// The entry point of this assembly when a test starts it as a child process: a window or an audio
+/// device needs a process of its own (MonoGame and OpenAL keep one of each per process, and OpenAL
+/// reads its driver settings from the environment at start).
+/// <list type="bullet">
+/// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
+/// <item><c>window-quit FRAME</c>: runs the scene with no frame limit; the game quits in that frame;</item>
+/// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
+/// </list>
+/// </summary>
+public static class HostTestProgram
+{
+    /// <summary>Exit code of the audio child when no audio device could be opened.</summary>
+    public const int NoAudioDevice = 3;
+
+    /// <summary>Runs the child's work.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0) return 2;
+        return args[0] switch
+        {
+            "window" => Window(new HostOptions(WindowWidth: Parse(args[2]), WindowHeight: Parse(args[3]), Frames: Parse(args[4]), FixedDt: 1f / 60f, ScreenshotPath: args[1]), null),
+            "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f), Parse(args[1])),
+            "audio" => Audio(),
+            _ => 2,
+        };
+    }
+
+    /// <summary>A 440 Hz tone of <paramref name="seconds"/> at a comfortable level.</summary>
+    public static AudioClip Tone(float seconds)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2f * MathF.PI * 440f * i / rate);
+        return new AudioClip("tone", rate, samples);
+    }
+
+    private static int Window(HostOptions options, int? quitFrame)
+    {
+        var log = new GameLog(new ConsoleLogSink(LogLevel.Information));
+        var facts = new DesktopAppFacts(log);
+        var audio = new SilentAudioOutput();
+        var engine = new GameEngine(new EngineServices(log, new MemoryKeyValueStore(), new SeededRandomSource(1), audio, new GamePadHaptics(), new FixedLocalization(), facts, new GameSettings()));
+        audio.Clock = engine.Time;
+        engine.RegisterScene(HostTestScene.Name, scene =>
+        {
+            HostTestScene.Build(scene);
+            if (quitFrame is { } frame) scene.CreateObject("Quitter").AddComponent<QuitAtFrame>().Frame = frame;
+        });
+        engine.LoadScene(HostTestScene.Name);
+        using var game = new DesktopGame(engine, options, log);
+        facts.QuitHandler = game.RequestExit;
+        game.Run();
+        Console.WriteLine($"frames={game.FramesRun} button-events={game.ReadsMouseButtonEvents}");
+        return 0;
+    }
+
+    private static int Audio()
+    {
+        var log = new GameLog(new ConsoleLogSink(LogLevel.Information));
+        using var audio = new MonoGameAudioOutput(log);
+        var tone = Tone(0.4f);
+        audio.Play(tone);
+        if (audio.IsSilent)
+        {
+            // A second clip must not repeat the warning.
+            audio.Play(tone);
+            return NoAudioDevice;
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var sawPlaying = audio.IsPlaying;
+        while (audio.IsPlaying && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        // Let the mixer write what it has mixed before the device closes.
+        Thread.Sleep(300);
+        Console.WriteLine($"played={sawPlaying} ended={!audio.IsPlaying}");
+        return 0;
+    }
+
+    private static int Parse(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+}

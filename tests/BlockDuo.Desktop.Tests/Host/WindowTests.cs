@@ -1,0 +1,112 @@
+using BlockDuo.Engine;
+using BlockDuo.Engine.UI;
+using StbImageSharp;
+
+namespace BlockDuo.Desktop.Tests.Host;
+
+/// <summary>
+/// The real window under a display (Xvfb in CI): the test scene is drawn for some frames with a fixed
+/// step, the last frame is written as a PNG, and its pixels are checked where the camera and the
+/// canvas put things. A click whose press and release arrive in the same frame must reach the button.
+/// </summary>
+public sealed class WindowTests
+{
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void DrawsTheSceneWhereTheCameraAndTheCanvasPutIt(int width, int height)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"blockduo-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = ChildProcess.Run(["window", png, $"{width}", $"{height}", "30"]);
+            Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+            Assert.Contains("frames=30 button-events=True", result.Output);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((width, height), (image.Width, image.Height));
+            var shot = new Shot(image);
+
+            foreach (var (centre, _, color) in HostTestScene.Squares) shot.AssertColor(World(centre, width, height), color, $"square at {centre}");
+            shot.AssertColor(World(HostTestScene.LayerCheck, width, height), new ColorRgba(1f, 0f, 1f, 1f), "the \"Blocks\" layer over \"Default\"");
+            shot.AssertColor(World(HostTestScene.OrderCheck, width, height), new ColorRgba(0f, 1f, 1f, 1f), "the higher sorting order on top");
+            // Straight-alpha red at 128 over the background: premultiplied correctly it is a dark red, not pure red.
+            shot.AssertColor(World(HostTestScene.HalfAlphaCheck, width, height), new ColorRgba(144 / 255f, 16 / 255f, 16 / 255f, 1f), "a half-transparent sprite", tolerance: 6);
+            var textCentre = World(HostTestScene.WorldTextCentre, width, height);
+            var textHalf = 0.4f * height / (2f * HostTestScene.OrthographicSize);
+            Assert.True(shot.Count(textCentre, textHalf, p => p.R > 200 && p.G > 200 && p.B > 200) > 20, "The world text is not drawn.");
+
+            var mapping = MappingFor(width, height);
+            var backdrop = mapping.ToScreen(HostTestScene.LabelBackdrop);
+            shot.AssertColor((backdrop.X + 3, backdrop.Y + 3), ColorRgba.White, "the label's backdrop");
+            var labelCentre = (backdrop.X + (backdrop.Width / 2f), backdrop.Y + (backdrop.Height / 2f));
+            Assert.True(shot.Count(labelCentre, backdrop.Height / 3f, p => p.R < 60 && p.G < 60 && p.B < 60) > 20, "The label's text is not drawn.");
+
+            var button = mapping.ToScreen(HostTestScene.ButtonRect);
+            shot.AssertColor((button.X + (button.Width * 0.1f), button.Y + (button.Height * 0.5f)), HostTestScene.ClickedColor, "the button after a click within one frame");
+
+            var viewport = mapping.ToScreen(HostTestScene.ScrollViewport);
+            var viewportCentreX = viewport.X + (viewport.Width / 2f);
+            shot.AssertColor((viewportCentreX, viewport.Y + (viewport.Height / 2f)), new ColorRgba(1f, 0f, 0f, 1f), "the scroll area's content");
+            var below = shot.At(viewportCentreX, viewport.Bottom + 4f);
+            Assert.False(below.R > 200 && below.G < 60 && below.B < 60, "The scroll area's content is drawn outside its viewport.");
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [WindowFact]
+    public void QuittingEndsTheWindowLoopAtTheEndOfThatFrame()
+    {
+        const int frame = 5;
+        var result = ChildProcess.Run(["window-quit", $"{frame}"]);
+        Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+        Assert.Contains($"frames={frame} ", result.Output);
+    }
+
+    private static CanvasMapping MappingFor(int width, int height)
+    {
+        var screen = new BlockDuo.Engine.Input.Screen();
+        screen.Resize(width, height);
+        return Canvas.MappingFor(screen);
+    }
+
+    private static (float X, float Y) World(System.Numerics.Vector2 p, int width, int height)
+    {
+        var pixelsPerUnit = height / (2f * HostTestScene.OrthographicSize);
+        return ((width * 0.5f) + (p.X * pixelsPerUnit), (height * 0.5f) - (p.Y * pixelsPerUnit));
+    }
+
+    private sealed class Shot(ImageResult image)
+    {
+        public (byte R, byte G, byte B) At(float x, float y)
+        {
+            var i = (((int)y * image.Width) + (int)x) * 4;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+
+        public void AssertColor((float X, float Y) at, ColorRgba expected, string what, int tolerance = 3)
+        {
+            var (r, g, b) = At(at.X, at.Y);
+            var (er, eg, eb) = ((int)MathF.Round(expected.R * 255), (int)MathF.Round(expected.G * 255), (int)MathF.Round(expected.B * 255));
+            Assert.True(
+                Math.Abs(r - er) <= tolerance && Math.Abs(g - eg) <= tolerance && Math.Abs(b - eb) <= tolerance,
+                $"{what}: expected ({er}, {eg}, {eb}) at ({at.X:0}, {at.Y:0}), found ({r}, {g}, {b}).");
+        }
+
+        public int Count((float X, float Y) centre, float half, Func<(byte R, byte G, byte B), bool> match)
+        {
+            var n = 0;
+            for (var y = (int)(centre.Y - half); y <= (int)(centre.Y + half); y++)
+            {
+                for (var x = (int)(centre.X - half); x <= (int)(centre.X + half); x++)
+                {
+                    if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(At(x, y))) n++;
+                }
+            }
+
+            return n;
+        }
+    }
+}
