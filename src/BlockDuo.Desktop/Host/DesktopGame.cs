@@ -17,7 +17,7 @@ namespace BlockDuo.Desktop.Host;
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
 /// fullscreen at the desktop's resolution; Esc, Enter and Space go to the engine's keyboard.
 /// </summary>
-public sealed class DesktopGame : Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     /// <summary>The smallest window the player can make.</summary>
     public const int MinimumWidth = 270;
