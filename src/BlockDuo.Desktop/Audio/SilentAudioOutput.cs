@@ -16,18 +16,11 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>The clock clips are timed on; the headless runner sets the engine's. Without one, nothing counts as playing.</summary>
     public Clock? Clock { get; set; }
 
-    /// <summary>The last clip asked for, or null.</summary>
-    public AudioClip? LastClip { get; private set; }
-
     /// <inheritdoc/>
     public bool IsPlaying => Clock is not null && Clock.UnscaledTime < _playingUntil;
 
     /// <inheritdoc/>
-    public void Play(AudioClip clip)
-    {
-        LastClip = clip;
-        _playingUntil = (Clock?.UnscaledTime ?? 0f) + clip.Duration;
-    }
+    public void Play(AudioClip clip) => _playingUntil = (Clock?.UnscaledTime ?? 0f) + clip.Duration;
 
     /// <inheritdoc/>
     public void Stop() => _playingUntil = float.NegativeInfinity;

@@ -120,6 +120,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         if (_options.Fullscreen) SetFullscreen(true);
+        else if (_options.Frames is null && _options.FixedDt is null) FitToDisplay();
     }
 
     /// <inheritdoc/>
@@ -251,6 +252,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>A window taller than the desktop (a 960-pixel window on a 768-pixel laptop) shrinks to fit, keeping its shape.</summary>
+    private void FitToDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var scale = MathF.Min(1f, MathF.Min(mode.Width * 0.95f / _windowedWidth, mode.Height * 0.9f / _windowedHeight));
+        if (scale >= 1f) return;
+        _windowedWidth = Math.Max(MinimumWidth, (int)(_windowedWidth * scale));
+        _windowedHeight = Math.Max(MinimumHeight, (int)(_windowedHeight * scale));
+        _graphics.PreferredBackBufferWidth = _windowedWidth;
+        _graphics.PreferredBackBufferHeight = _windowedHeight;
+        _graphics.ApplyChanges();
+    }
+
     private void SetFullscreen(bool fullscreen)
     {
         if (fullscreen == _graphics.IsFullScreen) return;
@@ -273,6 +287,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.IsFullScreen = fullscreen;
         _graphics.ApplyChanges();
         _pointerInput?.ReleaseHeld();
+        _log.Info($"Fullscreen {(fullscreen ? "on" : "off")}: {_graphics.PreferredBackBufferWidth} x {_graphics.PreferredBackBufferHeight}.");
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)

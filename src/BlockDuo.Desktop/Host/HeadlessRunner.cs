@@ -31,8 +31,8 @@ public sealed class HeadlessRunner
     /// <summary>Runs <paramref name="engine"/> until the frame count, a quit or an interrupt; returns the exit code (0).</summary>
     public int Run(GameEngine engine, HostOptions options)
     {
-        using var fonts = FontLibrary.Load();
-        engine.TextMeasurer = new FontStashTextMeasurer(fonts, engine.Screen);
+        // Measuring only: the fonts hold no textures here and stay with the engine's measurer after the run.
+        engine.TextMeasurer = new FontStashTextMeasurer(FontLibrary.Load(), engine.Screen);
         engine.Screen.Resize(options.WindowWidth, options.WindowHeight);
         if (engine.Services.Audio is SilentAudioOutput { Clock: null } silent) silent.Clock = engine.Time;
         if (options.ScreenshotPath is not null) engine.Services.Log.Warning("A headless run draws nothing: no screenshot is written.");

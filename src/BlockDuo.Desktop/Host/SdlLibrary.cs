@@ -19,7 +19,6 @@ public sealed unsafe class SdlLibrary
 
     private readonly delegate* unmanaged[Cdecl]<uint, uint> _wasInit;
     private readonly delegate* unmanaged[Cdecl]<byte*, int> _setClipboardText;
-    private readonly delegate* unmanaged[Cdecl]<IntPtr> _getError;
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _addEventWatch;
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delEventWatch;
     private readonly delegate* unmanaged[Cdecl]<int> _numJoysticks;
@@ -33,7 +32,6 @@ public sealed unsafe class SdlLibrary
     {
         _wasInit = (delegate* unmanaged[Cdecl]<uint, uint>)NativeLibrary.GetExport(handle, "SDL_WasInit");
         _setClipboardText = (delegate* unmanaged[Cdecl]<byte*, int>)NativeLibrary.GetExport(handle, "SDL_SetClipboardText");
-        _getError = (delegate* unmanaged[Cdecl]<IntPtr>)NativeLibrary.GetExport(handle, "SDL_GetError");
         _addEventWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_AddEventWatch");
         _delEventWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_DelEventWatch");
         _numJoysticks = (delegate* unmanaged[Cdecl]<int>)NativeLibrary.GetExport(handle, "SDL_NumJoysticks");
@@ -66,10 +64,7 @@ public sealed unsafe class SdlLibrary
     /// <summary>Whether all of the given SDL subsystems have been started (by MonoGame's window).</summary>
     public bool IsInitialized(uint subsystems) => (_wasInit(subsystems) & subsystems) == subsystems;
 
-    /// <summary>SDL's description of the last error.</summary>
-    public string LastError => Marshal.PtrToStringUTF8(_getError()) ?? "";
-
-    /// <summary>Puts text on the clipboard; false (see <see cref="LastError"/>) when SDL cannot.</summary>
+    /// <summary>Puts text on the clipboard; false when SDL cannot (no window, no clipboard).</summary>
     public bool SetClipboardText(string text)
     {
         if (!IsInitialized(InitVideo)) return false;

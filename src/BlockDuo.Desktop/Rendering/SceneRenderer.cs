@@ -186,7 +186,8 @@ public sealed class SceneRenderer : IDisposable
         {
             var line = block.Lines[i];
             if (line.Length == 0) continue;
-            var origin = new XnaVector2(line.Width * 0.5f, (block.Height * 0.5f) - (i * lineHeight));
+            // A blurred glyph is drawn from the corner of its grown bitmap: shift it back by the blur.
+            var origin = new XnaVector2((line.Width * 0.5f) + amount, (block.Height * 0.5f) - (i * lineHeight) + amount);
             font.DrawText(_batch, new StringSegment(block.Text, line.Start, line.Length), position, color, rotation, origin, scale, 0f, 0f, 0f, TextStyle.None, effect, amount);
         }
     }
@@ -391,7 +392,7 @@ public sealed class SceneRenderer : IDisposable
             var segment = new StringSegment(block.Text, line.Start, line.Length);
             if (hasShadow)
             {
-                var at = new XnaVector2(position.X, position.Y + (shadowOffset * scaleY));
+                var at = new XnaVector2(position.X - (blur * scaleX), position.Y + ((shadowOffset - blur) * scaleY));
                 font.DrawText(_batch, segment, at, shadowColor, 0f, XnaVector2.Zero, scale, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, blur);
             }
 

@@ -28,9 +28,6 @@ public sealed class TextureCache : IDisposable
     /// <summary>A 1 × 1 white texture for plain rectangles.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Number of sprite textures held.</summary>
-    public int Count => _textures.Count;
-
     /// <summary>The sprite's texture, made now if needed.</summary>
     public Texture2D Get(Sprite sprite)
     {
