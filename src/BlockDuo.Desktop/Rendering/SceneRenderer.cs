@@ -18,16 +18,14 @@ namespace BlockDuo.Desktop.Rendering;
 /// draw lists are reused, text layouts are kept until their text or box changes, and textures are
 /// made once per sprite.
 /// <para>
-/// A nine-slice border pixel covers 100 / <see cref="Sprite.PixelsPerUnit"/> canvas units (one canvas
-/// unit at 100 pixels per unit), shrunk evenly when the rectangle is smaller than its borders.
+/// A nine-slice border pixel covers 1 / <see cref="Sprite.PixelsPerUnit"/> canvas units (interface
+/// sprites are made at their canvas size times the pixel density), shrunk evenly when the rectangle is
+/// smaller than its borders.
 /// A button's current tint multiplies every graphic of the button and of its children.
 /// </para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>A nine-slice border pixel of a sprite at this many pixels per unit covers one canvas unit.</summary>
-    public const float BorderReferencePixelsPerUnit = 100f;
-
     private const float DegreesToRadians = MathF.PI / 180f;
 
     private readonly GraphicsDevice _device;
@@ -312,7 +310,7 @@ public sealed class SceneRenderer : IDisposable
         var br = Math.Clamp(b.Right, 0, sprite.Width - bl);
         var bt = Math.Clamp(b.Top, 0, sprite.Height);
         var bb = Math.Clamp(b.Bottom, 0, sprite.Height - bt);
-        var unitsPerPixel = BorderReferencePixelsPerUnit / sprite.PixelsPerUnit;
+        var unitsPerPixel = 1f / sprite.PixelsPerUnit;
         var left = bl * unitsPerPixel * pixelScaleX;
         var right = br * unitsPerPixel * pixelScaleX;
         var top = bt * unitsPerPixel * pixelScaleY;

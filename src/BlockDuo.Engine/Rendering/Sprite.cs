@@ -39,7 +39,10 @@ public sealed class Sprite
     /// <summary>The point the sprite is placed by, 0..1 from its top-left.</summary>
     public Vector2 Pivot { get; }
 
-    /// <summary>Nine-slice border in pixels (left, top, right, bottom); zero for a plain picture.</summary>
+    /// <summary>
+    /// Nine-slice border in pixels (left, top, right, bottom); zero for a plain picture. On a canvas one
+    /// border pixel covers 1 / <see cref="PixelsPerUnit"/> canvas units.
+    /// </summary>
     public SpriteBorder Border { get; init; }
 
     /// <summary>Size in world units.</summary>

@@ -1,3 +1,4 @@
+using BlockDuo.Desktop.Logging;
 using System.Globalization;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
