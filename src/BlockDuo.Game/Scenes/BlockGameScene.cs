@@ -177,7 +177,7 @@ public static class BlockGameScene
             var renderer = well.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprites.BoardTile;
             // A faint dark well reads on light and dark backdrops alike.
-            renderer.Color = new ColorRgba(0f, 0f, 0f, 0.16f);
+            renderer.Color = new ColorRgba(0f, 0f, 0f, 0.12f);
             renderer.SortingOrder = -5;
         }
     }
