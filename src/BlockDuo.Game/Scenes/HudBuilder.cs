@@ -15,6 +15,12 @@ namespace BlockDuo.Game.Scenes;
 /// </summary>
 public sealed class HudBuilder
 {
+    /// <summary>
+    /// Canvas x of the four places of the bottom row, left to right: settings, two places for the
+    /// mode's own buttons (the block puzzle's hint and rotate buttons), and the bomb.
+    /// </summary>
+    public static IReadOnlyList<float> BottomRowSlots { get; } = Array.AsReadOnly([135f, 405f, 675f, 945f]);
+
     /// <summary>Font size of the score and best-score values.</summary>
     public const float ScoreFontSize = 88f;
 
@@ -101,8 +107,8 @@ public sealed class HudBuilder
     {
         var row = _ui.Element("Bottom Row", canvas);
         row.Stretch();
-        var settingsAt = new Vector2(135f, centreY);
-        var bombAt = new Vector2(945f, centreY);
+        var settingsAt = new Vector2(BottomRowSlots[0], centreY);
+        var bombAt = new Vector2(BottomRowSlots[3], centreY);
 
         var settings = RoundButton(row.Transform, "Settings Button", settingsAt, size, _sprites.IconSettings, _theme.color_MenuButtonImage, null);
         _hud.menuBtn = settings.Button;

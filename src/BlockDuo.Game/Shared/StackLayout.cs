@@ -25,8 +25,10 @@ public sealed class StackLayout : Behaviour
     {
         var y = padding;
         var any = false;
-        foreach (var child in Transform.Children)
+        // Indexed, so that arranging allocates nothing while the panel is open.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!child.GameObject.ActiveSelf) continue;
             var rect = child.GameObject.GetComponent<RectTransform>();
             if (rect is null) continue;
