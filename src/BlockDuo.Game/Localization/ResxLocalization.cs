@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Resources;
 using BlockDuo.Engine.Services;
@@ -13,13 +15,13 @@ namespace BlockDuo.Game.Localization;
 public sealed class ResxLocalization : ILocalization
 {
     /// <summary>Resource base name of each table.</summary>
-    public static readonly IReadOnlyDictionary<string, string> TableResources = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static readonly FrozenDictionary<string, string> TableResources = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["UI Text"] = "BlockDuo.Game.Localization.UIText",
         ["Strings"] = "BlockDuo.Game.Localization.Strings",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly string[] s_locales = ["en", "de", "fr", "tr"];
+    private static readonly ReadOnlyCollection<string> s_locales = Array.AsReadOnly(["en", "de", "fr", "tr"]);
 
     private readonly GameLog _log;
     private readonly Dictionary<string, ResourceManager> _tables = new(StringComparer.Ordinal);
@@ -32,8 +34,8 @@ public sealed class ResxLocalization : ILocalization
     {
         _log = log;
         foreach (var (table, baseName) in TableResources) _tables[table] = new ResourceManager(baseName, typeof(ResxLocalization).Assembly);
-        _cultures = Array.ConvertAll(s_locales, CultureInfo.GetCultureInfo);
-        _selected = Math.Max(0, Array.IndexOf(s_locales, SystemLanguage));
+        _cultures = [.. s_locales.Select(CultureInfo.GetCultureInfo)];
+        _selected = Math.Max(0, s_locales.IndexOf(SystemLanguage));
     }
 
     /// <inheritdoc/>
@@ -48,9 +50,9 @@ public sealed class ResxLocalization : ILocalization
         get => _selected;
         set
         {
-            if (value < 0 || value >= s_locales.Length)
+            if (value < 0 || value >= s_locales.Count)
             {
-                _log.Error($"Locale index {value} is not one of the {s_locales.Length} locales; the language stays {s_locales[_selected]}.");
+                _log.Error($"Locale index {value} is not one of the {s_locales.Count} locales; the language stays {s_locales[_selected]}.");
                 return;
             }
 

@@ -154,15 +154,41 @@ public static class BlockGameScene
         ads.CreateChild("GoogleMobileAdsConsentController").AddComponent<GoogleMobileAdsConsentController>();
     }
 
-    /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record.</summary>
-    private static Template TileTemplate(GameSprites sprites) => new("Board Tile", root =>
+    /// <summary>Number of sparks of the default clearing burst.</summary>
+    public const int PopBurstSparks = 8;
+
+    /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record with its default clearing burst.</summary>
+    private static Template TileTemplate(GameSprites sprites)
     {
-        root.Tag = BoardTile.TileTag;
-        var renderer = root.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprites.BoardTile;
-        renderer.SortingLayer = SortingLayers.Default;
-        root.AddComponent<BoxCollider2D>().Size = TileAreaSize;
-        root.AddComponent<BoardTile>();
+        var popEffect = PopEffectTemplate(sprites);
+        return new Template("Board Tile", root =>
+        {
+            root.Tag = BoardTile.TileTag;
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprites.BoardTile;
+            renderer.SortingLayer = SortingLayers.Default;
+            root.AddComponent<BoxCollider2D>().Size = TileAreaSize;
+            root.AddComponent<BoardTile>()._popEffectPrefab = popEffect;
+        });
+    }
+
+    /// <summary>The default clearing effect: a ring flash and sparks in the theme's accent, gone after half a second.</summary>
+    private static Template PopEffectTemplate(GameSprites sprites) => new("Tile Pop Effect", root =>
+    {
+        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
+        flash.Sprite = sprites.Ring;
+        flash.SortingLayer = SortingLayers.Effects;
+        flash.SortingOrder = 10;
+        for (var i = 0; i < PopBurstSparks; i++)
+        {
+            var spark = root.CreateChild("Spark").AddComponent<SpriteRenderer>();
+            spark.Sprite = sprites.Spark;
+            spark.SortingLayer = SortingLayers.Effects;
+            spark.SortingOrder = 11;
+        }
+
+        var burst = root.AddComponent<PopBurst>();
+        root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
     });
 
     private static void BuildSpawnPlaces(Scene scene, GameSprites sprites)
@@ -177,7 +203,7 @@ public static class BlockGameScene
             var renderer = well.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprites.BoardTile;
             // A faint dark well reads on light and dark backdrops alike.
-            renderer.Color = new ColorRgba(0f, 0f, 0f, 0.16f);
+            renderer.Color = new ColorRgba(0f, 0f, 0f, 0.12f);
             renderer.SortingOrder = -5;
         }
     }

@@ -15,6 +15,12 @@ namespace BlockDuo.Game.Scenes;
 /// </summary>
 public sealed class HudBuilder
 {
+    /// <summary>
+    /// Canvas x of the four places of the bottom row, left to right: settings, two places for the
+    /// mode's own buttons (the block puzzle's hint and rotate buttons), and the bomb.
+    /// </summary>
+    public static IReadOnlyList<float> BottomRowSlots { get; } = Array.AsReadOnly([135f, 405f, 675f, 945f]);
+
     /// <summary>Font size of the score and best-score values.</summary>
     public const float ScoreFontSize = 88f;
 
@@ -89,6 +95,8 @@ public sealed class HudBuilder
         bestLevel.Rect.Set(new Vector2(0.5f, 0f), new Vector2(8f, 252f), new Vector2(220f, 46f), new Vector2(0f, 0f));
         _hud.bestLevelText = bestLevel;
         _hud.bestLevelFontSize = BestLevelFontSize;
+        // The block puzzle has no level-score label; its best-level label takes that colour slot.
+        _themes.levelScoreText = bestLevel;
     }
 
     /// <summary>
@@ -99,8 +107,8 @@ public sealed class HudBuilder
     {
         var row = _ui.Element("Bottom Row", canvas);
         row.Stretch();
-        var settingsAt = new Vector2(135f, centreY);
-        var bombAt = new Vector2(945f, centreY);
+        var settingsAt = new Vector2(BottomRowSlots[0], centreY);
+        var bombAt = new Vector2(BottomRowSlots[3], centreY);
 
         var settings = RoundButton(row.Transform, "Settings Button", settingsAt, size, _sprites.IconSettings, _theme.color_MenuButtonImage, null);
         _hud.menuBtn = settings.Button;
@@ -149,31 +157,36 @@ public sealed class HudBuilder
         var card = _ui.Image("Card", panel.Transform, _sprites.Panel, _theme.color_PanelIc, raycast: true);
         card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(880f, 1000f));
         card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.35f));
+        // The card fits its content: without the continue offer it is shorter, with no gap.
+        var stack = card.GameObject.AddComponent<StackLayout>();
+        stack.padding = 76f;
+        stack.spacing = 22f;
         _themes.icPanels.Add(card);
 
         var title = _ui.LocalizedLabel("Title", card.Transform, UI_Manager.TextTable, "Game Over", 80f, true, _theme.color_PanelTitle);
         title.ShrinkToFit = true;
-        title.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(740f, 104f), new Vector2(0.5f, 0f));
+        TopAnchored(title.Rect, 740f, 100f);
         _themes.panelTitle.Add(title.GameObject);
 
         var scoreCaption = _ui.LocalizedLabel("Score Caption", card.Transform, UI_Manager.TextTable, "Score Caption", 40f, false, _theme.color_PanelTexts);
-        scoreCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(600f, 52f), new Vector2(0.5f, 0f));
+        TopAnchored(scoreCaption.Rect, 600f, 50f);
         _themes.panelTexts.Add(scoreCaption.GameObject);
         var score = _ui.Label("Score Text", card.Transform, 120f, true, _theme.color_PanelTitle);
         score.ShrinkToFit = true;
         score.Wrap = false;
-        score.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(700f, 140f), new Vector2(0.5f, 0f));
+        TopAnchored(score.Rect, 700f, 130f);
         _hud.gameOverPanel_ScoreText = score;
         _themes.panelTitle.Add(score.GameObject);
 
         _hud.gameOverPanel_Msg_Text_GameOver = Message(card.Transform, "Msg Text GameOver", "Game Over Message");
         _hud.gameOverPanel_Msg_Text_Ad = Message(card.Transform, "Msg Text Ad", "Game Over Ad Message");
 
-        var continueButton = PillButton(card.Transform, "Ad Continue Button", 660f, 640f, 136f, "Continue", _sprites.IconAd, null);
+        var continueButton = PillButton(card.Transform, "Ad Continue Button", 640f, 136f, "Continue", _sprites.IconAd, null);
         _hud.gameOverPanelAdContButton = continueButton;
         _themes.menuItemButtons.Add(continueButton);
-        var close = PillButton(card.Transform, "Close Button", 818f, 640f, 124f, "Close", null, _hud.GameOverPanel_CloseButton);
+        var close = PillButton(card.Transform, "Close Button", 640f, 124f, "Close", null, _hud.GameOverPanel_CloseButton);
         _themes.closeButtons.Add(close);
+        stack.Arrange();
 
         _hud.gameOverPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -218,15 +231,18 @@ public sealed class HudBuilder
         var message = _ui.LocalizedLabel(name, card, UI_Manager.TextTable, entryKey, 44f, false, _theme.color_PanelTexts);
         message.Wrap = true;
         message.ShrinkToFit = true;
-        message.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(720f, 200f), new Vector2(0.5f, 0f));
+        TopAnchored(message.Rect, 720f, 170f);
         _themes.panelTexts.Add(message.GameObject);
         return message;
     }
 
-    private Button PillButton(Transform card, string name, float top, float width, float height, string labelKey, Sprite? icon, Action? onClick)
+    private static void TopAnchored(RectTransform rect, float width, float height) =>
+        rect.Set(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
+
+    private Button PillButton(Transform card, string name, float width, float height, string labelKey, Sprite? icon, Action? onClick)
     {
         var button = _ui.Button(name, card, _sprites.ButtonPill, _theme.color_MenuItemButton, onClick);
-        button.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(width, height), new Vector2(0.5f, 0f));
+        TopAnchored(button.GetComponent<RectTransform>()!, width, height);
         var label = _ui.LocalizedLabel("Label", button.Transform, UI_Manager.TextTable, labelKey, 50f, true, _theme.color_MenuButtonText);
         label.ShrinkToFit = true;
         label.Wrap = false;

@@ -145,6 +145,29 @@ public sealed class BlockGameSceneTests
         Assert.False(game.Ui.gameOverPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_over_card_fits_its_content_with_or_without_the_continue_offer(bool adReady)
+    {
+        var game = new SceneFixture().Load();
+        game.SetRewardedAdReady(adReady);
+        game.Manager.OpenGameOverPanel();
+        game.StepSeconds(0.5f);
+        var message = (adReady ? game.Ui.gameOverPanel_Msg_Text_Ad : game.Ui.gameOverPanel_Msg_Text_GameOver)!.Rect.CanvasRect;
+        var close = Rect(game, "Close Button");
+        var card = Rect(game, "Card");
+        if (adReady)
+        {
+            var continueButton = game.Ui.gameOverPanelAdContButton!.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(continueButton.Y > message.Bottom && close.Y > continueButton.Bottom);
+        }
+
+        Assert.InRange(close.Y - message.Bottom, 0f, adReady ? 200f : 40f);
+        Assert.True(card.Y < game.Ui.gameOverPanel_ScoreText!.Rect.CanvasRect.Y && card.Bottom > close.Bottom);
+        Assert.InRange(card.Bottom - close.Bottom, 40f, 120f);
+    }
+
     [Fact]
     public void The_rewarded_bomb_button_gives_way_to_the_disabled_bomb_button_when_pressed()
     {
