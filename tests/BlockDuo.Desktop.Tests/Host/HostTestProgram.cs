@@ -15,7 +15,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// reads its driver settings from the environment at start).
 /// <list type="bullet">
 /// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
-/// <item><c>window-quit FRAME</c>: runs the scene with no frame limit; the game quits in that frame;</item>
+/// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// </list>
 /// </summary>
@@ -31,7 +31,8 @@ public static class HostTestProgram
         return args[0] switch
         {
             "window" => Window(new HostOptions(WindowWidth: Parse(args[2]), WindowHeight: Parse(args[3]), Frames: Parse(args[4]), FixedDt: 1f / 60f, ScreenshotPath: args[1]), null),
-            "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f), Parse(args[1])),
+            // The frame limit only keeps a broken quit from hanging the test; the test expects the quit frame.
+            "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
             "audio" => Audio(),
             _ => 2,
         };
