@@ -27,6 +27,7 @@ public sealed class SceneFixture
         var services = new EngineServices(log, Store, new SeededRandomSource(7), Audio, Haptics, Localization, App, Settings)
         {
             Advertising = Ads,
+            Consent = Consent,
         };
         Engine = new GameEngine(services, propagateErrors: true);
         Engine.Screen.Resize(screenWidth, screenHeight);
@@ -48,6 +49,8 @@ public sealed class SceneFixture
     public GameSettings Settings { get; } = new();
 
     public FakeAdvertisingSdk Ads { get; } = new();
+
+    public FakeConsentSdk Consent { get; } = new();
 
     public ResxLocalization Localization { get; }
 

@@ -152,6 +152,7 @@ public static class BlockGameScene
         ads.CreateChild("RewardedInterstitialAdController").AddComponent<RewardedInterstitialAdController>();
         ads.CreateChild("AppOpenAdController").AddComponent<AppOpenAdController>();
         ads.CreateChild("GoogleMobileAdsConsentController").AddComponent<GoogleMobileAdsConsentController>();
+        ads.CreateChild("GoogleMobileAdsController").AddComponent<GoogleMobileAdsController>();
     }
 
     /// <summary>Number of sparks of the default clearing burst.</summary>
