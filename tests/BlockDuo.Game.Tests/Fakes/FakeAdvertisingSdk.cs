@@ -3,12 +3,30 @@ using BlockDuo.Engine.Sdk;
 namespace BlockDuo.Game.Tests.Fakes;
 
 /// <summary>
-/// An ad network whose loads answer at once: filled while <see cref="Fill"/> is set, failed otherwise.
-/// Banner views record what was asked of them.
+/// An ad network whose loads answer at once (or, with <see cref="Defer"/>, when the test completes
+/// them): filled while <see cref="Fill"/> is set, failed otherwise. Banner views record what was
+/// asked of them.
 /// </summary>
 public sealed class FakeAdvertisingSdk : IAdvertisingSdk
 {
+    private readonly List<(AdFormat Format, Action<IFullScreenAd?, AdError?> OnLoaded)> _pending = [];
+
     public bool Fill { get; set; }
+
+    /// <summary>Loads wait for <see cref="CompletePendingLoads"/>.</summary>
+    public bool Defer { get; set; }
+
+    /// <summary>What the next initialisation reports: adapter states, or null for a failure.</summary>
+    public AdInitializationStatus? InitializationResult { get; set; } = new(new Dictionary<string, string> { ["FakeAdapter"] = "Ready" });
+
+    public int Initializations { get; private set; }
+
+    public List<string> AdUnitIds { get; } = [];
+
+    public AdRequestConfiguration? Configuration { get; private set; }
+
+    /// <summary>The ads handed out, in load order.</summary>
+    public List<FakeFullScreenAd> Ads { get; } = [];
 
     public List<AdFormat> Loads { get; } = [];
 
@@ -22,17 +40,28 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
     {
     }
 
-    public void SetRequestConfiguration(AdRequestConfiguration configuration)
-    {
-    }
+    public void SetRequestConfiguration(AdRequestConfiguration configuration) => Configuration = configuration;
 
-    public void Initialize(Action<AdInitializationStatus?> onComplete) => onComplete(new AdInitializationStatus(new Dictionary<string, string>()));
+    public void Initialize(Action<AdInitializationStatus?> onComplete)
+    {
+        Initializations++;
+        onComplete(InitializationResult);
+    }
 
     public void LoadFullScreenAd(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded)
     {
         Loads.Add(format);
-        if (Fill) onLoaded(new FakeFullScreenAd(format), null);
-        else onLoaded(null, new AdError(3, "No fill."));
+        AdUnitIds.Add(adUnitId);
+        if (Defer) _pending.Add((format, onLoaded));
+        else Answer(format, onLoaded);
+    }
+
+    /// <summary>Answers every load that waits.</summary>
+    public void CompletePendingLoads()
+    {
+        var pending = _pending.ToArray();
+        _pending.Clear();
+        foreach (var (format, onLoaded) in pending) Answer(format, onLoaded);
     }
 
     public IBannerView CreateBannerView(string adUnitId)
@@ -43,4 +72,17 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
     }
 
     public string TestAdUnitId(AdFormat format) => "test-" + format;
+
+    private void Answer(AdFormat format, Action<IFullScreenAd?, AdError?> onLoaded)
+    {
+        if (!Fill)
+        {
+            onLoaded(null, new AdError(3, "No fill."));
+            return;
+        }
+
+        var ad = new FakeFullScreenAd(format);
+        Ads.Add(ad);
+        onLoaded(ad, null);
+    }
 }

@@ -8,6 +8,8 @@ namespace BlockDuo.Game.Tests.Fakes;
 /// <summary>A loaded ad that can be shown once.</summary>
 public sealed class FakeFullScreenAd : IFullScreenAd
 {
+    private Action<AdReward>? _onReward;
+
     public FakeFullScreenAd(AdFormat format) => Format = format;
 
     public event Action<AdValue>? Paid;
@@ -26,8 +28,19 @@ public sealed class FakeFullScreenAd : IFullScreenAd
     public void Show(Action<AdReward>? onReward)
     {
         Shown = true;
+        _onReward = onReward;
         FullScreenContentOpened?.Invoke();
     }
+
+    /// <summary>The player closes the ad: watched to the end (the reward first) or skipped.</summary>
+    public void Close(bool watchedToEnd)
+    {
+        if (watchedToEnd) _onReward?.Invoke(new AdReward(1, "coins"));
+        FullScreenContentClosed?.Invoke();
+    }
+
+    /// <summary>The ad earns money.</summary>
+    public void Pay() => Paid?.Invoke(new AdValue(1200, "USD"));
 
     public void Destroy()
     {
