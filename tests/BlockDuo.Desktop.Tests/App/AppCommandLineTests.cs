@@ -1,0 +1,76 @@
+using System.Text.Json;
+using BlockDuo.Desktop.Tests.Host;
+using BlockDuo.Desktop.Tests.TestSupport;
+
+namespace BlockDuo.Desktop.Tests.App;
+
+/// <summary>The executable's command line, store commands and headless runs, as a player or a script uses them.</summary>
+public sealed class AppCommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--window 10x10", "--window")]
+    [InlineData("--scene Nowhere", "--scene")]
+    [InlineData("--screenshot shot.png", "--screenshot")]
+    public void A_bad_option_prints_one_error_line_naming_it_and_exits_with_2(string args, string named)
+    {
+        var result = ChildProcess.RunApp(args.Split(' '));
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_the_store_dumps_as_one_json_object()
+    {
+        using var data = new TempDirectory();
+
+        var run = ChildProcess.RunApp(["--headless", "--scene", "BlockGame", "--frames", "100", "--data-dir", data.Path]);
+        var dump = ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(File.Exists(data.File("save.db")));
+        Assert.Equal(0, dump.ExitCode);
+        using var json = JsonDocument.Parse(dump.Output);
+        Assert.Equal(JsonValueKind.Object, json.RootElement.ValueKind);
+    }
+
+    [Fact]
+    public void A_save_full_of_garbage_is_moved_aside_and_the_game_starts_fresh()
+    {
+        using var data = new TempDirectory();
+        var garbage = new byte[4096];
+        new Random(5).NextBytes(garbage);
+        File.WriteAllBytes(data.File("save.db"), garbage);
+
+        var run = ChildProcess.RunApp(["--headless", "--scene", "BlockGame", "--frames", "10", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var moved = Assert.Single(Directory.GetFiles(data.Path, "save.db.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(moved));
+        Assert.Contains("moved", File.ReadAllText(data.File("BlockDuo.log")), StringComparison.Ordinal);
+        Assert.Equal("{}", ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]).Output.Trim());
+    }
+
+    [Fact]
+    public void A_save_is_restored_from_its_dump_and_a_bad_import_changes_nothing()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("backup.json"), """{ "bgsbscr": 4200, "bgsblvl": 7, "gmt": 12.5 }""");
+        File.WriteAllText(data.File("bad.json"), """{ "bgsbscr": "lots" }""");
+
+        var imported = ChildProcess.RunApp(["--import-prefs", data.File("backup.json"), "--data-dir", data.Path]);
+        var refused = ChildProcess.RunApp(["--import-prefs", data.File("bad.json"), "--data-dir", data.Path]);
+        var dump = ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]);
+
+        Assert.Equal(0, imported.ExitCode);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("nothing changed", refused.Errors, StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(dump.Output);
+        Assert.Equal("4200", json.RootElement.GetProperty("bgsbscr").GetRawText());
+        Assert.Equal("7", json.RootElement.GetProperty("bgsblvl").GetRawText());
+        Assert.Equal("12.5", json.RootElement.GetProperty("gmt").GetRawText());
+    }
+}
