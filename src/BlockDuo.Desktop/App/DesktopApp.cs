@@ -138,6 +138,7 @@ public static class DesktopApp
         services.GameServices = gameServices;
 
         GameApp.Register(engine, sprites, sounds);
+        if (options.Autoplay) log.Warning("--autoplay: no scene of this build has an autoplay bot yet; the scene runs without one.");
         if (!engine.LoadScene(options.Scene ?? GameApp.DefaultScene)) return Failure;
 
         var host = new HostOptions(
