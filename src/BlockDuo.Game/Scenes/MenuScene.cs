@@ -26,7 +26,7 @@ public static class MenuScene
     public static IReadOnlyList<float> ModeCardTops { get; } = Array.AsReadOnly([560f, 930f]);
 
     /// <summary>Canvas y of the centres of the round buttons.</summary>
-    public const float RoundRowY = 1560f;
+    public const float RoundRowY = 1545f;
 
     /// <summary>Diameter of the round buttons.</summary>
     public const float RoundButtonSize = 150f;
@@ -255,7 +255,7 @@ public static class MenuScene
         public void ShareConfirmation(Transform canvas)
         {
             var note = ui.Image("Share Confirmation", canvas, sprites.ButtonPill, theme.color_TutorialPanelIc.WithAlpha(0.94f));
-            note.Rect.Set(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(980f, 140f), new Vector2(0.5f, 1f));
+            note.Rect.Set(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(980f, 130f), new Vector2(0.5f, 1f));
             var text = ui.Label("Text", note.Transform, 36f, false, theme.color_ScoreText);
             text.ShrinkToFit = true;
             text.Rect.Stretch(48f, 12f, 48f, 24f);
