@@ -20,10 +20,10 @@ public static class MenuScene
     public const string Name = "Menu";
 
     /// <summary>Size of a mode card in canvas units.</summary>
-    public static readonly Vector2 ModeCardSize = new(960f, 330f);
+    public static readonly Vector2 ModeCardSize = new(960f, 310f);
 
     /// <summary>Canvas y of the tops of the two mode cards.</summary>
-    public static IReadOnlyList<float> ModeCardTops { get; } = Array.AsReadOnly([560f, 930f]);
+    public static IReadOnlyList<float> ModeCardTops { get; } = Array.AsReadOnly([550f, 895f]);
 
     /// <summary>Canvas y of the centres of the round buttons.</summary>
     public const float RoundRowY = 1545f;
@@ -141,10 +141,10 @@ public static class MenuScene
             title.ShrinkToFit = true;
             title.Wrap = false;
             title.ShadowColor = s_shadow;
-            title.Rect.Set(Vector2.Zero, new Vector2(textLeft, 58f), new Vector2(textWidth, 90f), Vector2.Zero);
+            title.Rect.Set(Vector2.Zero, new Vector2(textLeft, 50f), new Vector2(textWidth, 90f), Vector2.Zero);
             var text = ui.LocalizedLabel("Text", card.Transform, Table, textKey, 36f, false, theme.color_PanelTexts, TextAlignment.TopLeft);
             text.ShrinkToFit = true;
-            text.Rect.Set(Vector2.Zero, new Vector2(textLeft, 162f), new Vector2(textWidth, 130f), Vector2.Zero);
+            text.Rect.Set(Vector2.Zero, new Vector2(textLeft, 152f), new Vector2(textWidth, 128f), Vector2.Zero);
 
             var play = ui.Image("Play Badge", card.Transform, sprites.ButtonRound, theme.color_FocusImage);
             play.Rect.Set(new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(playSize, playSize), new Vector2(1f, 0.5f));
@@ -203,9 +203,9 @@ public static class MenuScene
         public void LanguageButton(Transform canvas)
         {
             var caption = ui.LocalizedLabel("Language Caption", canvas, Table, "MenuLanguageCaption", 38f, false, theme.color_PanelTexts);
-            caption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 1296f), new Vector2(700f, 50f), new Vector2(0.5f, 0f));
+            caption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 1240f), new Vector2(700f, 50f), new Vector2(0.5f, 0f));
             var button = ui.Button("Language Button", canvas, sprites.ButtonPill, theme.color_MenuButtonImage, menu.Settings_LanguageButton);
-            button.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0f), new Vector2(0f, 1352f), new Vector2(620f, 124f), new Vector2(0.5f, 0f));
+            button.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0f), new Vector2(0f, 1294f), new Vector2(620f, 124f), new Vector2(0.5f, 0f));
             var label = ui.LocalizedLabel("Label", button.Transform, Table, "LanguageName", 52f, true, theme.color_MenuButtonText);
             label.Wrap = false;
             label.ShrinkToFit = true;

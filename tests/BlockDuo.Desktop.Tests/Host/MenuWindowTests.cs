@@ -43,7 +43,7 @@ public sealed class MenuWindowTests
 
         // The two mode cards: lighter than the backdrop beside them, the same colour as each other,
         // each with its dark board picture.
-        var cards = MenuScene.ModeCardTops.Select(top => (Card: At(image, 856f, top + 40f), Beside: At(image, 30f, top + 165f), Picture: At(image, 116f, top + 165f))).ToList();
+        var cards = MenuScene.ModeCardTops.Select(top => (Card: At(image, 856f, top + 40f), Beside: At(image, 30f, top + (MenuScene.ModeCardSize.Y / 2f)), Picture: At(image, 116f, top + (MenuScene.ModeCardSize.Y / 2f)))).ToList();
         foreach (var (card, beside, picture) in cards)
         {
             Assert.True(Brightness(card) > Brightness(beside) + 30, $"A mode card is not drawn: card {card}, backdrop {beside}.");
