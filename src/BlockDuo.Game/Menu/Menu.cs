@@ -48,7 +48,7 @@ public sealed class Menu : Behaviour
     /// <summary>The long text in the scrolling area.</summary>
     public Text? privacyPanelScrollerText;
 
-    /// <summary>The scrolling area's scrollbar (0 = top).</summary>
+    /// <summary>The scrolling area's scrollbar (0 = top), kept in step by the area.</summary>
     public Scrollbar? privacyPanelScrollbar;
 
     /// <summary>The scrolling area that holds <see cref="privacyPanelScrollerText"/>.</summary>
@@ -199,7 +199,6 @@ public sealed class Menu : Behaviour
         yield return WaitForEndOfFrame.Instance;
         var address = Services.Settings.WebPageAddress;
         var copied = Services.App.SetClipboardText(_shareSubject + "\n\n" + _shareText + " " + address);
-        if (!copied) Log.Warning("The invitation could not be put on the clipboard: no clipboard is available.");
         var note = Services.Localization.GetString(TextTable, copied ? "ShareCopied" : "ShareNoClipboard");
         ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal));
     }
@@ -222,7 +221,6 @@ public sealed class Menu : Behaviour
         }
 
         area.ScrollToTop();
-        if (privacyPanelScrollbar is not null) privacyPanelScrollbar.Value = 0f;
         MarkTab(privacyPolicyTabImage, privacyPanelPrivacyPolicyButton, policyShown);
         MarkTab(termConditionsTabImage, PrivacyPanelTermConditionsButton, !policyShown);
     }

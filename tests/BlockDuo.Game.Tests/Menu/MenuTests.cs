@@ -170,7 +170,7 @@ public sealed class MenuTests
         var menu = MenuOf(game);
         Assert.True(menu.shareConfirmation!.ActiveSelf);
         Assert.Equal($"Le presse-papiers n'est pas disponible. Partagez BlockDuo avec cette adresse : {game.Settings.WebPageAddress}", menu.shareConfirmationText!.Content);
-        Assert.Single(game.Log.At(LogLevel.Warning));
+        Assert.Null(game.App.Clipboard);
     }
 
     [Fact]
