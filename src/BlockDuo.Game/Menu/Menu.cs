@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
@@ -32,6 +33,7 @@ public sealed class Menu : Behaviour
 
     private readonly List<Graphic> _confirmationGraphics = [];
     private Coroutine? _confirmation;
+    private (int Width, int Height) _fittedScreen;
 
     /// <summary>The privacy panel, hidden until opened.</summary>
     public GameObject? privacyPanel;
@@ -50,6 +52,9 @@ public sealed class Menu : Behaviour
 
     /// <summary>The scrolling area's scrollbar (0 = top), kept in step by the area.</summary>
     public Scrollbar? privacyPanelScrollbar;
+
+    /// <summary>The panel's card, popped in when the panel opens.</summary>
+    public Animator? privacyPanelCard;
 
     /// <summary>The scrolling area that holds <see cref="privacyPanelScrollerText"/>.</summary>
     public ScrollArea? privacyPanelScrollArea;
@@ -89,6 +94,13 @@ public sealed class Menu : Behaviour
 
     /// <inheritdoc/>
     protected override void Start() => StartCoroutine(SetLocalizationCo());
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        // The window's size changes how the text wraps: the scrolled content follows it.
+        if (privacyPanel is { ActiveSelf: true } && _fittedScreen != (Engine.Screen.Width, Engine.Screen.Height)) FitPrivacyContent();
+    }
 
     /// <inheritdoc/>
     protected override void Update()
@@ -162,6 +174,7 @@ public sealed class Menu : Behaviour
     public void Settings_PrivacyButton()
     {
         privacyPanel!.SetActive(true);
+        privacyPanelCard?.SetTrigger(UI_Manager.PanelShowTrigger);
         PrivacyPanel_PrivacyPolicyButton();
     }
 
@@ -206,23 +219,33 @@ public sealed class Menu : Behaviour
     private void ShowPrivacyText(Text tabLabel, string entryKey, bool policyShown)
     {
         privacyPanelTitle!.Content = tabLabel.Content;
-        var text = Services.Localization.GetString(TextTable, entryKey)
+        privacyPanelScrollerText!.Content = Services.Localization.GetString(TextTable, entryKey)
             .Replace(WebAddressPlaceholder, Services.Settings.WebPageAddress, StringComparison.Ordinal);
-        var label = privacyPanelScrollerText!;
-        label.Content = text;
-        var area = privacyPanelScrollArea!;
-        if (area.Content is { } content)
-        {
-            // The content is as tall as the wrapped text (measured as the host draws it) plus its insets.
-            var rect = label.Rect;
-            var width = rect.CanvasRect.Width / MathF.Max(rect.CanvasScale.X, 1e-3f);
-            var height = Engine.TextMeasurer.Measure(text, label.FontSize, label.Bold, width).Y;
-            content.SizeDelta = new Vector2(content.SizeDelta.X, height - label.Rect.SizeDelta.Y + privacyPanelTextBottomPadding);
-        }
-
-        area.ScrollToTop();
+        FitPrivacyContent();
+        privacyPanelScrollArea!.ScrollToTop();
         MarkTab(privacyPolicyTabImage, privacyPanelPrivacyPolicyButton, policyShown);
         MarkTab(termConditionsTabImage, PrivacyPanelTermConditionsButton, !policyShown);
+    }
+
+    /// <summary>Makes the scrolled content as tall as the wrapped text (measured as the host draws it now) plus its insets.</summary>
+    private void FitPrivacyContent()
+    {
+        var label = privacyPanelScrollerText!;
+        var area = privacyPanelScrollArea!;
+        _fittedScreen = (Engine.Screen.Width, Engine.Screen.Height);
+        if (area.Content is not { } content) return;
+        var rect = label.Rect;
+        var height = Engine.TextMeasurer.Measure(label.Content, label.FontSize, label.Bold, UnscaledRect(rect).Width).Y;
+        content.SizeDelta = new Vector2(content.SizeDelta.X, height - rect.SizeDelta.Y + privacyPanelTextBottomPadding);
+        // Setting the offset again keeps it within the new height and resizes the scrollbar's handle.
+        area.Offset = area.Offset;
+    }
+
+    /// <summary>An element's rectangle laid out without the scales of animations (the panel pops in).</summary>
+    private static UiRect UnscaledRect(RectTransform rect)
+    {
+        var parent = rect.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        return rect.LocalRect(parent is null ? Canvas.FullRect : UnscaledRect(parent));
     }
 
     private void MarkTab(Image? background, Text? label, bool shown)

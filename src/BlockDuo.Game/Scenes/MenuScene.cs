@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
@@ -281,11 +282,12 @@ public static class MenuScene
             dim.Rect.Stretch();
             var card = ui.Image("Card", panel.Transform, sprites.Panel, theme.color_PanelIc, raycast: true);
             card.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1720f));
+            menu.privacyPanelCard = card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.3f));
 
             var title = ui.Label("Title", card.Transform, 62f, true, theme.color_PanelTitle);
             title.ShrinkToFit = true;
             title.Wrap = false;
-            title.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(680f, 96f), new Vector2(0.5f, 0f));
+            title.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(620f, 96f), new Vector2(0.5f, 0f));
             menu.privacyPanelTitle = title;
 
             var close = ui.Button("Close Button", card.Transform, sprites.ButtonRound, theme.color_MenuButtonImage, menu.PrivacyPanel_CloseButton);

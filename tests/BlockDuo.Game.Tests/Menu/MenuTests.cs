@@ -134,6 +134,29 @@ public sealed class MenuTests
         Assert.Equal(0f, scroll.Offset);
     }
 
+    [Fact]
+    public void The_scrolled_text_is_refitted_when_the_window_changes_size()
+    {
+        var game = OpenMenu();
+        var menu = MenuOf(game);
+        game.Click(Element(game, "Privacy Button"));
+        var content = menu.privacyPanelScrollArea!.Content!;
+        var before = content.SizeDelta.Y;
+        game.Engine.TextMeasurer = new TallerText();
+        game.Engine.Screen.Resize(800, 900);
+        game.Step();
+        Assert.True(content.SizeDelta.Y > before + 100f, $"The content stayed {content.SizeDelta.Y} tall after the text grew.");
+    }
+
+    /// <summary>A measurer whose text is twice as tall as the default estimate, as a narrower wrap would make it.</summary>
+    private sealed class TallerText : BlockDuo.Engine.Rendering.ITextMeasurer
+    {
+        private readonly BlockDuo.Engine.Rendering.ApproximateTextMeasurer _inner = new();
+
+        public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold, float wrapWidth) =>
+            _inner.Measure(text, fontSize, bold, wrapWidth) * new System.Numerics.Vector2(1f, 2f);
+    }
+
     [Theory]
     [InlineData("en", "Copied to the clipboard — paste it anywhere to share BlockDuo.")]
     [InlineData("tr", "Panoya kopyalandı: BlockDuo'yu paylaşmak için istediğin yere yapıştır.")]
