@@ -8,11 +8,12 @@ namespace BlockDuo.Game;
 public static class GameApp
 {
     /// <summary>The scene the app opens with.</summary>
-    public const string DefaultScene = BlockGameScene.Name;
+    public const string DefaultScene = MenuScene.Name;
 
     /// <summary>Registers every scene of the game with <paramref name="engine"/>, drawn with these pictures and sounds.</summary>
     public static void Register(GameEngine engine, GameSprites sprites, GameSounds sounds)
     {
+        engine.RegisterScene(MenuScene.Name, scene => MenuScene.Build(scene, sprites));
         engine.RegisterScene(BlockGameScene.Name, scene => BlockGameScene.Build(scene, sprites, sounds));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Services;
@@ -5,6 +6,7 @@ using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Localization;
+using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.Tests.Fakes;
 
@@ -14,16 +16,18 @@ namespace BlockDuo.Game.Tests;
 /// A headless game for one test: the real scenes registered through <see cref="GameApp"/>, an
 /// in-memory store, a seeded random source, a log that keeps its lines, recording audio and haptics,
 /// the real string tables and a scripted ad network. Frames are 1/16 s, so game-clock readings are exact.
+/// The optional system language (a culture name such as "de") stands for the desktop's language;
+/// by default it is the test process's interface culture.
 /// </summary>
 public sealed class SceneFixture
 {
     /// <summary>Seconds per stepped frame (a power of two, so clock sums stay exact).</summary>
     public const float FrameTime = 0.0625f;
 
-    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920)
+    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920, string? systemLanguage = null)
     {
         var log = new GameLog(Log);
-        Localization = new ResxLocalization(log);
+        Localization = new ResxLocalization(log, systemLanguage is null ? null : CultureInfo.GetCultureInfo(systemLanguage));
         var services = new EngineServices(log, Store, new SeededRandomSource(7), Audio, Haptics, Localization, App, Settings)
         {
             Advertising = Ads,
@@ -70,8 +74,8 @@ public sealed class SceneFixture
 
     public float Now => Engine.Time.Time;
 
-    /// <summary>Loads a scene and runs its first frame (every behaviour has started).</summary>
-    public SceneFixture Load(string name = GameApp.DefaultScene)
+    /// <summary>Loads a scene (by default the block puzzle) and runs its first frame (every behaviour has started).</summary>
+    public SceneFixture Load(string name = BlockGameScene.Name)
     {
         Assert.True(Engine.LoadScene(name));
         Step();

@@ -114,6 +114,9 @@ public sealed class PlayerPrefsManager : Behaviour
 
     public int GetLanguage() => Get("lng", 0);
 
+    /// <summary>Whether a language index has been stored.</summary>
+    public bool CheckLanguage() => Services.Store.HasKey("lng");
+
     public void SetrateCount(int value) => Set("rcnt", value);
 
     public int GetrateCount() => Get("rcnt", 0);
