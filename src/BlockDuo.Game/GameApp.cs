@@ -1,6 +1,7 @@
 using BlockDuo.Engine;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.Scenes;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game;
 
@@ -15,5 +16,13 @@ public static class GameApp
     {
         engine.RegisterScene(MenuScene.Name, scene => MenuScene.Build(scene, sprites));
         engine.RegisterScene(BlockGameScene.Name, scene => BlockGameScene.Build(scene, sprites, sounds));
+
+        // The player's language applies from the first scene, whichever the app opens with.
+        var store = engine.Services.Store;
+        if (store.HasKey(PlayerPrefsManager.LanguageKey))
+        {
+            var index = store.GetInt(PlayerPrefsManager.LanguageKey, 0);
+            if (index >= 0 && index < engine.Services.Localization.Locales.Count) engine.Services.Localization.SelectedLocaleIndex = index;
+        }
     }
 }

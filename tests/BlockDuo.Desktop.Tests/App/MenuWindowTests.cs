@@ -1,9 +1,9 @@
-using System.Diagnostics;
+using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 using BlockDuo.Game.Scenes;
 using StbImageSharp;
 
-namespace BlockDuo.Desktop.Tests.Host;
+namespace BlockDuo.Desktop.Tests.App;
 
 /// <summary>
 /// The built game opened on its menu in a real window (Xvfb in CI) on a German desktop with a fresh
@@ -26,7 +26,7 @@ public sealed class MenuWindowTests
         var data = Path.Combine(temp.Path, "data");
         var german = new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8" };
 
-        var run = RunGame(["--data-dir", data, "--scene", "Menu", "--window", $"{Width}x{Height}", "--frames", "60", "--fixed-dt", "0.016", "--screenshot", png], german);
+        var run = ChildProcess.RunApp(["--data-dir", data, "--scene", "Menu", "--window", $"{Width}x{Height}", "--frames", "60", "--fixed-dt", "0.016", "--screenshot", png], german);
         Assert.True(run.ExitCode == 0, $"The game failed ({run.ExitCode}): {run.Errors}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((Width, Height), (image.Width, image.Height));
@@ -53,7 +53,7 @@ public sealed class MenuWindowTests
         Assert.True(Distance(cards[0].Card, cards[1].Card) <= 12, $"The mode cards differ: {cards[0].Card} and {cards[1].Card}.");
 
         // The desktop's language chose the menu's language and was stored as the player's choice.
-        var prefs = RunGame(["--data-dir", data, "--dump-prefs"], german);
+        var prefs = ChildProcess.RunApp(["--data-dir", data, "--dump-prefs"], german);
         Assert.True(prefs.ExitCode == 0, $"--dump-prefs failed ({prefs.ExitCode}): {prefs.Errors}");
         Assert.Contains("\"lng\": 1", prefs.Output, StringComparison.Ordinal);
     }
@@ -82,32 +82,4 @@ public sealed class MenuWindowTests
 
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    /// <summary>Runs the built game (BlockDuo.dll beside the tests) and waits for it.</summary>
-    private static ChildProcess.Result RunGame(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
-    {
-        var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BlockDuo.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (key, value) in environment) start.Environment[key] = value;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ({string.Join(' ', args)}) did not finish within 90 s.");
-        }
-
-        process.WaitForExit();
-        return new ChildProcess.Result(process.ExitCode, output.Result, errors.Result);
-    }
 }
