@@ -28,8 +28,8 @@ public sealed class LevelUpConfetti : Behaviour
             if (image.GameObject == GameObject) continue;
             var left = _pieces.Count % 2 == 0;
             var spread = Next(ref seed) - 0.5f;
-            var speed = 1500f + 900f * Next(ref seed);
-            var angle = (left ? -1.15f : -2.0f) + spread * 0.9f;
+            var speed = 2800f + 1400f * Next(ref seed);
+            var angle = (left ? -1.25f : -1.9f) + spread * 0.9f;
             _pieces.Add(new Piece(
                 image,
                 new Vector2(left ? 140f : Canvas.ReferenceWidth - 140f, Canvas.ReferenceHeight + 30f),

@@ -10,9 +10,18 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
 {
     public bool Fill { get; set; }
 
+    /// <summary>Formats that never fill, whatever <see cref="Fill"/> says.</summary>
+    public HashSet<AdFormat> Unfilled { get; } = [];
+
     public List<AdFormat> Loads { get; } = [];
 
     public List<FakeBannerView> Banners { get; } = [];
+
+    /// <summary>Every ad handed out by a filled load, in order.</summary>
+    public List<FakeFullScreenAd> Ads { get; } = [];
+
+    /// <summary>The ads of a format that have been shown, in order.</summary>
+    public IEnumerable<FakeFullScreenAd> Shown(AdFormat format) => Ads.Where(a => a.Format == format && a.Shown);
 
     public void SetPauseAppOnBackground(bool pause)
     {
@@ -31,7 +40,12 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
     public void LoadFullScreenAd(AdFormat format, string adUnitId, AdRequest request, Action<IFullScreenAd?, AdError?> onLoaded)
     {
         Loads.Add(format);
-        if (Fill) onLoaded(new FakeFullScreenAd(format), null);
+        if (Fill && !Unfilled.Contains(format))
+        {
+            var ad = new FakeFullScreenAd(format);
+            Ads.Add(ad);
+            onLoaded(ad, null);
+        }
         else onLoaded(null, new AdError(3, "No fill."));
     }
 

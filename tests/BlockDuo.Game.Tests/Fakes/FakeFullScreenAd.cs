@@ -21,12 +21,22 @@ public sealed class FakeFullScreenAd : IFullScreenAd
 
     public bool Shown { get; private set; }
 
+    private Action<AdReward>? _onReward;
+
     public bool CanShowAd() => !Shown;
 
     public void Show(Action<AdReward>? onReward)
     {
         Shown = true;
+        _onReward = onReward;
         FullScreenContentOpened?.Invoke();
+    }
+
+    /// <summary>The player leaves the shown ad: watched to the end (reward granted) or not.</summary>
+    public void Finish(bool earned)
+    {
+        if (earned) _onReward?.Invoke(new AdReward(1, "coins"));
+        FullScreenContentClosed?.Invoke();
     }
 
     public void Destroy()
