@@ -11,7 +11,7 @@ namespace BlockDuo.Game.Ads;
 /// <summary>
 /// The reward multiplier slider of the level-up panel: an indicator sweeps back and forth over a row
 /// of cells, each marked with a multiplier, easing towards each end and turning one unit before it.
-/// The rewarded button stops it; 1.5 s later the level-up panel closes with the multiplier under
+/// The rewarded button (or a press on the row) stops it; 1.5 s later the level-up panel closes with the multiplier under
 /// the indicator as the reward of a rewarded interstitial. The indicator and the two end markers
 /// are siblings with the same anchors, so their horizontal positions compare directly.
 /// </summary>
@@ -115,9 +115,11 @@ public sealed class XSlider : Behaviour
         if (_xRotateIndicator is not null) _xRotateIndicator.Content = number;
     }
 
-    /// <summary>Stops the indicator; the panel closes with its multiplier 1.5 s later.</summary>
+    /// <summary>Stops the indicator; the panel closes with its multiplier 1.5 s later. Later presses change nothing.</summary>
     public void RewardedBtnClicked()
     {
+        // The button and the row both stop the slider; one stop asks for one ad.
+        if (_rewardedAdButtonClicked) return;
         if (_rewardedButton is not null) _rewardedButton.Interactable = false;
         _rewardedAdButtonClicked = true;
         Invoke(nameof(ReklamOdulluGecisIzle), ReklamOdulluGecisIzle, CloseDelay);

@@ -167,9 +167,10 @@ public sealed class PanelsBuilder
         _kit.Message(group.Transform, "Caption", "Reward Slider Caption", 56f, 36f);
 
         var track = _kit.Row(group.Transform, "Slider", SliderHeight + 24f, SliderCellWidth * SliderMultipliers.Count + 20f);
-        var trackBack = _kit.Ui.Image("Track", track.Transform, _kit.Sprites.PanelInner, new ColorRgba(0f, 0f, 0f, 0.28f));
-        trackBack.Rect.Stretch();
         var slider = group.GameObject.AddComponent<XSlider>();
+        // A press on the row stops the marker too.
+        var trackBack = _kit.Ui.Button("Track", track.Transform, _kit.Sprites.PanelInner, new ColorRgba(0f, 0f, 0f, 0.28f), slider.RewardedBtnClicked);
+        trackBack.GetComponent<RectTransform>()!.Stretch();
         slider._speedIndicator = SliderSpeed;
         var rowWidth = SliderCellWidth * SliderMultipliers.Count;
         for (var i = 0; i < SliderMultipliers.Count; i++)

@@ -137,18 +137,22 @@ public sealed class PopupAndSliderTests
         Assert.Contains(xs.Zip(xs.Skip(1)), p => p.Second < p.First);
     }
 
-    [Fact]
-    public void The_claim_button_stops_the_indicator_and_the_multiplier_under_it_becomes_the_reward()
+    [Theory]
+    [InlineData("Rewarded Button")]
+    [InlineData("Track")]
+    public void The_claim_button_or_the_row_stops_the_indicator_and_the_multiplier_under_it_becomes_the_reward(string pressed)
     {
         var slider = OpenLevelUpWithSlider();
         _game.StepSeconds(0.75f);
+        _game.ClickNamed(Ui.levelUpPanel!, pressed);
+        // A second press asks for no second ad.
         _game.ClickNamed(Ui.levelUpPanel!, "Rewarded Button");
         var stoppedAt = slider.xSliderIndicator!.Rect.AnchoredPosition.X;
         var value = slider.xValue;
         Assert.Contains(value, PanelsBuilder.SliderMultipliers);
         Assert.Equal("x" + value, slider._xSliderIndicator!.Content);
         Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), slider._xRotateIndicator!.Content);
-        _game.StepSeconds(1.25f);
+        _game.StepSeconds(1.125f);
         Assert.True(Ui.levelUpPanel!.ActiveSelf);
         Assert.Equal(stoppedAt, slider.xSliderIndicator.Rect.AnchoredPosition.X);
 
