@@ -134,13 +134,17 @@ public sealed class PanelsBuilder
     private void BuildLevelUpPanel(Transform canvas)
     {
         var (panel, card) = _kit.Panel(canvas, "Level Up Panel");
-        var starRow = _kit.Row(card, "Star", 150f);
+        var starRow = _kit.Row(card, "Star", 140f);
         var star = _kit.Ui.Image("Star", starRow.Transform, _kit.Sprites.IconStar, s_gold);
         star.PreserveAspect = true;
-        star.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        star.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 140f));
         star.GameObject.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.08f, 1, 1.4f));
         star.GameObject.AddComponent<FocusPulse>();
 
+        var caption = _kit.Ui.LocalizedLabel("Level Up Caption", card, UI_Manager.TextTable, "Level Up", 50f, true, s_gold);
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        PanelKit.TopAnchored(caption.Rect, PanelKit.ContentWidth, 64f);
         var title = _kit.Ui.Label("Title", card, 84f, true, _kit.Theme.color_PanelTitle);
         title.ShrinkToFit = true;
         title.Wrap = false;
