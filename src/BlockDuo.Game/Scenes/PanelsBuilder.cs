@@ -258,7 +258,11 @@ public sealed class PanelsBuilder
     {
         var (panel, card) = _kit.Panel(canvas, "GDPR Panel");
         _kit.Header(card, "Privacy Title", null);
-        _kit.Message(card, "Message", "Privacy Message", 260f);
+        var iconRow = _kit.Row(card, "Info", 110f);
+        var info = _kit.Ui.Image("Info", iconRow.Transform, _kit.Sprites.IconInfo, s_gold);
+        info.PreserveAspect = true;
+        info.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        _kit.Message(card, "Message", "Privacy Message", 190f);
         _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
     }
