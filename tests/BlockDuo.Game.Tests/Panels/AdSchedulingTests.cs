@@ -59,6 +59,23 @@ public sealed class AdSchedulingTests
         Assert.Equal(1, banner.Shows);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_readiness_check_loads_every_missing_format_after_30_s_and_may_wait_for_a_banner(bool banner)
+    {
+        PlayGame();
+        _game.Ads.Fill = true;
+        _game.Ads.Loads.Clear();
+        Manager.StartCoroutine(Manager.ReklamlarHazirmiKontrolEt(banner));
+        _game.StepSeconds(29.9375f);
+        Assert.Empty(_game.Ads.Loads);
+        _game.StepSeconds(0.0625f);
+        Assert.Equal([AdFormat.Rewarded, AdFormat.RewardedInterstitial, AdFormat.Interstitial], _game.Ads.Loads);
+        _game.StepSeconds(30f);
+        Assert.Equal(banner ? 1 : 0, _game.Ads.Banners.Count);
+    }
+
     [Fact]
     public void The_settings_panel_stops_the_banner_wait_with_the_game_clock()
     {
