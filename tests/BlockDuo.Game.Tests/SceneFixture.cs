@@ -127,8 +127,28 @@ public sealed class SceneFixture
         Step();
     }
 
+    /// <summary>The one object named <paramref name="name"/> under <paramref name="root"/> (hidden ones included).</summary>
+    public static GameObject Descendant(GameObject root, string name)
+    {
+        var found = new List<GameObject>();
+        Collect(root.Transform, name, found);
+        return Assert.Single(found);
+    }
+
+    /// <summary>Clicks the button named <paramref name="name"/> under <paramref name="root"/> through the real pointer path.</summary>
+    public void ClickNamed(GameObject root, string name) => Click(Descendant(root, name).GetComponent<Graphic>()!);
+
     /// <summary>The information lines logged so far.</summary>
     public List<string> InfoLines => Log.At(LogLevel.Information);
+
+    private static void Collect(Transform parent, string name, List<GameObject> found)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) found.Add(child.GameObject);
+            Collect(child, name, found);
+        }
+    }
 
     /// <summary>Screen pixel of a world point through the main camera.</summary>
     public Vector2 ScreenOf(Vector3 world) => Scene.MainCamera!.WorldToScreenPoint(world);

@@ -126,6 +126,8 @@ public static class BlockGameScene
         hud.BuildTopBar(canvas.Transform);
         hud.BuildBottomRow(canvas.Transform, RoundButtonSize, BottomRowY);
         hud.BuildGameOverPanel(canvas.Transform);
+        new PanelsBuilder(new UiBuilder(scene), sprites, theme, ui, themes).Build(scene);
+        AdWiring.Wire(scene);
     }
 
     private static void SetClips(AudioManager audio, GameSounds sounds)

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.BlockGame;
@@ -13,11 +15,23 @@ namespace BlockDuo.Game.Shared;
 /// play flags that the other controllers read and write directly. It raises the four game-flow
 /// events the panels use, keeps the score and the best score, books bomb coins, decides the state of
 /// the two bomb buttons, counts empty cells and opens the game-over panel. It sizes the camera.
+/// It also schedules the ads: banner waits on the game clock, full-screen ad slots at the pauses of a
+/// game, rewarded ads asked for by buttons (remembering which button asked), and the reactions to
+/// the ads' closed events and to the window's focus.
 /// </summary>
 public sealed class Manager : Behaviour
 {
     /// <summary>Trigger of the bomb button's zoom animation.</summary>
     public const string BombButtonZoomTrigger = "ZoomOut3Times";
+
+    /// <summary>Ad origin of the game-over panel's continue button.</summary>
+    public const int RewardedAdFromGameOver = 0;
+
+    /// <summary>Ad origin of the rewarded-ad bomb button.</summary>
+    public const int RewardedAdFromBombButton = 1;
+
+    private static readonly WaitForSeconds s_bannerWait = new(ConstantValues.requiredTimeForBannerAd);
+    private static readonly WaitForSeconds s_slotEnd = new(0.1f);
 
     private readonly List<GameObject> _tiles = [];
     private int _sizedForWidth;
@@ -271,6 +285,146 @@ public sealed class Manager : Behaviour
         ui.gameOverPanel_Msg_Text_GameOver?.GameObject.SetActive(!offerContinue);
         ui.gameOverPanelAdContButton?.GameObject.SetActive(offerContinue);
         ui.gameOverPanel_Msg_Text_Ad?.GameObject.SetActive(offerContinue);
+    }
+
+    /// <summary>Waits 30 s, asks every full-screen format whether it is ready (which loads the missing ones), then optionally waits for a banner.</summary>
+    public IEnumerator ReklamlarHazirmiKontrolEt(bool bannerPlanlansinMi)
+    {
+        yield return s_bannerWait;
+        _RewardedAdController?.IsAdReady();
+        _RewardedInterstitialAdController?.IsAdReady();
+        _InterstitialAdController?.IsAdReady();
+        if (bannerPlanlansinMi) StartCoroutine(ReklamBannerPlanlaCo());
+    }
+
+    /// <summary>Waits 30 s of game clock, then shows the banner or waits again.</summary>
+    public IEnumerator ReklamBannerPlanlaCo()
+    {
+        yield return s_bannerWait;
+        ReklamBannerGoster();
+    }
+
+    /// <summary>Shows the banner during play; otherwise retries after a banner wait. Nothing during a tutorial or after a slide puzzle banner click.</summary>
+    public void ReklamBannerGoster()
+    {
+        if (_isTutorialActive || isBannerAdClicked) return;
+        if (!_isGamePlaying || _isGameOver || Time.Time < ConstantValues.requiredTimeForBannerAd)
+        {
+            StartCoroutine(ReklamBannerPlanlaCo());
+            return;
+        }
+
+        _BannerViewController?.HideAd();
+        _BannerViewController?.ShowAd();
+    }
+
+    /// <summary>The player opened the banner's ad: the banner goes; in the slide puzzle it stays away until the next game.</summary>
+    public void ReklamBannerTiklandi()
+    {
+        Log.Info("BannerAd_Clicked");
+        _BannerViewController?.HideAd();
+        if (Scene.Name == "SlidePuzzle") isBannerAdClicked = true;
+    }
+
+    /// <summary>Shows a rewarded ad, remembering which button asked (<see cref="RewardedAdFromBombButton"/> or <see cref="RewardedAdFromGameOver"/>).</summary>
+    public void ReklamOdulluIzle(int _whereFromComeThisRewardedAd)
+    {
+        bombAdButtonClickedTime = Time.Time;
+        whereFromComeThisRewardedAd = _whereFromComeThisRewardedAd;
+        _BannerViewController?.HideAd();
+        _RewardedAdController?.ShowAd();
+    }
+
+    /// <summary>The rewarded ad closed (earned or not): after the bomb-ad button the banner returns and play runs.</summary>
+    public void ReklamOdulluKapatildi()
+    {
+        Log.Info("ReklamOdulluKapatildi çalıştı");
+        if (whereFromComeThisRewardedAd != RewardedAdFromBombButton) return;
+        ReklamBannerGoster();
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// One full-screen ad slot: at most one per minute of game clock, alternating the rewarded
+    /// interstitial and the interstitial and falling back to the other when the preferred one is not ready.
+    /// </summary>
+    public IEnumerator ReklamOdulluGecisIzleCo()
+    {
+        OdulBombCount = ConstantValues.reward_BombCoinCountForRewardedInterstitialAd;
+        OdulRotateCoinCount = ConstantValues.reward_RotateCoinCountForRewardedInterstitialAd;
+        Log.Info("ReklamOdulluGecisIzleCo() çalıştı..");
+        var now = Time.Time;
+        if (now - isRewardedInterstitialAdTime > ConstantValues.requiredTimeForRewardedInterstitialAd)
+        {
+            Log.Info("RewardedInterstitial Time OK...");
+            isRewardedInterstitialAdTime = now;
+            _BannerViewController?.HideAd();
+            if (isRewardedInterstitialWatched)
+            {
+                Log.Info("Geçiş Reklamı Gosterilecek");
+                if (_InterstitialAdController is not null && _InterstitialAdController.IsAdReady())
+                {
+                    Log.Info("Geçiş Reklamı Hazır -> Geçiş Gösteriliyor.");
+                    _InterstitialAdController.ShowAd();
+                    isRewardedInterstitialWatched = false;
+                }
+                else
+                {
+                    Log.Info("Geçiş Reklamı Hazır değil ->Ödül Geçişli Gösterilmeye çalışılacak.");
+                    _RewardedInterstitialAdController?.ShowAd();
+                    isRewardedInterstitialWatched = true;
+                }
+            }
+            else if (_RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady())
+            {
+                Log.Info("Ödül Geçiş Reklamı Hazır -> Ödül Geçiş Gösteriliyor.");
+                _RewardedInterstitialAdController.ShowAd();
+                isRewardedInterstitialWatched = true;
+            }
+            else
+            {
+                Log.Info("Ödül Geçiş Reklamı Hazır değil -> Geçişli Gösterilmeye çalışılacak.");
+                _InterstitialAdController?.ShowAd();
+                isRewardedInterstitialWatched = false;
+            }
+        }
+        else
+        {
+            Log.Info("RewardedInterstitial Time not ok...");
+        }
+
+        yield return s_slotEnd;
+    }
+
+    /// <summary>Shows a rewarded interstitial worth these coins (the level-up slider's reward).</summary>
+    public void ReklamOdulluGecisIzle(int _odulBombCount, int _odulRotateCoinCount)
+    {
+        OdulBombCount = _odulBombCount;
+        OdulRotateCoinCount = _odulRotateCoinCount;
+        Log.Info("Ödül Geçiş Reklamı Gösteriliyor.");
+        _RewardedInterstitialAdController?.ShowAd();
+    }
+
+    /// <summary>Shows an interstitial.</summary>
+    public void ReklamGecisIzle()
+    {
+        Log.Info("Geçiş Reklamı Gösteriliyor.");
+        _InterstitialAdController?.ShowAd();
+    }
+
+    /// <summary>The rewarded interstitial closed: play runs.</summary>
+    public void ReklamOdulluGecisKapatildi() => Time.TimeScale = 1f;
+
+    /// <summary>The interstitial closed: play runs.</summary>
+    public void ReklamGecisKapatildi() => Time.TimeScale = 1f;
+
+    /// <inheritdoc/>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        // Gained or lost alike: the banner view is rebuilt by the next show after a banner wait.
+        Log.Info("On Application Paused... hasFocus =" + (hasFocus ? "True" : "False"));
+        _BannerViewController?.DestroyAd();
+        StartCoroutine(ReklamBannerPlanlaCo());
     }
 
     private void SizeCamera()

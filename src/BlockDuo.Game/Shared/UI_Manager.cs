@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
+using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
@@ -9,9 +10,11 @@ using BlockDuo.Game.Ads;
 namespace BlockDuo.Game.Shared;
 
 /// <summary>
-/// The heads-up display of a mode scene: score, best score, level and best level with the level
-/// badge, the bomb and rewarded-ad bomb buttons, message popups and the game-over panel. Its
-/// texts come from the string table "UI Text".
+/// The heads-up display of a mode scene and the controller of its panels: score, best score, level
+/// and best level with the level badge, the bomb and rewarded-ad bomb buttons, message and combo
+/// popups, the settings panel (Esc opens and closes it too), the choice of difficulty, the level-up
+/// panel, the game-over panel, the rating prompt, the privacy notice and the panel shown when the
+/// leaderboard cannot be reached. Its texts come from the string table "UI Text".
 /// </summary>
 public sealed class UI_Manager : Behaviour
 {
@@ -23,6 +26,21 @@ public sealed class UI_Manager : Behaviour
 
     /// <summary>How much the best labels grow while the current game holds the record.</summary>
     public const float RecordFontScale = 1.05f;
+
+    /// <summary>Starting level of the easy difficulty.</summary>
+    public const int EasyStartLevel = 1;
+
+    /// <summary>Starting level of the hard difficulty, unlocked by reaching it once.</summary>
+    public const int HardStartLevel = 25;
+
+    /// <summary>Starting level of the very hard difficulty, unlocked by reaching it once.</summary>
+    public const int VeryHardStartLevel = 50;
+
+    /// <summary>The rating counter value that ends the rating prompts for good.</summary>
+    public const int RateCountDone = ConstantValues.rateMaxCount + 1;
+
+    /// <summary>Tag of the parts of the level-up celebration.</summary>
+    public const string BurstEffectTag = "BurstEffect";
 
     private readonly List<GameObject> _popups = [];
 
@@ -37,6 +55,23 @@ public sealed class UI_Manager : Behaviour
     public BannerViewController? _BannerViewController;
     public RewardedInterstitialAdController? _RewardedInterstitialAdController;
     public GoogleMobileAdsConsentController? _consentController;
+
+    /// <summary>The advertising start-up controller, which opens the privacy options form.</summary>
+    public GoogleMobileAdsController? _adsController;
+
+    public GameObject? levelUpPanel;
+    public Text? _levelUpPanel_Title;
+    public Text? _levelUpPanel_Text_Easy;
+    public Text? _levelUpPanel_Text_Hard;
+    public Text? _levelUpPanel_Text_VeryHard;
+
+    /// <summary>Celebration created when the level-up panel opens; its parts are tagged "BurstEffect".</summary>
+    public Template? levelUpEffectPrefab;
+
+    public Button? levelUpContinueButton;
+
+    /// <summary>The reward multiplier slider and its ad button, shown when a rewarded interstitial is ready.</summary>
+    public GameObject? levelUpRewardedAdFoundGroup;
 
     /// <summary>Opens the settings panel; disabled by the tutorials.</summary>
     public Button? menuBtn;
@@ -61,8 +96,16 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The message popup template (tagged "PopUp").</summary>
     public Template? mesajPopupPrefab;
 
+    /// <summary>The combo popup template (tagged "PopUp").</summary>
+    public Template? comboPopupPrefab;
+
+    /// <summary>The flying gift bomb template; copies fly to the bomb button and grant a coin.</summary>
+    public Template? gift_BombPrefab;
+
     /// <summary>Highlight around the bomb button, shown when a bomb can save the game.</summary>
     public Image? bombBtnFocus;
+
+    public GameObject? settingsPanel;
 
     /// <summary>The version label.</summary>
     public Text? appVersiyonu;
@@ -73,6 +116,18 @@ public sealed class UI_Manager : Behaviour
     public Sprite? menuVibrateOffSprite;
     public Image? menuSoundImage;
     public Image? menuVibrationImage;
+
+    public Button? continueGameButton;
+
+    /// <summary>Starts the tutorial; its listener is the mode manager's.</summary>
+    public Button? tutorialButton;
+
+    /// <summary>The privacy (consent) notice.</summary>
+    public GameObject? GDPRPanel;
+
+    public GameObject? chooseDifficultyPanel;
+    public Button? _chooseDifficultyPanel_HardButton;
+    public Button? _chooseDifficultyPanel_VeryHardButton;
 
     /// <summary>Notes beside the locked difficulties saying at which level they unlock.</summary>
     public GameObject? _Lv25UnlockTextParent;
@@ -85,6 +140,12 @@ public sealed class UI_Manager : Behaviour
 
     /// <summary>The final score on the game-over card.</summary>
     public Text? gameOverPanel_ScoreText;
+
+    /// <summary>The rating prompt.</summary>
+    public GameObject? ratePanel;
+
+    /// <summary>Shown when the leaderboard cannot be opened.</summary>
+    public GameObject? cantAccessToRankPanel;
 
     /// <summary>Font sizes of the best-score and best-level labels outside a record (scene data).</summary>
     public float bestScoreFontSize = 64f;
@@ -100,6 +161,7 @@ public sealed class UI_Manager : Behaviour
         _BannerViewController = FindObjectOfType<BannerViewController>();
         _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
         _consentController = FindObjectOfType<GoogleMobileAdsConsentController>();
+        _adsController = FindObjectOfType<GoogleMobileAdsController>();
     }
 
     /// <inheritdoc/>
@@ -107,6 +169,308 @@ public sealed class UI_Manager : Behaviour
     {
         if (appVersiyonu is not null) appVersiyonu.Content = "v" + Services.App.Version;
     }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // Esc is the desktop's back key: it opens the settings panel as the menu button does, and
+        // closes it again. Over another panel, or while the menu button is locked (tutorial), it does nothing.
+        var keyboard = Engine.Keyboard;
+        if (!keyboard.WasPressed(GameKey.Escape) || Engine.IsOverlayModal) return;
+        if (IsOpen(settingsPanel))
+        {
+            keyboard.Consume(GameKey.Escape);
+            Settings_CloseButton();
+            return;
+        }
+
+        if (IsAnyPanelOpen() || menuBtn is null || !menuBtn.Interactable || !menuBtn.GameObject.ActiveInHierarchy) return;
+        keyboard.Consume(GameKey.Escape);
+        SettingsButton();
+    }
+
+    /// <summary>Whether one of the HUD's panels is on screen.</summary>
+    public bool IsAnyPanelOpen() =>
+        IsOpen(settingsPanel) || IsOpen(chooseDifficultyPanel) || IsOpen(levelUpPanel) || IsOpen(gameOverPanel)
+        || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel);
+
+    /// <summary>Opens the level-up panel: play stops, a celebration bursts, and the reward slider is offered when an ad is ready.</summary>
+    public void LevelUpPanelGoster()
+    {
+        if (_manager is not null) _manager._isGamePlaying = false;
+        if (levelUpEffectPrefab is not null) Scene.Instantiate(levelUpEffectPrefab, Vector3.Zero);
+        if (_manager is not null) _manager.isBannerAdClicked = false;
+
+        ShowPanel(levelUpPanel);
+        var level = _manager?.Level ?? 0;
+        _levelUpPanel_Text_Easy?.GameObject.SetActive(false);
+        _levelUpPanel_Text_Hard?.GameObject.SetActive(false);
+        _levelUpPanel_Text_VeryHard?.GameObject.SetActive(false);
+        var shown = level <= 24 ? _levelUpPanel_Text_Easy : level <= 49 ? _levelUpPanel_Text_Hard : _levelUpPanel_Text_VeryHard;
+        shown?.GameObject.SetActive(true);
+        if (_levelUpPanel_Title is not null) _levelUpPanel_Title.Content = Localized("Level") + " - " + level.ToString(CultureInfo.InvariantCulture);
+
+        var adReady = _RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady();
+        Log.Info(adReady ? "Ödül Geçiş Reklamı Hazır" : "Ödül Geçiş Reklamı Hazır değil..");
+        levelUpRewardedAdFoundGroup?.SetActive(adReady);
+        levelUpContinueButton?.GameObject.SetActive(!adReady);
+    }
+
+    /// <summary>
+    /// Closes the level-up panel and resumes play; a multiplier above 0 asks for a rewarded
+    /// interstitial worth that many coins, 0 for a plain interstitial.
+    /// </summary>
+    public void LevelUpPanelClose(int xIndicatorValue)
+    {
+        levelUpPanel?.SetActive(false);
+        _popups.Clear();
+        Scene.FindGameObjectsWithTag(BurstEffectTag, _popups);
+        foreach (var part in _popups) Destroy(part);
+        Time.TimeScale = 1f;
+        if (_manager is not null)
+        {
+            _manager._isGamePlaying = true;
+            if (xIndicatorValue != 0) _manager.ReklamOdulluGecisIzle(xIndicatorValue, xIndicatorValue);
+            else _manager.ReklamGecisIzle();
+        }
+
+        LevelUpPanelEvent.Invoke();
+    }
+
+    /// <summary>Shows the combo popup at the world origin, unless a popup is on screen.</summary>
+    public void ShowCombo(int __comboCount)
+    {
+        if (Scene.CountWithTag(MesajPopup.PopUpTag) > 0 || comboPopupPrefab is null) return;
+        var copy = Scene.Instantiate(comboPopupPrefab, Vector3.Zero);
+        var combo = copy.GetComponent<ComboPrefab>();
+        if (combo is null) return;
+        combo.__comboCount = __comboCount;
+        combo.RefreshComboText();
+    }
+
+    /// <summary>Pauses the game behind the settings panel.</summary>
+    public void SettingsButton()
+    {
+        _BannerViewController?.HideAd();
+        Time.TimeScale = 0f;
+        if (_manager is not null) _manager._isGamePlaying = false;
+        ShowPanel(settingsPanel);
+        if (_manager is { _isTutorialActive: true } && _playerPrefsManager?.GetIsGameContinue() == 1)
+        {
+            // The player may leave the tutorial for the saved game.
+            Log.Info("Devam eden oyun bulundu");
+            continueGameButton?.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Closes the settings panel: a loaded game is continued, otherwise play resumes unless the game is over.</summary>
+    public void Settings_CloseButton()
+    {
+        if (_manager is { _isLastGameLoaded: true, _isTutorialActive: false })
+        {
+            Settings_ContinueGameButton();
+            return;
+        }
+
+        ResumeUnlessOver();
+        settingsPanel?.SetActive(false);
+        _manager?.ReklamBannerGoster();
+    }
+
+    /// <summary>Continues the saved game; from the tutorial, the saved game is loaded first.</summary>
+    public void Settings_ContinueGameButton()
+    {
+        Log.Info("Settings_ContinueGameButton Pressed.");
+        settingsPanel?.SetActive(false);
+        continueGameButton?.GameObject.SetActive(false);
+        if (_manager is null) return;
+        if (_manager._isTutorialActive)
+        {
+            _manager._isTutorialActive = false;
+            _manager.SetFirstValues();
+            _manager.LoadLastGame();
+        }
+
+        _manager.ContinueLastGame();
+    }
+
+    /// <summary>Opens the choice of difficulty; difficulties the player has reached once are unlocked.</summary>
+    public void Settings_NewGameButton()
+    {
+        Log.Info("Settings_NewGameButton Pressed.");
+        settingsPanel?.SetActive(false);
+        gameOverPanel?.SetActive(false);
+        ShowPanel(chooseDifficultyPanel);
+        var bestLevel = _playerPrefsManager?.GetBestLevel() ?? 0;
+        if (bestLevel < HardStartLevel) return;
+        if (_chooseDifficultyPanel_HardButton is not null) _chooseDifficultyPanel_HardButton.Interactable = true;
+        _Lv25UnlockTextParent?.SetActive(false);
+        if (bestLevel < VeryHardStartLevel) return;
+        if (_chooseDifficultyPanel_VeryHardButton is not null) _chooseDifficultyPanel_VeryHardButton.Interactable = true;
+        _Lv50UnlockTextParent?.SetActive(false);
+    }
+
+    /// <summary>Starts a new game at <paramref name="level"/>.</summary>
+    public void ChooseDifficultyButton(int level)
+    {
+        _playerPrefsManager?.SetIsGameContinue(0);
+        chooseDifficultyPanel?.SetActive(false);
+        if (_manager is null) return;
+        _manager.Level = level;
+        _playerPrefsManager?.SetLevel(level);
+        _manager.score = 0;
+        _playerPrefsManager?.SetScore(0);
+        _manager.SetFirstValues();
+        _manager.StartNewGame();
+    }
+
+    /// <summary>Closes the choice of difficulty: a loaded game is continued, otherwise play resumes unless the game is over.</summary>
+    public void ChooseDifficulty_CloseButton()
+    {
+        chooseDifficultyPanel?.SetActive(false);
+        if (_manager is { _isLastGameLoaded: true })
+        {
+            Settings_ContinueGameButton();
+            return;
+        }
+
+        ResumeUnlessOver();
+    }
+
+    /// <summary>Loads the menu scene.</summary>
+    public void BackMenuButton() => Engine.LoadScene("Menu");
+
+    /// <summary>Shows the leaderboard (through the mode manager's game services).</summary>
+    public void Settings_RankButton() => LeaderBoardGosterEvent.Invoke();
+
+    /// <summary>Quits the app.</summary>
+    public void Settings_ExitGameButton()
+    {
+        Log.Info("Settings_ExitGameButton Pressed.");
+        Services.App.Quit();
+    }
+
+    /// <summary>Switches sound on or off and saves it; switching on clicks audibly.</summary>
+    public void Settings_SoundButton()
+    {
+        if (_audioManager is null) return;
+        _audioManager.isSoundOn = !_audioManager.isSoundOn;
+        _playerPrefsManager?.SetSound(_audioManager.isSoundOn ? 1 : 0);
+        RefreshSoundAndVibrationSprites();
+        _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
+    }
+
+    /// <summary>Switches vibration on or off and saves it.</summary>
+    public void Settings_VibrationButton()
+    {
+        if (_audioManager is null) return;
+        _audioManager.isVibrationOn = !_audioManager.isVibrationOn;
+        _playerPrefsManager?.SetVibration(_audioManager.isVibrationOn ? 1 : 0);
+        RefreshSoundAndVibrationSprites();
+        _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
+    }
+
+    /// <summary>Switches to the next colour theme.</summary>
+    public void Settings_ThemeButton()
+    {
+        Log.Info("Settings_ThemeButton Pressed.");
+        _audioManager?.PlayAndVibrate("menuButton", true, false, true, false);
+        _theme?.SetNextTheme();
+    }
+
+    /// <summary>Opens the game's page in the store (the desktop's browser).</summary>
+    public void Settings_RateGameButton()
+    {
+        if (!Services.App.OpenAddress(Services.Settings.StorePageAddress)) Log.Error($"The store page {Services.Settings.StorePageAddress} could not be opened.");
+    }
+
+    /// <summary>Opens the privacy options form of the consent service.</summary>
+    public void Settings_PrivacyButton() => _adsController?.OpenPrivacyOptions();
+
+    /// <summary>Asks for a rewarded ad worth bomb coins; the bomb button waits disabled in its place.</summary>
+    public void AdButtonClicked()
+    {
+        Log.Info("AdButton Clicked");
+        bombAdBtn?.GameObject.SetActive(false);
+        if (bombBtn is not null)
+        {
+            bombBtn.GameObject.SetActive(true);
+            bombBtn.Interactable = false;
+        }
+
+        _manager?.ReklamOdulluIzle(1);
+    }
+
+    /// <summary>Asks for a rewarded ad that continues the ended game.</summary>
+    public void GameOverPanel_AdContButton() => _manager?.ReklamOdulluIzle(0);
+
+    /// <summary>Closes the game-over panel; a full-screen ad slot follows.</summary>
+    public void GameOverPanel_CloseButton()
+    {
+        if (_manager is not null) StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
+        gameOverPanel?.SetActive(false);
+    }
+
+    /// <summary>Shows the rating prompt at the starts and continues of games once enough good games were played; true when shown.</summary>
+    public bool CheckforRateTheGame()
+    {
+        if (_playerPrefsManager is null) return false;
+        var count = _playerPrefsManager.GetrateCount();
+        if (count <= ConstantValues.ratePanelIcinGerekenCount || count > ConstantValues.rateMaxCount) return false;
+        ShowPanel(ratePanel);
+        _playerPrefsManager.SetrateCount(count + 1);
+        return true;
+    }
+
+    /// <summary>Hides the rating prompt; it comes back at a later start.</summary>
+    public void RatePanel_CloseButton() => ratePanel?.SetActive(false);
+
+    /// <summary>Hides the rating prompt; it comes back at a later start.</summary>
+    public void RatePanel_LaterRemindButton() => ratePanel?.SetActive(false);
+
+    /// <summary>Hides the rating prompt for good.</summary>
+    public void RatePanel_IDontWantButtonButton()
+    {
+        _playerPrefsManager?.SetrateCount(RateCountDone);
+        ratePanel?.SetActive(false);
+    }
+
+    /// <summary>Thanks the player with bomb coins (once per install), ends the prompts and opens the store page.</summary>
+    public void RatePanel_IWantRateButton()
+    {
+        if (_playerPrefsManager is not null && _playerPrefsManager.GetrateOdul() == 0)
+        {
+            _manager?.BombCoinEarned(ConstantValues.rateReward_BombCoin);
+            _playerPrefsManager.SetrateOdul(1);
+        }
+
+        ratePanel?.SetActive(false);
+        _playerPrefsManager?.SetrateCount(RateCountDone);
+        Settings_RateGameButton();
+    }
+
+    /// <summary>Shows the privacy notice.</summary>
+    public void GDPRPanelShowAlert() => ShowPanel(GDPRPanel);
+
+    /// <summary>Hides the privacy notice and opens the privacy options form.</summary>
+    public void GDPRContiuneButtonPressed()
+    {
+        GDPRPanel?.SetActive(false);
+        _adsController?.OpenPrivacyOptions();
+    }
+
+    /// <summary>Shows the panel that offers to sign in to the game services again.</summary>
+    public void CantAccessToRankPanelGoster() => ShowPanel(cantAccessToRankPanel);
+
+    /// <summary>Signs in to the game services again and hides the panel.</summary>
+    public void CantAccessToRankPanel_ContinueButton()
+    {
+        ConnectToGoogleServicesEvent.Invoke();
+        cantAccessToRankPanel?.SetActive(false);
+    }
+
+    /// <summary>Hides the cannot-reach-leaderboard panel.</summary>
+    public void CantAccessToRankPanel_CloseButton() => cantAccessToRankPanel?.SetActive(false);
 
     /// <summary>The level badge for the current level, and the level number.</summary>
     public void LeveliKontrolEtVeLevelTextiGuncelle()
@@ -147,8 +511,7 @@ public sealed class UI_Manager : Behaviour
     {
         if (gameOverPanel is null) return;
         if (gameOverPanel_ScoreText is not null) gameOverPanel_ScoreText.Content = finalScore.ToString(CultureInfo.InvariantCulture);
-        gameOverPanel.SetActive(true);
-        gameOverPanel.GetComponentInChildren<Animator>()?.SetTrigger(PanelShowTrigger);
+        ShowPanel(gameOverPanel);
     }
 
     /// <summary>The best-score label at its normal size, or grown while the game holds the record.</summary>
@@ -163,20 +526,26 @@ public sealed class UI_Manager : Behaviour
         if (bestLevelText is not null) bestLevelText.FontSize = isRecord ? bestLevelFontSize * RecordFontScale : bestLevelFontSize;
     }
 
-    /// <summary>The rewarded-ad bomb button was pressed: it gives way to the disabled bomb button.</summary>
-    public void AdButtonClicked()
-    {
-        Log.Info("AdButton Clicked");
-        bombAdBtn?.GameObject.SetActive(false);
-        if (bombBtn is null) return;
-        bombBtn.GameObject.SetActive(true);
-        bombBtn.Interactable = false;
-    }
-
-    /// <summary>The game-over panel's close button hides the panel.</summary>
-    public void GameOverPanel_CloseButton() => gameOverPanel?.SetActive(false);
 
     private string Localized(string entry) => Services.Localization.GetString(TextTable, entry);
+
+    private static bool IsOpen(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
+
+    /// <summary>Shows a panel and plays its entrance.</summary>
+    private static void ShowPanel(GameObject? panel)
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        panel.GetComponentInChildren<Animator>()?.SetTrigger(PanelShowTrigger);
+    }
+
+    private void ResumeUnlessOver()
+    {
+        // After a game over the time scale stays 0.
+        if (_manager is null || _manager._isGameOver) return;
+        _manager._isGamePlaying = true;
+        Time.TimeScale = 1f;
+    }
 
     private void ShowPopup(string text)
     {

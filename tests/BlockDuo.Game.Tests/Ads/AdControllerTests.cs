@@ -45,7 +45,7 @@ public sealed class AdControllerTests
 
         rewarded.ShowAd();
         var ad = f.Ads.Ads.Last();
-        ad.Close(watchedToEnd: true);
+        ad.Finish(earned: true);
 
         Assert.Equal((1, 1), (earned, closed));
         Assert.Contains("Showing rewarded ad.", f.InfoLines);
@@ -67,7 +67,7 @@ public sealed class AdControllerTests
         controller.LoadAd();
 
         controller.ShowAd();
-        f.Ads.Ads.Last().Close(watchedToEnd: false);
+        f.Ads.Ads.Last().Finish(earned: false);
 
         Assert.Equal((0, 1), (earned, closed));
         Assert.Contains("Rewarded Interstitial ad full screen content closed.", f.InfoLines);

@@ -25,12 +25,18 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
 
     public AdRequestConfiguration? Configuration { get; private set; }
 
-    /// <summary>The ads handed out, in load order.</summary>
-    public List<FakeFullScreenAd> Ads { get; } = [];
+    /// <summary>Formats that never fill, whatever <see cref="Fill"/> says.</summary>
+    public HashSet<AdFormat> Unfilled { get; } = [];
 
     public List<AdFormat> Loads { get; } = [];
 
     public List<FakeBannerView> Banners { get; } = [];
+
+    /// <summary>Every ad handed out by a filled load, in order.</summary>
+    public List<FakeFullScreenAd> Ads { get; } = [];
+
+    /// <summary>The ads of a format that have been shown, in order.</summary>
+    public IEnumerable<FakeFullScreenAd> Shown(AdFormat format) => Ads.Where(a => a.Format == format && a.Shown);
 
     public void SetPauseAppOnBackground(bool pause)
     {
@@ -75,7 +81,7 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
 
     private void Answer(AdFormat format, Action<IFullScreenAd?, AdError?> onLoaded)
     {
-        if (!Fill)
+        if (!Fill || Unfilled.Contains(format))
         {
             onLoaded(null, new AdError(3, "No fill."));
             return;

@@ -32,10 +32,10 @@ public sealed class FakeFullScreenAd : IFullScreenAd
         FullScreenContentOpened?.Invoke();
     }
 
-    /// <summary>The player closes the ad: watched to the end (the reward first) or skipped.</summary>
-    public void Close(bool watchedToEnd)
+    /// <summary>The player leaves the shown ad: watched to the end (reward granted) or not.</summary>
+    public void Finish(bool earned)
     {
-        if (watchedToEnd) _onReward?.Invoke(new AdReward(1, "coins"));
+        if (earned) _onReward?.Invoke(new AdReward(1, "coins"));
         FullScreenContentClosed?.Invoke();
     }
 

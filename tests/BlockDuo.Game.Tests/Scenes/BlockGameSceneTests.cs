@@ -140,7 +140,7 @@ public sealed class BlockGameSceneTests
         var game = new SceneFixture().Load();
         game.Manager.OpenGameOverPanel();
         game.StepSeconds(0.5f);
-        var close = game.Scene.Objects.Single(o => o.Name == "Close Button").GetComponent<Image>()!;
+        var close = SceneFixture.Descendant(game.Ui.gameOverPanel!, "Close Button").GetComponent<Image>()!;
         game.Click(close);
         Assert.False(game.Ui.gameOverPanel!.ActiveSelf);
     }
@@ -222,5 +222,5 @@ public sealed class BlockGameSceneTests
     }
 
     private static UiRect Rect(SceneFixture game, string name) =>
-        game.Scene.Objects.Single(o => o.Name == name).GetComponent<RectTransform>()!.CanvasRect;
+        SceneFixture.Descendant(game.Scene.Find("HUD Canvas")!, name).GetComponent<RectTransform>()!.CanvasRect;
 }

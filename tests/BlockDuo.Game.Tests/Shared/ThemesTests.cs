@@ -25,7 +25,7 @@ public sealed class ThemesTests
         Assert.Equal(pastel.color_ScoreText, game.Ui.bestScoreText!.Color);
         Assert.Equal(pastel.color_MenuItemButton, game.Ui.bombBtn!.GetComponent<Image>()!.Color);
         Assert.Equal(pastel.color_FocusImage, game.Ui.bombBtnFocus!.Color);
-        Assert.Equal(pastel.color_PanelTitle, ElementColors.TextColor(game.Scene.Objects.Single(o => o.Name == "Title")));
+        Assert.Equal(pastel.color_PanelTitle, ElementColors.TextColor(SceneFixture.Descendant(game.Ui.gameOverPanel!, "Title")));
         Assert.Equal(pastel.color_PanelTexts, game.Ui.gameOverPanel_Msg_Text_Ad!.Color);
         Assert.All(game.Board._boardTiles.Cast<BlockDuo.Game.BlockGame.BoardTile>(), t => Assert.Equal(pastel.color_BoardTile, t.tileRenderer!.Color));
     }

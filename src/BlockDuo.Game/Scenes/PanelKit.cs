@@ -1,0 +1,146 @@
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Art;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.Scenes;
+
+/// <summary>
+/// The parts the HUD's panels are made of, in one look: a dimmed backdrop with a card that fits its
+/// content and pops in (on unscaled time, so it plays while the game is paused), a header with the
+/// title and a close cross, messages, pill buttons with an icon, round icon buttons. Every part is
+/// registered with the themes, so a theme change recolours the panels.
+/// </summary>
+public sealed class PanelKit
+{
+    /// <summary>Width of a panel card in canvas units.</summary>
+    public const float CardWidth = 900f;
+
+    /// <summary>Width of the content of a card.</summary>
+    public const float ContentWidth = 760f;
+
+    /// <summary>Height of a pill button.</summary>
+    public const float PillHeight = 116f;
+
+    private const float HeaderHeight = 104f;
+    private const float CloseSize = 96f;
+    private static readonly ColorRgba s_dim = new(0f, 0f, 0f, 0.62f);
+
+    public PanelKit(UiBuilder ui, GameSprites sprites, Theme theme, Themes themes)
+    {
+        Ui = ui;
+        Sprites = sprites;
+        Theme = theme;
+        Themes = themes;
+    }
+
+    public UiBuilder Ui { get; }
+
+    public GameSprites Sprites { get; }
+
+    public Theme Theme { get; }
+
+    public Themes Themes { get; }
+
+    /// <summary>A hidden panel over the whole column: a dim that takes the pointer and a centred card that stacks its children.</summary>
+    public (GameObject Panel, Transform Card) Panel(Transform canvas, string name, float centreY = -30f)
+    {
+        var panel = Ui.Element(name, canvas);
+        panel.Stretch();
+        Ui.Image("Dim", panel.Transform, Sprites.Dim, s_dim, raycast: true).Rect.Stretch();
+        var card = Ui.Image("Card", panel.Transform, Sprites.Panel, Theme.color_PanelIc, raycast: true);
+        card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, centreY), new Vector2(CardWidth, 800f));
+        card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, new PanelPopIn(0.3f));
+        var stack = card.GameObject.AddComponent<StackLayout>();
+        stack.padding = 56f;
+        stack.spacing = 22f;
+        Themes.icPanels.Add(card);
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, card.Transform);
+    }
+
+    /// <summary>The header: the localised title, and a close cross at the right when <paramref name="onClose"/> is given.</summary>
+    public Text Header(Transform card, string titleKey, Action? onClose)
+    {
+        var row = Row(card, "Header", HeaderHeight, CardWidth - 80f);
+        var title = Ui.LocalizedLabel("Title", row.Transform, UI_Manager.TextTable, titleKey, 70f, true, Theme.color_PanelTitle);
+        title.ShrinkToFit = true;
+        title.Wrap = false;
+        title.Rect.Stretch(CloseSize + 12f, 0f, CloseSize + 12f, 0f);
+        Themes.panelTitle.Add(title.GameObject);
+        if (onClose is null) return title;
+
+        var close = Ui.Button("Close Button", row.Transform, Sprites.ButtonRound, Theme.color_MenuItemButton, onClose);
+        close.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0.5f), new Vector2(-CloseSize * 0.5f, 0f), new Vector2(CloseSize, CloseSize));
+        Icon(close.Transform, Sprites.IconClose, CloseSize * 0.27f);
+        Themes.closeButtons.Add(close);
+        return title;
+    }
+
+    /// <summary>An empty row of the card's stack, centred.</summary>
+    public RectTransform Row(Transform card, string name, float height, float width = ContentWidth)
+    {
+        var row = Ui.Element(name, card);
+        TopAnchored(row, width, height);
+        return row;
+    }
+
+    /// <summary>A wrapped, localised message in the panel's text colour.</summary>
+    public Text Message(Transform card, string name, string key, float height, float fontSize = 42f)
+    {
+        var message = Ui.LocalizedLabel(name, card, UI_Manager.TextTable, key, fontSize, false, Theme.color_PanelTexts);
+        message.Wrap = true;
+        message.ShrinkToFit = true;
+        TopAnchored(message.Rect, ContentWidth, height);
+        Themes.panelTexts.Add(message.GameObject);
+        return message;
+    }
+
+    /// <summary>A pill button with a localised label and an optional icon at its left; quiet buttons take the close colour.</summary>
+    public Button Pill(Transform card, string name, string key, Sprite? icon, Action? onClick, bool quiet = false,
+        float width = ContentWidth, float height = PillHeight)
+    {
+        var button = Ui.Button(name, card, Sprites.ButtonPill, Theme.color_MenuItemButton, onClick);
+        TopAnchored(button.GetComponent<RectTransform>()!, width, height);
+        var label = Ui.LocalizedLabel("Label", button.Transform, UI_Manager.TextTable, key, height * 0.41f, true, Theme.color_MenuButtonText);
+        label.ShrinkToFit = true;
+        label.Wrap = false;
+        var iconRoom = icon is null ? 0f : height * 0.7f;
+        label.Rect.Stretch(36f + iconRoom, 8f, 36f + iconRoom * 0.5f, 16f);
+        if (icon is not null)
+        {
+            var image = Ui.Image("Icon", button.Transform, icon, ColorRgba.White);
+            image.PreserveAspect = true;
+            var size = height * 0.52f;
+            image.Rect.Set(new Vector2(0f, 0.5f), new Vector2(height * 0.42f, -5f), new Vector2(size, size), new Vector2(0f, 0.5f));
+        }
+
+        (quiet ? Themes.closeButtons : Themes.menuItemButtons).Add(button);
+        return button;
+    }
+
+    /// <summary>A round icon button centred at <paramref name="centreX"/> of a row; returns the button and its icon.</summary>
+    public (Button Button, Image Icon) Round(Transform row, string name, float centreX, float size, Sprite icon, Action? onClick)
+    {
+        var button = Ui.Button(name, row, Sprites.ButtonRound, Theme.color_MenuItemButton, onClick);
+        button.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(centreX, 0f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        var image = Icon(button.Transform, icon, size * 0.23f);
+        Themes.menuItemButtons.Add(button);
+        return (button, image);
+    }
+
+    /// <summary>Places an element at the top of its parent's stack slot, centred.</summary>
+    public static void TopAnchored(RectTransform rect, float width, float height) =>
+        rect.Set(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
+
+    private Image Icon(Transform button, Sprite icon, float inset)
+    {
+        var image = Ui.Image("Icon", button, icon, ColorRgba.White);
+        image.PreserveAspect = true;
+        image.Rect.Stretch(inset, inset * 0.9f, inset, inset * 1.1f);
+        return image;
+    }
+}

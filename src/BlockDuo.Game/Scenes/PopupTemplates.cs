@@ -1,0 +1,121 @@
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Art;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.Scenes;
+
+/// <summary>
+/// Templates of the short-lived objects of the mode scenes: the points-and-combo popup, the combo
+/// popup, the flying gift bomb and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
+/// fade and remove themselves at the end of their animation.
+/// </summary>
+public static class PopupTemplates
+{
+    /// <summary>Animator trigger that plays a popup's life.</summary>
+    public const string ShowTrigger = "Show";
+
+    /// <summary>Number of confetti pieces of the level-up burst.</summary>
+    public const int ConfettiPieces = 56;
+
+    /// <summary>Sort order of the confetti's canvas: above the panels.</summary>
+    public const int ConfettiCanvasOrder = 20;
+
+    private static readonly ColorRgba s_comboGold = ColorRgba.FromHex(0xFFD166);
+    private static readonly ColorRgba s_outline = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The points popup shown where lines were cleared: "+points", and "xcombo" above it for combos above 1.</summary>
+    public static Template PointsAndCombo(GameSprites sprites) => new("ComboAndPointPopupBGPrefab", root =>
+    {
+        root.Tag = MesajPopup.PopUpTag;
+        var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
+        Halo(root, sprites, new Vector3(2.3f, 0.95f, 1f));
+        popup.puanText = Label(root, "Puan Text", 0.5f, ColorRgba.White, Vector3.Zero);
+        var combo = root.CreateChild("Combo Group", new Vector3(0f, 0.5f, 0f));
+        popup.comboText = Label(combo, "Combo Text", 0.4f, s_comboGold, Vector3.Zero);
+        popup.comboGroup = combo;
+        Animate(root, 1.3f, 0.6f);
+    });
+
+    /// <summary>The plain combo popup: a large "xcombo".</summary>
+    public static Template Combo(GameSprites sprites) => new("ComboPrefab", root =>
+    {
+        root.Tag = MesajPopup.PopUpTag;
+        var popup = root.AddComponent<ComboPrefab>();
+        Halo(root, sprites, new Vector3(2.2f, 1.2f, 1f));
+        popup.comboText = Label(root, "Combo Text", 0.72f, s_comboGold, Vector3.Zero);
+        Animate(root, 1.2f, 0.6f);
+    });
+
+    /// <summary>A small gift bomb that flies to the bomb button and grants a coin.</summary>
+    public static Template GiftBomb(GameSprites sprites) => new("gift_Bomb", root =>
+    {
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.IconBomb;
+        renderer.SortingLayer = SortingLayers.Effects;
+        renderer.SortingOrder = 30;
+        var size = 0.6f / MathF.Max(0.01f, sprites.IconBomb.WorldSize.X);
+        root.Transform.LocalScale = new Vector3(size, size, 1f);
+        root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.15f, 1, 0.5f));
+        root.AddComponent<FocusPulse>();
+        root.AddComponent<gift_Bomb>();
+    });
+
+    /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
+    public static Template LevelUpConfetti(GameSprites sprites, Theme theme) => new("Level Up Effect", root =>
+    {
+        root.Tag = UI_Manager.BurstEffectTag;
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>().SortOrder = ConfettiCanvasOrder;
+        var colours = theme.pieceColors;
+        for (var i = 0; i < ConfettiPieces; i++)
+        {
+            var piece = root.CreateChild("Confetti");
+            piece.Tag = UI_Manager.BurstEffectTag;
+            var rect = piece.AddComponent<RectTransform>();
+            var long_ = i % 3 == 0;
+            rect.Set(Vector2.Zero, Vector2.Zero, long_ ? new Vector2(18f, 40f) : new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
+            var image = piece.AddComponent<Image>();
+            image.Sprite = sprites.Confetti;
+            image.Color = colours.Count > 0 ? colours[i % colours.Count] : s_comboGold;
+            image.RaycastTarget = false;
+        }
+
+        root.AddComponent<LevelUpConfetti>();
+    });
+
+    private static void Halo(GameObject root, GameSprites sprites, Vector3 scale)
+    {
+        var halo = root.CreateChild("Halo");
+        halo.Transform.LocalScale = scale;
+        var renderer = halo.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.Glow;
+        renderer.Color = new ColorRgba(0.04f, 0.04f, 0.1f, 0.6f);
+        renderer.SortingLayer = SortingLayers.Effects;
+        renderer.SortingOrder = 40;
+    }
+
+    private static TextRenderer Label(GameObject parent, string name, float size, ColorRgba color, Vector3 at)
+    {
+        var text = parent.CreateChild(name, at).AddComponent<TextRenderer>();
+        text.FontSize = size;
+        text.Bold = true;
+        text.Color = color;
+        text.OutlineColor = s_outline;
+        text.SortingLayer = SortingLayers.Effects;
+        text.SortingOrder = 41;
+        return text;
+    }
+
+    /// <summary>Pops in, rises and fades, then removes the popup.</summary>
+    private static void Animate(GameObject root, float duration, float rise)
+    {
+        var animator = root.AddComponent<Animator>();
+        animator.AddTrigger(ShowTrigger, new PopupTween(duration, rise));
+        animator.Finished += _ => root.Scene.Destroy(root);
+        root.AddComponent<PlayAnimationOnStart>().trigger = ShowTrigger;
+    }
+}
