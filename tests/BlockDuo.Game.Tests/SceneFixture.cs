@@ -5,6 +5,7 @@ using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Localization;
+using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.Tests.Fakes;
 
@@ -77,6 +78,29 @@ public sealed class SceneFixture
         Step();
         Assert.Equal(name, Scene.Name);
         return this;
+    }
+
+    /// <summary>
+    /// Loads a scene with its game flow held back (the block puzzle's flow manager switched off before it
+    /// starts), so that the shared services can be tested on a scene in which no game has begun.
+    /// </summary>
+    public SceneFixture LoadIdle(string name = BlockGameScene.Name)
+    {
+        void HoldBack(Scene scene)
+        {
+            var flow = scene.FindObjectOfType<Manager_BlockGame>(includeInactive: true);
+            if (flow is not null) flow.Enabled = false;
+        }
+
+        Engine.SceneLoaded += HoldBack;
+        try
+        {
+            return Load(name);
+        }
+        finally
+        {
+            Engine.SceneLoaded -= HoldBack;
+        }
     }
 
     public void Step(int frames = 1)
