@@ -21,8 +21,10 @@ public sealed class SceneFixture
     /// <summary>Seconds per stepped frame (a power of two, so clock sums stay exact).</summary>
     public const float FrameTime = 0.0625f;
 
-    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920)
+    /// <summary>A game over <paramref name="store"/> (a fresh one when null), as after a restart of the app.</summary>
+    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920, MemoryKeyValueStore? store = null)
     {
+        Store = store ?? new MemoryKeyValueStore();
         var log = new GameLog(Log);
         Localization = new ResxLocalization(log);
         var services = new EngineServices(log, Store, new SeededRandomSource(7), Audio, Haptics, Localization, App, Settings)
@@ -37,7 +39,7 @@ public sealed class SceneFixture
 
     public GameEngine Engine { get; }
 
-    public MemoryKeyValueStore Store { get; } = new();
+    public MemoryKeyValueStore Store { get; }
 
     public CollectingLogSink Log { get; } = new();
 
@@ -68,6 +70,23 @@ public sealed class SceneFixture
     public PlayerPrefsManager Prefs => Get<PlayerPrefsManager>();
 
     public Board_BlockGame Board => Get<Board_BlockGame>();
+
+    public Manager_BlockGame Game => Get<Manager_BlockGame>();
+
+    public BlocksController_BlockGame Rules => Get<BlocksController_BlockGame>();
+
+    public SpawnedBlocksController Input => Get<SpawnedBlocksController>();
+
+    /// <summary>The pieces on offer, by spawn place.</summary>
+    public List<Block> Offered
+    {
+        get
+        {
+            var blocks = new List<Block>();
+            Rules.OfferedBlocks(blocks);
+            return blocks;
+        }
+    }
 
     public float Now => Engine.Time.Time;
 
@@ -145,6 +164,81 @@ public sealed class SceneFixture
         Step();
         Engine.Pointer.QueueUp(screen);
         Step();
+    }
+
+    /// <summary>Presses the pointer at a world point (through the camera), for one frame.</summary>
+    public void PressAt(Vector3 world)
+    {
+        Engine.Pointer.QueueDown(ScreenOf(world));
+        Step();
+    }
+
+    /// <summary>Moves the held pointer to a world point and lets <paramref name="frames"/> frames pass.</summary>
+    public void MoveTo(Vector3 world, int frames = 1)
+    {
+        Engine.Pointer.QueueMove(ScreenOf(world));
+        Step(frames);
+    }
+
+    /// <summary>Releases the pointer where it is, for one frame.</summary>
+    public void Release()
+    {
+        Engine.Pointer.QueueUp(Engine.Pointer.ScreenPosition);
+        Step();
+    }
+
+    /// <summary>
+    /// Drags a piece through the real pointer path so that its first cell comes to rest over tile
+    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there.
+    /// </summary>
+    public void DragBlockTo(Block block, int x, int y)
+    {
+        var start = block.Transform.Position;
+        var firstCell = block.Cells[0].Transform.Position;
+        // Cells spread with the drag scale; the piece floats above the pointer.
+        var grow = Input._touchedBlockSize.X / block.blokFirstLocalScale.X;
+        var target = Board_BlockGame.TileWorldPosition(x, y) - (firstCell - start) * grow;
+        PressAt(start);
+        MoveTo(start + new Vector3(0.05f, 0.3f, 0f), 2);
+        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
+        Release();
+    }
+
+    /// <summary>Replaces the offered pieces with copies of the templates with these ids, at spawn places 0, 1, 2.</summary>
+    public List<Block> Offer(params int[] ids)
+    {
+        foreach (var block in Offered) Scene.Destroy(block.GameObject);
+        Step();
+        var blocks = new List<Block>();
+        for (var i = 0; i < ids.Length; i++) blocks.Add(Rules.SpawnBlock(ids[i] - 1, i)!);
+        return blocks;
+    }
+
+    /// <summary>Starts a new game as the difficulty panel does, at <paramref name="level"/>.</summary>
+    public void StartNewGame(int level = 1)
+    {
+        Manager.Level = level;
+        Manager.score = 0;
+        Prefs.SetLevel(level);
+        Prefs.SetScore(0);
+        Prefs.SetIsGameContinue(0);
+        Manager.SetFirstValues();
+        Manager.StartNewGame();
+        Step();
+    }
+
+    /// <summary>Fills exactly the tiles for which <paramref name="filled"/> holds, the way a drop does (picture and saved value).</summary>
+    public void SetBoard(Func<int, int, bool> filled)
+    {
+        var sprite = Rules.BlockSpriteOf(0);
+        foreach (var tile in Board._boardTiles)
+        {
+            var full = filled(tile.position.X, tile.position.Y);
+            tile.isTileEmpty = !full;
+            tile._blockSprite = full ? sprite : null;
+            tile.tileRenderer!.Sprite = full ? sprite : Board._boardTileSprite;
+            Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
+        }
     }
 
     /// <summary>The information lines logged so far.</summary>

@@ -141,7 +141,10 @@ public sealed class SpawnedBlocksController : Behaviour
         var area = Scene.Physics.OverlapPoint(new Vector2(world.X, world.Y));
         if (area is null) return;
         Log.Info($"Tıklanan nesne = {area.GameObject.Name}");
-        if (area.GameObject.Tag != Block.BlockTag || area.GetComponent<Block>() is not { } block) return;
+        // A cell's own small area lies over its piece's pick area; the press belongs to the piece.
+        var picked = area.Transform;
+        while (picked.GameObject.Tag != Block.BlockTag && picked.Parent is not null) picked = picked.Parent;
+        if (picked.GameObject.Tag != Block.BlockTag || picked.GameObject.GetComponent<Block>() is not { } block) return;
         _block = block;
         _lastMouseButtonDownTime = Time.Time;
         _isBlockClicked = true;
