@@ -1,6 +1,7 @@
 using BlockDuo.Engine;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.Scenes;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game;
 
@@ -8,11 +9,20 @@ namespace BlockDuo.Game;
 public static class GameApp
 {
     /// <summary>The scene the app opens with.</summary>
-    public const string DefaultScene = BlockGameScene.Name;
+    public const string DefaultScene = MenuScene.Name;
 
     /// <summary>Registers every scene of the game with <paramref name="engine"/>, drawn with these pictures and sounds.</summary>
     public static void Register(GameEngine engine, GameSprites sprites, GameSounds sounds)
     {
+        engine.RegisterScene(MenuScene.Name, scene => MenuScene.Build(scene, sprites));
         engine.RegisterScene(BlockGameScene.Name, scene => BlockGameScene.Build(scene, sprites, sounds));
+
+        // The player's language applies from the first scene, whichever the app opens with.
+        var store = engine.Services.Store;
+        if (store.HasKey(PlayerPrefsManager.LanguageKey))
+        {
+            var index = store.GetInt(PlayerPrefsManager.LanguageKey, 0);
+            if (index >= 0 && index < engine.Services.Localization.Locales.Count) engine.Services.Localization.SelectedLocaleIndex = index;
+        }
     }
 }

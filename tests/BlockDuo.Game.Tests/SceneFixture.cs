@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Services;
@@ -15,6 +16,8 @@ namespace BlockDuo.Game.Tests;
 /// A headless game for one test: the real scenes registered through <see cref="GameApp"/>, an
 /// in-memory store, a seeded random source, a log that keeps its lines, recording audio and haptics,
 /// the real string tables and a scripted ad network. Frames are 1/16 s, so game-clock readings are exact.
+/// The optional system language (a culture name such as "de") stands for the desktop's language;
+/// by default it is the test process's interface culture.
 /// </summary>
 public sealed class SceneFixture
 {
@@ -22,11 +25,11 @@ public sealed class SceneFixture
     public const float FrameTime = 0.0625f;
 
     /// <summary>A game over <paramref name="store"/> (a fresh one when null), as after a restart of the app.</summary>
-    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920, MemoryKeyValueStore? store = null)
+    public SceneFixture(int screenWidth = 1080, int screenHeight = 1920, string? systemLanguage = null, MemoryKeyValueStore? store = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         var log = new GameLog(Log);
-        Localization = new ResxLocalization(log);
+        Localization = new ResxLocalization(log, systemLanguage is null ? null : CultureInfo.GetCultureInfo(systemLanguage));
         var services = new EngineServices(log, Store, new SeededRandomSource(7), Audio, Haptics, Localization, App, Settings)
         {
             Advertising = Ads,
@@ -90,8 +93,8 @@ public sealed class SceneFixture
 
     public float Now => Engine.Time.Time;
 
-    /// <summary>Loads a scene and runs its first frame (every behaviour has started).</summary>
-    public SceneFixture Load(string name = GameApp.DefaultScene)
+    /// <summary>Loads a scene (by default the block puzzle) and runs its first frame (every behaviour has started).</summary>
+    public SceneFixture Load(string name = BlockGameScene.Name)
     {
         Assert.True(Engine.LoadScene(name));
         Step();

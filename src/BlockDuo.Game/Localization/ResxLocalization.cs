@@ -26,13 +26,18 @@ public sealed class ResxLocalization : ILocalization
     private readonly GameLog _log;
     private readonly Dictionary<string, ResourceManager> _tables = new(StringComparer.Ordinal);
     private readonly CultureInfo[] _cultures;
+    private readonly CultureInfo _systemCulture;
     private readonly HashSet<(string Table, string Key)> _warned = [];
     private int _selected;
 
-    /// <summary>Creates the tables; the selected locale starts as the desktop's language when offered, else English.</summary>
-    public ResxLocalization(GameLog log)
+    /// <summary>
+    /// Creates the tables; the selected locale starts as the system language when offered, else English.
+    /// The system language is <paramref name="systemCulture"/>, by default the desktop's interface culture.
+    /// </summary>
+    public ResxLocalization(GameLog log, CultureInfo? systemCulture = null)
     {
         _log = log;
+        _systemCulture = systemCulture ?? CultureInfo.CurrentUICulture;
         foreach (var (table, baseName) in TableResources) _tables[table] = new ResourceManager(baseName, typeof(ResxLocalization).Assembly);
         _cultures = [.. s_locales.Select(CultureInfo.GetCultureInfo)];
         _selected = Math.Max(0, s_locales.IndexOf(SystemLanguage));
@@ -63,7 +68,7 @@ public sealed class ResxLocalization : ILocalization
     }
 
     /// <inheritdoc/>
-    public string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    public string SystemLanguage => _systemCulture.TwoLetterISOLanguageName;
 
     /// <inheritdoc/>
     public string GetString(string table, string key)

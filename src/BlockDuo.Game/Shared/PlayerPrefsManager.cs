@@ -110,9 +110,15 @@ public sealed class PlayerPrefsManager : Behaviour
 
     public int GetVibration() => Get("vib", 1);
 
-    public void SetLanguage(int value) => Set("lng", value);
+    /// <summary>The global key of the chosen language index.</summary>
+    public const string LanguageKey = "lng";
 
-    public int GetLanguage() => Get("lng", 0);
+    public void SetLanguage(int value) => Set(LanguageKey, value);
+
+    public int GetLanguage() => Get(LanguageKey, 0);
+
+    /// <summary>Whether a language index has been stored.</summary>
+    public bool CheckLanguage() => Services.Store.HasKey(LanguageKey);
 
     public void SetrateCount(int value) => Set("rcnt", value);
 

@@ -2,7 +2,7 @@ using BlockDuo.Engine.Services;
 
 namespace BlockDuo.Game.Tests.Fakes;
 
-/// <summary>A fixed version; quitting and opening addresses are recorded.</summary>
+/// <summary>A fixed version; quitting, opening addresses and the clipboard are recorded. The clipboard can be made unavailable.</summary>
 public sealed class FakeAppFacts : IAppFacts
 {
     public string Version => "1.2.3";
@@ -12,6 +12,8 @@ public sealed class FakeAppFacts : IAppFacts
     public List<string> Opened { get; } = [];
 
     public string? Clipboard { get; private set; }
+
+    public bool ClipboardAvailable { get; set; } = true;
 
     public void Quit() => QuitAsked = true;
 
@@ -23,6 +25,7 @@ public sealed class FakeAppFacts : IAppFacts
 
     public bool SetClipboardText(string text)
     {
+        if (!ClipboardAvailable) return false;
         Clipboard = text;
         return true;
     }

@@ -38,6 +38,19 @@ public sealed class ResxLocalizationTests
         Assert.True(extra.Count == 0, $"{table} in \"{language}\" has entries English lacks: {string.Join(", ", extra)}");
     }
 
+    [Theory]
+    [MemberData(nameof(TablesAndLanguages))]
+    public void Every_placeholder_of_an_entry_is_kept_in_every_language(string table, string language)
+    {
+        var translated = Entries(table, CultureInfo.GetCultureInfo(language));
+        foreach (var (key, english) in Entries(table, CultureInfo.InvariantCulture))
+        {
+            var placeholders = System.Text.RegularExpressions.Regex.Matches(english!, @"\{\w+\}").Select(m => m.Value).Order();
+            var kept = System.Text.RegularExpressions.Regex.Matches(translated[key] ?? "", @"\{\w+\}").Select(m => m.Value).Order();
+            Assert.True(placeholders.SequenceEqual(kept), $"{table}/\"{key}\" in \"{language}\" does not keep the placeholders of English.");
+        }
+    }
+
     [Fact]
     public void The_locales_are_offered_in_their_fixed_order_and_each_shows_its_own_texts()
     {

@@ -212,10 +212,10 @@ public sealed class BlockGameSceneTests
     }
 
     [Fact]
-    public void The_app_opens_the_block_puzzle_and_refuses_scenes_it_does_not_have()
+    public void The_app_opens_the_menu_and_refuses_scenes_it_does_not_have()
     {
         var game = new SceneFixture();
-        Assert.Equal("BlockGame", GameApp.DefaultScene);
+        Assert.Equal("Menu", GameApp.DefaultScene);
         Assert.True(game.Engine.IsSceneRegistered(GameApp.DefaultScene));
         Assert.False(game.Engine.LoadScene("Zive7Game"));
         Assert.Single(game.Log.At(LogLevel.Error));
