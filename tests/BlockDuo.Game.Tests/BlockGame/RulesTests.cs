@@ -155,7 +155,7 @@ public sealed class RulesTests
         _game.StepSeconds(0.5f);
         Assert.Equal(3, _game.Offered.Count);
         Assert.All(_game.Offered, b => Assert.InRange(b._blockId, 1, 5));
-        Assert.Equal([.. _game.Offered.Select(b => b._blockId)], new[] { 0, 1, 2 }.Select(_game.Prefs.LoadBlock));
+        Assert.Equal([.. _game.Offered.Select(b => b._blockId)], Enumerable.Range(0, 3).Select(_game.Prefs.LoadBlock));
         // 29 filled, 35 empty: fewer than 45, so the hint is usable.
         Assert.True(_game.Game._hintButton!.Interactable);
         Assert.Equal(Manager_BlockGame.HintUsableTint, _game.Game._hintButtonImage!.Color);
