@@ -35,7 +35,7 @@ public sealed class Manager_BlockGame : Behaviour
     /// <summary>Trigger of the coin circle's animation when rotate coins are earned.</summary>
     public const string CoinZoomTrigger = "ZoomOut3Times";
 
-    private static readonly string[] s_removedAtNewGame = [Block.BlockTag, "BurstEffect", "PuanText", BlocksController_BlockGame.PopUpTag];
+    private static readonly string[] s_removedAtNewGame = [Block.BlockTag, "BurstEffect", "PuanText", BlocksController_BlockGame.PopUpTag, "FocusObj"];
 
     private readonly List<GameObject> _found = [];
     private readonly List<Block> _blocks = new(3);

@@ -162,4 +162,19 @@ public sealed class FlowTests
         Assert.Equal(3, game.Offered.Count);
         Assert.All(game.Offered, b => Assert.InRange(b._blockId, 1, 5));
     }
+
+    [Fact]
+    public void The_scene_opens_a_game_at_level_1_by_itself_and_leaves_the_tutorial_unmarked()
+    {
+        var game = new SceneFixture().Load();
+        game.Step(2);
+        Assert.True(game.Manager._isGamePlaying);
+        Assert.False(game.Manager._isGameOver);
+        Assert.Equal(1, game.Manager.Level);
+        Assert.Equal(3, game.Offered.Count);
+        Assert.False(game.Prefs.CheckTutorial());
+        Assert.Equal("5", game.Game._rotateButtonCoinText!.Content);
+        Assert.False(game.Game._hintButton!.Interactable);
+        Assert.Empty(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning));
+    }
 }
