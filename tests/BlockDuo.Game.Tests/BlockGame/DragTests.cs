@@ -164,4 +164,54 @@ public sealed class DragTests
         Assert.Equal(8, game.Scene.Objects.Count(o => o.Name == "Tile Pop Effect"));
         Assert.Single(game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
     }
+
+    [Fact]
+    public void The_last_rotate_coin_spent_leaves_rotate_mode_off_and_offers_the_rotate_coin_ad_when_one_is_ready()
+    {
+        var game = NewGame();
+        game.Ads.Fill = true;
+        game.Get<BlockDuo.Game.Ads.RewardedInterstitialAdController>().LoadAd();
+        game.Manager.isRewardedInterstitialAdTime = game.Now - 61f;
+        game.Game.RotateButtonCoin = 1;
+        var block = game.Offer(2, 1, 1)[0];
+        game.Game.RotateButtonClicked();
+        game.PressAt(block.Transform.Position);
+        game.Release();
+
+        game.DragBlockTo(block, 4, 4);
+
+        Assert.Equal(0, game.Game.RotateButtonCoin);
+        Assert.False(game.Game._isRotateButtonActive);
+        Assert.False(game.Game._rotateButton!.Interactable);
+        Assert.Equal(ColorRgba.White, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+        Assert.True(game.Game._rotateCoinAdButton!.GameObject.ActiveSelf);
+        Assert.Equal("0", game.Game._rotateButtonCoinText!.Content);
+
+        game.Game.RotateAdButtonClicked();
+        game.Ads.Ads[^1].Close(watchedToEnd: true);
+        Assert.Equal(5, game.Game.RotateButtonCoin);
+        Assert.Equal(2, game.Manager.OdulBombCount);
+        Assert.True(game.Game._rotateButton.Interactable);
+        Assert.False(game.Game._rotateCoinAdButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Turns_undone_by_leaving_rotate_mode_cost_nothing()
+    {
+        var game = NewGame();
+        var coins = game.Game.RotateButtonCoin;
+        var block = game.Offer(2, 1, 1)[0];
+        game.Game.RotateButtonClicked();
+        game.PressAt(block.Transform.Position);
+        game.Release();
+        game.Game.RotateButtonClicked();
+        game.Game.RotateButtonClicked();
+        Assert.Equal(block._rotationIlkDeger, block._rotation);
+
+        game.DragBlockTo(block, 4, 4);
+
+        Assert.True(block.GameObject.IsDestroyed);
+        Assert.Equal(coins, game.Game.RotateButtonCoin);
+        Assert.False(game.Game._isRotateButtonActive);
+    }
 }
