@@ -338,7 +338,7 @@ public static class BlockGameScene
         popup.comboGroup = group;
         var animator = root.AddComponent<Animator>();
         animator.AddTrigger("Show", new PopupTween(1.4f, 0.7f));
-        animator.Finished += _ => popup.DestroyTheItem();
+        animator.Finished += _ => popup.Destroy(root);
         root.AddComponent<PlayAnimationOnStart>().trigger = "Show";
     });
 }
