@@ -17,7 +17,7 @@ namespace BlockDuo.Game.Scenes;
 public static class PieceTemplates
 {
     /// <summary>Scale of a piece at its spawn place: three of the widest fit side by side under the board.</summary>
-    public const float SpawnScale = 1.0f;
+    public const float SpawnScale = 1.15f;
 
     /// <summary>Scale of a dragged piece: its cells then lie one tile (0.62 units) apart.</summary>
     public const float DragScale = 2.6f;
@@ -35,7 +35,7 @@ public static class PieceTemplates
     public const float DraggedCellAreaWidth = Board_BlockGame.TileSpacing - 0.56f;
 
     /// <summary>Room around the cells inside the pick area, in the piece's units (generous for a finger).</summary>
-    public const float PickMargin = 0.35f;
+    public const float PickMargin = 0.25f;
 
     /// <summary>The templates, easiest first; template k carries the id k + 1.</summary>
     public static List<Template> Build(GameSprites sprites, Template defaultTileEffect)
@@ -87,7 +87,7 @@ public static class PieceTemplates
         disc.Color = new ColorRgba(0.08f, 0.08f, 0.14f, 0.85f);
         disc.SortingLayer = SortingLayers.Blocks;
         disc.SortingOrder = 5;
-        marker.Transform.LocalScale = new Vector3(0.34f / sprites.Circle.WorldSize.X, 0.34f / sprites.Circle.WorldSize.X, 1f);
+        marker.Transform.LocalScale = new Vector3(0.26f / sprites.Circle.WorldSize.X, 0.26f / sprites.Circle.WorldSize.X, 1f);
         var icon = marker.CreateChild("Icon").AddComponent<SpriteRenderer>();
         icon.Sprite = sprites.IconRotate;
         icon.SortingLayer = SortingLayers.Blocks;
