@@ -177,4 +177,22 @@ public sealed class FlowTests
         Assert.False(game.Game._hintButton!.Interactable);
         Assert.Empty(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning));
     }
+
+    [Fact]
+    public void The_mode_s_own_score_refresh_announces_a_first_best_even_in_level_1_but_not_in_the_tutorial()
+    {
+        var game = NewGame();
+        game.Manager.bestScore = 10;
+        game.Game.RefreshScore(12);
+        Assert.Equal(12, game.Manager.bestScore);
+        Assert.Equal(12, game.Prefs.GetBestScore());
+        Assert.Single(game.Scene.FindGameObjectsWithTag(BlockDuo.Game.Shared.MesajPopup.PopUpTag));
+
+        var tutorial = NewGame();
+        tutorial.Manager._isTutorialActive = true;
+        tutorial.Game.RefreshScore(5);
+        Assert.Equal(5, tutorial.Manager.score);
+        Assert.True(tutorial.Manager.isBestScore);
+        Assert.Empty(tutorial.Scene.FindGameObjectsWithTag(BlockDuo.Game.Shared.MesajPopup.PopUpTag));
+    }
 }
