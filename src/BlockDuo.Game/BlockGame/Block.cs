@@ -228,6 +228,12 @@ public sealed class Block : Behaviour
         }
 
         Log.Info("Blok yerine dönecek yerleştirilecek...");
+        ReturnToSpawn();
+    }
+
+    /// <summary>Puts the piece back on its layer and every piece back at its spawn place; the tiles under it stay empty.</summary>
+    public void ReturnToSpawn()
+    {
         _renderers.Clear();
         GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
         foreach (var r in _renderers) r.SortingLayer = SortingLayers.Blocks;

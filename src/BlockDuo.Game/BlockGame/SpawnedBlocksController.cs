@@ -63,7 +63,29 @@ public sealed class SpawnedBlocksController : Behaviour
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (_manager is null || (!_manager._isGamePlaying && !_manager._isTutorialActive)) return;
+        if (_block is not null && _block.GameObject.IsDestroyQueued)
+        {
+            // A new game removed the held piece.
+            _block = null;
+            _isBlockClicked = false;
+            _isBlockMoving = false;
+        }
+
+        if (_manager is null || (!_manager._isGamePlaying && !_manager._isTutorialActive))
+        {
+            // Play stopped under a held piece (a panel opened): the release will not be seen, so the
+            // piece goes back now rather than following the pointer once play resumes.
+            if (_isBlockClicked && _block is not null)
+            {
+                _block._isBlockMoving = false;
+                _block.ReturnToSpawn();
+            }
+
+            _isBlockClicked = false;
+            _isBlockMoving = false;
+            return;
+        }
+
         var pointer = Engine.Pointer;
         var rotateMode = _manager_BlockGame is { _isRotateButtonActive: true };
         // Presses that began on the interface belong to it.

@@ -134,6 +134,18 @@ public sealed class DragTests
         Assert.False(block.PickArea!.Enabled);
         game.Release();
 
+        game.PressAt(block.Transform.Position);
+        game.MoveTo(Vector3.Zero, 4);
+        // A panel pauses play under the held piece: it goes back at once.
+        game.Manager._isGamePlaying = false;
+        game.Step();
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+        Assert.True(block.PickArea!.Enabled);
+        game.Release();
+        game.Manager._isGamePlaying = true;
+        game.MoveTo(Vector3.Zero, 4);
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+
         game.Manager._isGamePlaying = false;
         game.PressAt(block.Transform.Position);
         Assert.False(game.Input._isBlockClicked);
