@@ -195,4 +195,36 @@ public sealed class FlowTests
         Assert.True(tutorial.Manager.isBestScore);
         Assert.Empty(tutorial.Scene.FindGameObjectsWithTag(BlockDuo.Game.Shared.MesajPopup.PopUpTag));
     }
+
+    [Fact]
+    public void A_game_played_through_the_pointer_keeps_the_saved_board_and_pieces_in_step_with_the_screen()
+    {
+        var game = NewGame();
+        game.Game.RotateButtonCoin = 0;
+        var drops = 0;
+        while (drops < 60 && !game.Manager._isGameOver)
+        {
+            var block = game.Offered.FirstOrDefault(b => game.Rules.CheckBoardForBlock(b));
+            if (block is null) break;
+            var anchor = game.Rules._foundedBoardTilesForLastCheckedBlock[0].position;
+            var before = game.Manager.CountNullCells();
+            game.DragBlockTo(block, anchor.X, anchor.Y);
+            Assert.True(block.GameObject.IsDestroyed, $"Drop {drops} of {block.Name} at {anchor} did not land.");
+            Assert.True(game.Manager.CountNullCells() <= before - block.Cells.Count || game.Rules._filledRows.Count + game.Rules._filledColums.Count > 0);
+            game.StepSeconds(0.625f);
+            drops++;
+
+            foreach (var tile in game.Board._boardTiles)
+            {
+                Assert.Equal(tile.isTileEmpty, game.Prefs.LoadBoardTile(tile.position.X, tile.position.Y) == 99);
+            }
+
+            var saved = Enumerable.Range(0, 3).Select(game.Prefs.LoadBlock).Where(v => v != 99);
+            Assert.Equal(saved.Order(), game.Offered.Select(b => b._blockId).Order());
+            Assert.Equal(game.Manager.score, game.Prefs.GetScore());
+        }
+
+        Assert.True(drops >= 10, $"Only {drops} drops were played.");
+        Assert.True(game.Manager.score > 0);
+    }
 }
