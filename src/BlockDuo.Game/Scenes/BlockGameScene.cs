@@ -85,8 +85,25 @@ public static class BlockGameScene
         var audio = audioObject.AddComponent<AudioManager>();
         audioObject.AddComponent<Vibration>();
         controllers.CreateChild("PlayerPrefsManager").AddComponent<PlayerPrefsManager>()._game = SavePrefix;
-        AddAdControllers(controllers);
+        var (rewarded, rewardedInterstitial) = AddAdControllers(controllers);
         SetClips(audio, sounds);
+        var game = controllers.CreateChild("Manager_BlockGame").AddComponent<Manager_BlockGame>();
+        var rules = controllers.CreateChild("BlocksController_BlockGame").AddComponent<BlocksController_BlockGame>();
+        var input = controllers.CreateChild("SpawnedBlocksController").AddComponent<SpawnedBlocksController>();
+        // A tap of up to a quarter second that moves less than 0.2 units turns a piece in rotate mode;
+        // anything longer or further drags it. The follow settles within about a tenth of a second.
+        input._blockRotateOverTime = 0.25f;
+        input._blockSpeed = 0.05f;
+        input._spawnControllerCornerLength = 0.04f;
+        input._touchedBlockSize = new Vector3(PieceTemplates.DragScale, PieceTemplates.DragScale, 1f);
+        manager.SetFirstValuesEvent.AddListener(game.SetFirstValues);
+        manager.StartNewGameEvent.AddListener(game.StartNewGame);
+        manager.ContinueLastGameEvent.AddListener(game.ContinueLastGame);
+        manager.LoadLastGameEvent.AddListener(game.LoadLastGame);
+        rewarded.UserEarnedRewardAdEvent.AddListener(game.ReklamOdulluIzlendi);
+        rewardedInterstitial.UserEarnedRewardInterstitialAdEvent.AddListener(game.ReklamOdulluGecisIzlendi);
+        ui.ConnectToGoogleServicesEvent.AddListener(game.ConnectToGoogleServices);
+        ui.LeaderBoardGosterEvent.AddListener(game.LeaderBoardGoster);
 
         var frame = scene.CreateObject("Board Frame");
         frame.Transform.LocalPosition = new Vector3(BoardCentre, 0f);
@@ -99,9 +116,15 @@ public static class BlockGameScene
         var board = boardObject.AddComponent<Board_BlockGame>();
         board._boardTilesParent = boardObject.Transform;
         board._boardTileSprite = sprites.BoardTile;
-        board.boardTilePrefab = TileTemplate(sprites);
+        var tileEffect = PopEffectTemplate(sprites, null, 0);
+        board.boardTilePrefab = TileTemplate(sprites, tileEffect);
 
-        BuildSpawnPlaces(scene, sprites);
+        var spawnPlaces = BuildSpawnPlaces(scene, sprites);
+        for (var i = 0; i < spawnPlaces.Count; i++) rules._blockSpawnLocations[i] = spawnPlaces[i];
+        rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
+        rules._cellSpriteOfColor = sprites.CellOfColor;
+        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopEffectTemplate(sprites, themes, i));
+        rules.comboPrefab = PointsPopupTemplate(sprites, themes);
 
         themes._themes = [.. ThemePresets.All];
         themes.colorScoreText = theme.color_ScoreText;
@@ -125,6 +148,8 @@ public static class BlockGameScene
         var hud = new HudBuilder(new UiBuilder(scene), sprites, theme, ui, themes);
         hud.BuildTopBar(canvas.Transform);
         hud.BuildBottomRow(canvas.Transform, RoundButtonSize, BottomRowY);
+        BuildAidButtons(hud, sprites, theme, themes, game, ui.bombBtn!.Transform.Parent!);
+        ui.bombBtn.AddListener(game.BombButtonClicked);
         hud.BuildGameOverPanel(canvas.Transform);
         new PanelsBuilder(new UiBuilder(scene), sprites, theme, ui, themes).Build(scene);
         AdWiring.Wire(scene);
@@ -145,25 +170,25 @@ public static class BlockGameScene
         audio.grayBallsIntoGameFromBottom = sounds.grayBallsIntoGameFromBottom;
     }
 
-    private static void AddAdControllers(GameObject controllers)
+    private static (RewardedAdController, RewardedInterstitialAdController) AddAdControllers(GameObject controllers)
     {
         var ads = controllers.CreateChild("Ads");
         ads.CreateChild("BannerViewController").AddComponent<BannerViewController>();
         ads.CreateChild("InterstitialAdController").AddComponent<InterstitialAdController>();
-        ads.CreateChild("RewardedAdController").AddComponent<RewardedAdController>();
-        ads.CreateChild("RewardedInterstitialAdController").AddComponent<RewardedInterstitialAdController>();
+        var rewarded = ads.CreateChild("RewardedAdController").AddComponent<RewardedAdController>();
+        var rewardedInterstitial = ads.CreateChild("RewardedInterstitialAdController").AddComponent<RewardedInterstitialAdController>();
         ads.CreateChild("AppOpenAdController").AddComponent<AppOpenAdController>();
         ads.CreateChild("GoogleMobileAdsConsentController").AddComponent<GoogleMobileAdsConsentController>();
         ads.CreateChild("GoogleMobileAdsController").AddComponent<GoogleMobileAdsController>();
+        return (rewarded, rewardedInterstitial);
     }
 
     /// <summary>Number of sparks of the default clearing burst.</summary>
     public const int PopBurstSparks = 8;
 
     /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record with its default clearing burst.</summary>
-    private static Template TileTemplate(GameSprites sprites)
+    private static Template TileTemplate(GameSprites sprites, Template popEffect)
     {
-        var popEffect = PopEffectTemplate(sprites);
         return new Template("Board Tile", root =>
         {
             root.Tag = BoardTile.TileTag;
@@ -175,8 +200,11 @@ public static class BlockGameScene
         });
     }
 
-    /// <summary>The default clearing effect: a ring flash and sparks in the theme's accent, gone after half a second.</summary>
-    private static Template PopEffectTemplate(GameSprites sprites) => new("Tile Pop Effect", root =>
+    /// <summary>
+    /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
+    /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
+    /// </summary>
+    private static Template PopEffectTemplate(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
     {
         var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
         flash.Sprite = sprites.Ring;
@@ -191,11 +219,13 @@ public static class BlockGameScene
         }
 
         var burst = root.AddComponent<PopBurst>();
+        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
         root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
     });
 
-    private static void BuildSpawnPlaces(Scene scene, GameSprites sprites)
+    private static List<Transform> BuildSpawnPlaces(Scene scene, GameSprites sprites)
     {
+        var result = new List<Transform>(SpawnPlaceX.Count);
         var places = scene.CreateObject("Spawn Places");
         var tileSize = sprites.BoardTile.WorldSize;
         for (var i = 0; i < SpawnPlaceX.Count; i++)
@@ -208,7 +238,10 @@ public static class BlockGameScene
             // A faint dark well reads on light and dark backdrops alike.
             renderer.Color = new ColorRgba(0f, 0f, 0f, 0.12f);
             renderer.SortingOrder = -5;
+            result.Add(place.Transform);
         }
+
+        return result;
     }
 
     /// <summary>The message popup: a soft dark halo behind a bold white line, popping in, rising and fading.</summary>
@@ -234,6 +267,82 @@ public static class BlockGameScene
         var animator = root.AddComponent<Animator>();
         animator.AddTrigger("Show", new PopupTween(1.8f, 0.55f));
         animator.Finished += _ => popup.DestroyTheItem();
+        root.AddComponent<PlayAnimationOnStart>().trigger = "Show";
+    });
+
+    /// <summary>
+    /// The two aids in the middle places of the bottom row: the hint (its icon red while usable) and
+    /// the rotate button with its coin badge, and the rotate-coin ad button in the rotate button's place.
+    /// </summary>
+    private static void BuildAidButtons(HudBuilder hud, GameSprites sprites, Theme theme, Themes themes, Manager_BlockGame game, Transform row)
+    {
+        var hintAt = new Vector2(HudBuilder.BottomRowSlots[1], BottomRowY);
+        var rotateAt = new Vector2(HudBuilder.BottomRowSlots[2], BottomRowY);
+
+        var hint = hud.RoundButton(row, "Hint Button", hintAt, RoundButtonSize, sprites.IconHint, theme.color_MenuItemButton, game.HintButtonClicked);
+        game._hintButton = hint.Button;
+        game._hintButtonImage = hint.Icon;
+        themes.bottomButtons.Add(hint.Button);
+
+        var rotate = hud.RoundButton(row, "Rotate Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton, game.RotateButtonClicked);
+        rotate.Icon.GameObject.AddComponent<Animator>().AddFlag(Block.RotateFlag, Tween.Wiggle(14f, 2, 1.1f));
+        var coins = hud.CornerBadge(rotate.Button.Transform, "Rotate Coin Badge", RoundButtonSize);
+        coins.GameObject.AddComponent<Animator>().AddTrigger(Manager_BlockGame.CoinZoomTrigger, Tween.Pulse(0.22f, 3, 0.9f));
+        var coinText = new UiBuilder(row.GameObject.Scene).Label("Rotate Coin Text", coins.Transform, 32f, true, HudBuilder.BadgeTextColor);
+        coinText.Content = Manager_BlockGame.MinimumRotateCoinsForNewGame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        coinText.ShrinkToFit = true;
+        coinText.Wrap = false;
+        coinText.Rect.Stretch(6f, 6f, 6f, 8f);
+        game._rotateButton = rotate.Button;
+        game._rotateCoinCircleImage = coins;
+        game._rotateButtonCoinText = coinText;
+        themes.bottomButtons.Add(rotate.Button);
+
+        var rotateAd = hud.RoundButton(row, "Rotate Coin Ad Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton,
+            game.RotateAdButtonClicked);
+        var adBadge = hud.CornerBadge(rotateAd.Button.Transform, "Rotate Ad Badge", RoundButtonSize);
+        var adIcon = new UiBuilder(row.GameObject.Scene).Image("Ad Icon", adBadge.Transform, sprites.IconAd, HudBuilder.BadgeTextColor);
+        adIcon.PreserveAspect = true;
+        adIcon.Rect.Stretch(14f, 14f, 14f, 16f);
+        rotateAd.Button.GameObject.SetActive(false);
+        game._rotateCoinAdButton = rotateAd.Button;
+        themes.bottomButtons.Add(rotateAd.Button);
+    }
+
+    /// <summary>
+    /// The points-and-combo popup: "+points" in bold white over a soft halo, and under it "x combo" in
+    /// the theme's record colour; it pops in, holds, rises and fades, and removes itself.
+    /// </summary>
+    private static Template PointsPopupTemplate(GameSprites sprites, Themes themes) => new("ComboAndPointPopupBGPrefab", root =>
+    {
+        root.Tag = MesajPopup.PopUpTag;
+        var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
+        var halo = root.CreateChild("Halo");
+        halo.Transform.LocalScale = new Vector3(2.1f, 1.1f, 1f);
+        var haloSprite = halo.AddComponent<SpriteRenderer>();
+        haloSprite.Sprite = sprites.Glow;
+        haloSprite.Color = new ColorRgba(0.04f, 0.04f, 0.1f, 0.6f);
+        haloSprite.SortingLayer = SortingLayers.Effects;
+        haloSprite.SortingOrder = 30;
+        var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
+        points.FontSize = 0.56f;
+        points.Color = ColorRgba.White;
+        points.OutlineColor = new ColorRgba(0f, 0f, 0f, 0.6f);
+        points.SortingLayer = SortingLayers.Effects;
+        points.SortingOrder = 31;
+        popup.puanText = points;
+        var group = root.CreateChild("Combo Group", new Vector3(0f, -0.34f, 0f));
+        var combo = group.AddComponent<TextRenderer>();
+        combo.FontSize = 0.4f;
+        combo.Color = themes.colorBestScoreText;
+        combo.OutlineColor = new ColorRgba(0f, 0f, 0f, 0.6f);
+        combo.SortingLayer = SortingLayers.Effects;
+        combo.SortingOrder = 31;
+        popup.comboText = combo;
+        popup.comboGroup = group;
+        var animator = root.AddComponent<Animator>();
+        animator.AddTrigger("Show", new PopupTween(1.4f, 0.7f));
+        animator.Finished += _ => popup.Destroy(root);
         root.AddComponent<PlayAnimationOnStart>().trigger = "Show";
     });
 }

@@ -33,7 +33,8 @@ public sealed class HudBuilder
     private const float CardHeight = 186f;
     private const float BadgeSize = 200f;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
-    private static readonly ColorRgba s_badgeText = ColorRgba.FromHex(0x3A2600);
+    /// <summary>Colour of the text and icons on the gold badges.</summary>
+    public static readonly ColorRgba BadgeTextColor = ColorRgba.FromHex(0x3A2600);
 
     private readonly UiBuilder _ui;
     private readonly GameSprites _sprites;
@@ -126,7 +127,7 @@ public sealed class HudBuilder
 
         var bomb = RoundButton(row.Transform, "Bomb Button", bombAt, size, _sprites.IconBomb, _theme.color_MenuItemButton, null);
         var coins = CornerBadge(bomb.Button.Transform, "Bomb Coin Badge", size);
-        var coinText = _ui.Label("Bomb Coin Text", coins.Transform, 32f, true, s_badgeText);
+        var coinText = _ui.Label("Bomb Coin Text", coins.Transform, 32f, true, BadgeTextColor);
         coinText.Content = "0";
         coinText.ShrinkToFit = true;
         coinText.Wrap = false;
@@ -138,7 +139,7 @@ public sealed class HudBuilder
 
         var bombAd = RoundButton(row.Transform, "Bomb Ad Button", bombAt, size, _sprites.IconBomb, _theme.color_MenuItemButton, _hud.AdButtonClicked);
         var adBadge = CornerBadge(bombAd.Button.Transform, "Bomb Ad Badge", size);
-        var adIcon = _ui.Image("Ad Icon", adBadge.Transform, _sprites.IconAd, s_badgeText);
+        var adIcon = _ui.Image("Ad Icon", adBadge.Transform, _sprites.IconAd, BadgeTextColor);
         adIcon.PreserveAspect = true;
         adIcon.Rect.Stretch(14f, 14f, 14f, 16f);
         bombAd.Button.GameObject.SetActive(false);
@@ -208,7 +209,8 @@ public sealed class HudBuilder
         return (card, value);
     }
 
-    private (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 centre, float size, Sprite icon, ColorRgba color, Action? onClick)
+    /// <summary>A round button at a canvas centre with an icon inset in it.</summary>
+    public (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 centre, float size, Sprite icon, ColorRgba color, Action? onClick)
     {
         var button = _ui.Button(name, parent, _sprites.ButtonRound, color, onClick);
         button.GetComponent<RectTransform>()!.Set(Vector2.Zero, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));
@@ -219,7 +221,8 @@ public sealed class HudBuilder
         return (button, image);
     }
 
-    private Image CornerBadge(Transform button, string name, float size)
+    /// <summary>The gold badge at the top-right of a round button.</summary>
+    public Image CornerBadge(Transform button, string name, float size)
     {
         var badge = _ui.Image(name, button, _sprites.Badge, ColorRgba.White);
         badge.Rect.Set(new Vector2(1f, 0f), new Vector2(-size * 0.08f, size * 0.08f), new Vector2(size * 0.47f, size * 0.47f), new Vector2(0.5f, 0.5f));

@@ -24,21 +24,24 @@ public sealed class AppWindowTests
         Assert.True(result.ExitCode == 0, $"The game failed ({result.ExitCode}): {result.Errors}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((Width, Height), (image.Width, image.Height));
+        // At start the settings panel covers the middle of the board; the outer columns show beside it.
         var tile = Pixel(image, Tile(0, 0));
-        for (var x = 0; x < 8; x++)
+        foreach (var x in new[] { 0, 7 })
         {
             for (var y = 0; y < 8; y++)
             {
-                // Every empty tile is drawn in the same colour at its centre...
+                // Every tile of the column is drawn in the same colour at its centre...
                 Assert.True(Distance(Pixel(image, Tile(x, y)), tile) < 12, $"Tile ({x}, {y}) is not drawn at its place.");
-                if (x == 7) continue;
-                // ...and the gap half-way to the next tile shows the board behind, not a tile.
+                if (y == 7) continue;
+                // ...and the gap half-way to the tile above shows the board behind, not a tile.
                 var gap = Tile(x, y);
-                Assert.True(Distance(Pixel(image, (gap.X + (0.31f * PixelsPerUnit), gap.Y)), tile) > 12, $"No gap right of tile ({x}, {y}).");
+                Assert.True(Distance(Pixel(image, (gap.X, gap.Y - (0.31f * PixelsPerUnit))), tile) > 12, $"No gap above tile ({x}, {y}).");
             }
         }
 
-        Assert.True(Distance(Pixel(image, (Width / 2f, 20f)), tile) > 12, "The area above the board looks like a tile.");
+        // Outside the board on both sides there is no tile.
+        Assert.True(Distance(Pixel(image, (Tile(0, 3).X - (0.45f * PixelsPerUnit), Tile(0, 3).Y)), tile) > 12, "The board reaches too far left.");
+        Assert.True(Distance(Pixel(image, (Tile(7, 3).X + (0.45f * PixelsPerUnit), Tile(7, 3).Y)), tile) > 12, "The board reaches too far right.");
     }
 
     private static (float X, float Y) Tile(int x, int y) =>

@@ -10,7 +10,7 @@ namespace BlockDuo.Game.Tests.Panels;
 /// <summary>When the shared manager asks for banners, full-screen ads and rewarded ads, on the game clock.</summary>
 public sealed class AdSchedulingTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load(BlockGameScene.Name);
+    private readonly SceneFixture _game = new SceneFixture().LoadIdle(BlockGameScene.Name);
 
     private Manager Manager => _game.Manager;
 

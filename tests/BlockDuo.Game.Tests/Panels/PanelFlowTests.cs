@@ -9,7 +9,7 @@ namespace BlockDuo.Game.Tests.Panels;
 /// <summary>The settings, difficulty, level-up, rating, privacy and leaderboard panels, driven through the pointer and the keys.</summary>
 public sealed class PanelFlowTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load(BlockGameScene.Name);
+    private readonly SceneFixture _game = new SceneFixture().LoadIdle(BlockGameScene.Name);
 
     private UI_Manager Ui => _game.Ui;
 

@@ -40,7 +40,7 @@ public sealed class ManagerTests
     [Fact]
     public void The_scene_starts_with_no_game_running()
     {
-        var manager = new SceneFixture().Load().Manager;
+        var manager = new SceneFixture().LoadIdle().Manager;
         Assert.False(manager._isGamePlaying);
         Assert.True(manager._isGameOver);
         Assert.False(manager._isLastGameLoaded);
@@ -56,9 +56,14 @@ public sealed class ManagerTests
     [Fact]
     public void The_flow_operations_raise_their_events_and_nothing_else()
     {
-        var game = new SceneFixture().Load();
+        var game = new SceneFixture().LoadIdle();
         var manager = game.Manager;
         var raised = new List<string>();
+        // Only what the events reach: the scene's wiring to the block game's flow is taken off.
+        manager.SetFirstValuesEvent.RemoveAllListeners();
+        manager.StartNewGameEvent.RemoveAllListeners();
+        manager.ContinueLastGameEvent.RemoveAllListeners();
+        manager.LoadLastGameEvent.RemoveAllListeners();
         manager.SetFirstValuesEvent.AddListener(() => raised.Add("first"));
         manager.StartNewGameEvent.AddListener(() => raised.Add("new"));
         manager.ContinueLastGameEvent.AddListener(() => raised.Add("continue"));

@@ -1,0 +1,112 @@
+using System.Collections.ObjectModel;
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Animation;
+using BlockDuo.Engine.Physics;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Game.Art;
+using BlockDuo.Game.BlockGame;
+
+namespace BlockDuo.Game.Scenes;
+
+/// <summary>
+/// The piece templates of the block puzzle, built from <see cref="PieceShapes"/>: cells under a
+/// turning child, a pick area over the whole piece, a rotate marker, and the offset arrays of the
+/// four rotations computed from the same layout the cells are drawn from.
+/// </summary>
+public static class PieceTemplates
+{
+    /// <summary>Scale of a piece at its spawn place: three of the widest fit side by side under the board.</summary>
+    public const float SpawnScale = 1.15f;
+
+    /// <summary>Scale of a dragged piece: its cells then lie one tile (0.62 units) apart.</summary>
+    public const float DragScale = 2.6f;
+
+    /// <summary>Distance of neighbouring cells inside a piece, in its own units.</summary>
+    public const float CellSpacing = Board_BlockGame.TileSpacing / DragScale;
+
+    /// <summary>World width of a cell picture at the drag scale: a hair narrower than a tile, like the tiles.</summary>
+    public const float DraggedCellWidth = 0.58f;
+
+    /// <summary>
+    /// World width of a cell's trigger area at the drag scale. The tiles' areas leave gaps of exactly
+    /// this width between them, so wherever a dragged cell is, its area touches one tile and only one.
+    /// </summary>
+    public const float DraggedCellAreaWidth = Board_BlockGame.TileSpacing - 0.56f;
+
+    /// <summary>Room around the cells inside the pick area, in the piece's units (generous for a finger).</summary>
+    public const float PickMargin = 0.25f;
+
+    /// <summary>The templates, easiest first; template k carries the id k + 1.</summary>
+    public static List<Template> Build(GameSprites sprites, Template defaultTileEffect)
+    {
+        var templates = new List<Template>(PieceShapes.All.Count);
+        for (var k = 0; k < PieceShapes.All.Count; k++)
+        {
+            var (name, rotatable, cells) = PieceShapes.All[k];
+            var id = k + 1;
+            templates.Add(new Template($"Block {id} {name}", root => BuildPiece(root, sprites, defaultTileEffect, id, rotatable, cells)));
+        }
+
+        return templates;
+    }
+
+    private static void BuildPiece(GameObject root, GameSprites sprites, Template defaultTileEffect, int id, bool rotatable,
+        ReadOnlyCollection<(int X, int Y)> layout)
+    {
+        root.Tag = Block.BlockTag;
+        root.Transform.LocalScale = new Vector3(SpawnScale, SpawnScale, 1f);
+        var minX = layout.Min(c => c.X);
+        var maxX = layout.Max(c => c.X);
+        var minY = layout.Min(c => c.Y);
+        var maxY = layout.Max(c => c.Y);
+        var centre = new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f);
+
+        // The pick area covers the piece in any rotation: a square over its longer side.
+        var side = Math.Max(maxX - minX, maxY - minY) + 1;
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(side * CellSpacing + PickMargin);
+
+        var cellsObject = root.CreateChild("Cells");
+        var cellPictureScale = DraggedCellWidth / (sprites.Cell.WorldSize.X * DragScale);
+        var areaSize = DraggedCellAreaWidth / (DragScale * cellPictureScale);
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var local = new Vector3((layout[i].X - centre.X) * CellSpacing, (layout[i].Y - centre.Y) * CellSpacing, 0f);
+            var cell = cellsObject.CreateChild($"Cell {i}", local);
+            cell.Tag = BlockCell.CellTag;
+            cell.Transform.LocalScale = new Vector3(cellPictureScale, cellPictureScale, 1f);
+            var picture = cell.AddComponent<SpriteRenderer>();
+            picture.SortingLayer = SortingLayers.Blocks;
+            cell.AddComponent<BoxCollider2D>().Size = new Vector2(areaSize);
+            cell.AddComponent<BlockCell>();
+        }
+
+        var marker = root.CreateChild("Rotate Marker", new Vector3(side * CellSpacing * 0.5f + 0.05f, side * CellSpacing * 0.5f, 0f));
+        var disc = marker.AddComponent<SpriteRenderer>();
+        disc.Sprite = sprites.Circle;
+        disc.Color = new ColorRgba(0.08f, 0.08f, 0.14f, 0.85f);
+        disc.SortingLayer = SortingLayers.Blocks;
+        disc.SortingOrder = 5;
+        marker.Transform.LocalScale = new Vector3(0.26f / sprites.Circle.WorldSize.X, 0.26f / sprites.Circle.WorldSize.X, 1f);
+        var icon = marker.CreateChild("Icon").AddComponent<SpriteRenderer>();
+        icon.Sprite = sprites.IconRotate;
+        icon.SortingLayer = SortingLayers.Blocks;
+        icon.SortingOrder = 6;
+        var iconScale = 0.62f * sprites.Circle.WorldSize.X / sprites.IconRotate.WorldSize.X;
+        icon.Transform.LocalScale = new Vector3(iconScale, iconScale, 1f);
+        marker.AddComponent<Animator>().AddFlag(Block.RotateFlag, Tween.Spin(2.4f));
+        marker.SetActive(false);
+
+        var block = root.AddComponent<Block>();
+        block._blockId = id;
+        block.isBlockRotatable = rotatable;
+        block._cells = cellsObject.Transform;
+        block._rotateButton = marker;
+        block._popEffectPrefab = defaultTileEffect;
+        block._popEffectPrefabDefaultForBoardTile = defaultTileEffect;
+        (block.KontrolEdilecekHucreXR0, block.KontrolEdilecekHucreYR0) = PieceShapes.Offsets(layout, 0);
+        (block.KontrolEdilecekHucreXR1, block.KontrolEdilecekHucreYR1) = PieceShapes.Offsets(layout, 1);
+        (block.KontrolEdilecekHucreXR2, block.KontrolEdilecekHucreYR2) = PieceShapes.Offsets(layout, 2);
+        (block.KontrolEdilecekHucreXR3, block.KontrolEdilecekHucreYR3) = PieceShapes.Offsets(layout, 3);
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.Tests.BlockGame;
+
+/// <summary>Pieces handled through the real pointer path: press, follow, release.</summary>
+public sealed class DragTests
+{
+    private static SceneFixture NewGame()
+    {
+        var game = new SceneFixture().LoadIdle();
+        game.StartNewGame();
+        return game;
+    }
+
+    [Fact]
+    public void A_slide_moves_the_piece_and_drops_it_onto_the_tiles_under_its_cells()
+    {
+        var game = NewGame();
+        var block = game.Offer(2, 1, 1)[0];
+        game.Prefs.SaveBlock(0, 2);
+        var xs = block.OffsetsX(block._rotation);
+        var ys = block.OffsetsY(block._rotation);
+
+        game.DragBlockTo(block, 3, 3);
+
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var tile = game.Board._boardTiles[3 + xs[i], 3 + ys[i]];
+            Assert.False(tile.isTileEmpty);
+            Assert.Same(block._blockSprite, tile.tileRenderer!.Sprite);
+            Assert.Equal(2, game.Prefs.LoadBoardTile(3 + xs[i], 3 + ys[i]));
+        }
+
+        Assert.Equal(62, game.Manager.CountNullCells());
+        Assert.Equal(2 * 2, game.Manager.score);
+        Assert.Equal(99, game.Prefs.LoadBlock(0));
+        Assert.True(block.GameObject.IsDestroyed);
+        Assert.Equal(2, game.Offered.Count);
+        Assert.Contains(game.AudioManager.ClipFor("blokDropped"), new[] { game.AudioManager.ballDrop });
+    }
+
+    [Fact]
+    public void A_drop_with_a_cell_over_a_filled_tile_returns_the_piece_and_changes_nothing()
+    {
+        var game = NewGame();
+        game.SetBoard((x, y) => x == 3 && y == 3);
+        var block = game.Offer(1, 1, 1)[0];
+        var writes = game.Store.WriteCount;
+
+        game.DragBlockTo(block, 3, 3);
+
+        Assert.False(block.GameObject.IsDestroyQueued);
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+        Assert.Equal(block.blokFirstLocalScale, block.Transform.LocalScale);
+        Assert.True(block.PickArea!.Enabled);
+        Assert.Equal(63, game.Manager.CountNullCells());
+        Assert.Equal(0, game.Manager.score);
+        Assert.Equal(writes, game.Store.WriteCount);
+        Assert.All(block.Cells, c => Assert.Equal("Blocks", c.GetComponent<BlockDuo.Engine.Rendering.SpriteRenderer>()!.SortingLayer));
+    }
+
+    [Fact]
+    public void A_quick_tap_in_rotate_mode_turns_the_piece_in_place_and_without_rotate_mode_it_returns()
+    {
+        var game = NewGame();
+        var block = game.Offer(3, 1, 1)[0];
+        var start = block.Transform.Position;
+        game.Click(game.Game._rotateButton!.GetComponent<BlockDuo.Engine.UI.Image>()!);
+        Assert.True(game.Game._isRotateButtonActive);
+        Assert.True(block._rotateButton!.ActiveSelf);
+        var before = block._rotation;
+
+        game.PressAt(start);
+        game.Release();
+
+        Assert.Equal((before + 1) % 4, block._rotation);
+        Assert.Equal(start, block.Transform.Position);
+        Assert.False(game.Input._isBlockMoving);
+
+        game.Click(game.Game._rotateButton!.GetComponent<BlockDuo.Engine.UI.Image>()!);
+        Assert.False(game.Game._isRotateButtonActive);
+        // The bottom rows are full, so the piece lifted by the tap finds no place.
+        game.SetBoard((_, y) => y < 3);
+        // Rotate mode off: the turn is undone, and a tap picks the piece up and drops it back at once.
+        Assert.Equal(before, block._rotation);
+        game.PressAt(start);
+        game.Release();
+        Assert.Equal(before, block._rotation);
+        Assert.Equal(start, block.Transform.Position);
+        Assert.False(block.GameObject.IsDestroyQueued);
+    }
+
+    [Fact]
+    public void In_rotate_mode_a_held_press_starts_the_drag_and_a_turned_drop_costs_one_coin()
+    {
+        var game = NewGame();
+        var block = game.Offer(2, 1, 1)[0];
+        game.Game.RotateButtonClicked();
+        var coins = game.Game.RotateButtonCoin;
+
+        game.PressAt(block.Transform.Position);
+        game.StepSeconds(0.375f);
+        Assert.True(game.Input._isBlockMoving);
+        // Back below the board, where no cell lies over a tile: the piece returns.
+        game.MoveTo(new Vector3(0f, -4.5f, 0f), 10);
+        game.Release();
+        Assert.False(block.GameObject.IsDestroyQueued);
+
+        game.PressAt(block.Transform.Position);
+        game.Release();
+        Assert.NotEqual(block._rotationIlkDeger, block._rotation);
+        game.DragBlockTo(block, 4, 4);
+
+        Assert.True(block.GameObject.IsDestroyed);
+        Assert.Equal(coins - 1, game.Game.RotateButtonCoin);
+        Assert.Equal(coins - 1, game.Prefs.GetRotateCoin());
+        Assert.False(game.Game._isRotateButtonActive);
+        Assert.Equal(ColorRgba.White, game.Game._rotateButton!.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_dragged_piece_stays_over_the_board_and_a_paused_game_takes_no_press()
+    {
+        var game = NewGame();
+        var block = game.Offer(1, 1, 1)[0];
+        game.PressAt(block.Transform.Position);
+        game.MoveTo(new Vector3(-4.5f, -4.4f, 0f), 20);
+        Assert.Equal(-2.17f, block.Transform.Position.X, 3);
+        Assert.Equal(-2.67f, block.Transform.Position.Y, 3);
+        Assert.Equal(game.Input._touchedBlockSize, block.Transform.LocalScale);
+        Assert.False(block.PickArea!.Enabled);
+        game.Release();
+
+        game.PressAt(block.Transform.Position);
+        game.MoveTo(Vector3.Zero, 4);
+        // A panel pauses play under the held piece: it goes back at once.
+        game.Manager._isGamePlaying = false;
+        game.Step();
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+        Assert.True(block.PickArea!.Enabled);
+        game.Release();
+        game.Manager._isGamePlaying = true;
+        game.MoveTo(Vector3.Zero, 4);
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+
+        game.Manager._isGamePlaying = false;
+        game.PressAt(block.Transform.Position);
+        Assert.False(game.Input._isBlockClicked);
+        game.Release();
+    }
+
+    [Fact]
+    public void While_dragging_the_drop_and_the_lines_it_would_complete_are_previewed_and_the_drop_clears_them()
+    {
+        var game = NewGame();
+        game.SetBoard((x, y) => y == 0 && x < 7);
+        var block = game.Offer(1, 1, 1)[0];
+        var start = block.Transform.Position;
+        var target = Board_BlockGame.TileWorldPosition(7, 0);
+        game.PressAt(start);
+        game.MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
+
+        var tile = game.Board._boardTiles[7, 0];
+        Assert.True(tile.isBlockCellOnTile);
+        Assert.Equal(game.Themes.colorBoardTileSelected, tile.tileRenderer!.Color);
+        for (var x = 0; x < 8; x++) Assert.Same(block._blockSprite, game.Board._boardTiles[x, 0].tileRenderer!.Sprite);
+        Assert.Same(game.Board._boardTileSprite, game.Board._boardTiles[0, 1].tileRenderer!.Sprite);
+
+        game.Release();
+        Assert.Equal(64, game.Manager.CountNullCells());
+        Assert.Equal(2 + 16, game.Manager.score);
+        Assert.Equal(1, game.Prefs.GetIsGameContinue());
+        Assert.Equal(8, game.Scene.Objects.Count(o => o.Name == "Tile Pop Effect"));
+        Assert.Single(game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
+    }
+
+    [Fact]
+    public void The_last_rotate_coin_spent_leaves_rotate_mode_off_and_offers_the_rotate_coin_ad_when_one_is_ready()
+    {
+        var game = NewGame();
+        game.Ads.Fill = true;
+        game.Get<BlockDuo.Game.Ads.RewardedInterstitialAdController>().LoadAd();
+        game.Manager.isRewardedInterstitialAdTime = game.Now - 61f;
+        game.Game.RotateButtonCoin = 1;
+        var block = game.Offer(2, 1, 1)[0];
+        game.Game.RotateButtonClicked();
+        game.PressAt(block.Transform.Position);
+        game.Release();
+
+        game.DragBlockTo(block, 4, 4);
+
+        Assert.Equal(0, game.Game.RotateButtonCoin);
+        Assert.False(game.Game._isRotateButtonActive);
+        Assert.False(game.Game._rotateButton!.Interactable);
+        Assert.Equal(ColorRgba.White, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+        Assert.True(game.Game._rotateCoinAdButton!.GameObject.ActiveSelf);
+        Assert.Equal("0", game.Game._rotateButtonCoinText!.Content);
+
+        game.Game.RotateAdButtonClicked();
+        game.Ads.Ads[^1].Finish(earned: true);
+        Assert.Equal(5, game.Game.RotateButtonCoin);
+        Assert.Equal(2, game.Manager.OdulBombCount);
+        Assert.True(game.Game._rotateButton.Interactable);
+        Assert.False(game.Game._rotateCoinAdButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Turns_undone_by_leaving_rotate_mode_cost_nothing()
+    {
+        var game = NewGame();
+        var coins = game.Game.RotateButtonCoin;
+        var block = game.Offer(2, 1, 1)[0];
+        game.Game.RotateButtonClicked();
+        game.PressAt(block.Transform.Position);
+        game.Release();
+        game.Game.RotateButtonClicked();
+        game.Game.RotateButtonClicked();
+        Assert.Equal(block._rotationIlkDeger, block._rotation);
+
+        game.DragBlockTo(block, 4, 4);
+
+        Assert.True(block.GameObject.IsDestroyed);
+        Assert.Equal(coins, game.Game.RotateButtonCoin);
+        Assert.False(game.Game._isRotateButtonActive);
+    }
+}
