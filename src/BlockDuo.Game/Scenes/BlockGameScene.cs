@@ -63,16 +63,7 @@ public static class BlockGameScene
     {
         var theme = ThemePresets.Midnight;
 
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.BackgroundColor = theme.color_Background;
-
-        var background = scene.CreateObject("Background");
-        var backgroundSprite = background.AddComponent<SpriteRenderer>();
-        backgroundSprite.Sprite = sprites.Background;
-        backgroundSprite.Color = theme.color_Background;
-        backgroundSprite.SortingOrder = -100;
-        background.AddComponent<CameraBackdrop>();
+        var background = SceneBackdrop.Build(scene, sprites, theme);
 
         var controllers = scene.CreateObject("Controllers");
         var manager = controllers.CreateChild("Manager").AddComponent<Manager>();
