@@ -53,6 +53,7 @@ public static class DesktopApp
         // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
         // the settings, the log, the store and the SDK stand-ins do not need them.
         var art = options.DumpPrefs || options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
+        SqliteWarmUp.Start();
 
         var environment = Environment.GetEnvironmentVariables();
         string dataDir;
