@@ -50,6 +50,11 @@ public static class DesktopApp
             return 0;
         }
 
+        // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
+        // the settings, the log, the store and the SDK stand-ins do not need them.
+        var art = options.DumpPrefs || options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
+        SqliteWarmUp.Start();
+
         var environment = Environment.GetEnvironmentVariables();
         string dataDir;
         try
@@ -90,7 +95,7 @@ public static class DesktopApp
             }
 
             if (options.ImportPrefsPath is not null) return Import(store, options.ImportPrefsPath);
-            return Play(options, settings, log, store, dataDir);
+            return Play(options, settings, log, store, dataDir, art!);
         }
     }
 
@@ -118,7 +123,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art)
     {
         var seed = options.Seed ?? Environment.TickCount;
         var random = new SeededRandomSource(seed);
@@ -128,8 +133,7 @@ public static class DesktopApp
         var services = new EngineServices(log, store, random, audio, new GamePadHaptics(), localization, facts, settings);
         var engine = new GameEngine(services);
 
-        var sprites = new GameSprites();
-        var sounds = new GameSounds();
+        var (sprites, sounds) = art.Wait();
         var style = OverlayStyleFrom(sprites);
         // The ad network draws from its own sequence so that ads never change the pieces a seed deals.
         services.Advertising = new LocalAdNetwork(engine, settings, new SeededRandomSource(unchecked(seed * 31 + 7)), style);

@@ -28,6 +28,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
+    /// <summary>
+    /// Sprites and glyphs one batch holds before it grows: room for the busiest screens (a card of
+    /// wrapped text over the board), so that showing one does not allocate mid-game.
+    /// </summary>
+    private const int BatchCapacity = 2048;
+
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly FontLibrary _fonts;
@@ -49,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _fonts = fonts;
-        _batch = new SpriteBatch(device);
+        _batch = new SpriteBatch(device, BatchCapacity);
         Textures = new TextureCache(device);
     }
 

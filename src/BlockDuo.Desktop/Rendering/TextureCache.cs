@@ -8,7 +8,8 @@ namespace BlockDuo.Desktop.Rendering;
 /// <summary>
 /// One texture per sprite instance, made on first use with premultiplied alpha (sprites hold straight
 /// alpha; the renderer blends premultiplied). <see cref="Retain"/> releases the textures of sprites that
-/// no object of the given scenes shows any more.
+/// no object of the given scenes shows any more. The premultiplied pixels are made in one buffer kept for
+/// the next texture, so a screen that shows new pictures mid-game leaves no garbage behind.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _stale = [];
+    private byte[] _upload = [];
 
     /// <summary>Creates the cache and its white pixel.</summary>
     public TextureCache(GraphicsDevice device)
@@ -33,7 +35,10 @@ public sealed class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         texture = new Texture2D(_device, sprite.Width, sprite.Height, false, SurfaceFormat.Color);
-        texture.SetData(Premultiply(sprite.Pixels));
+        var pixels = sprite.Pixels;
+        if (_upload.Length < pixels.Length) _upload = new byte[pixels.Length];
+        Premultiply(pixels, _upload);
+        texture.SetData(_upload, 0, pixels.Length);
         _textures[sprite] = texture;
         return texture;
     }
@@ -68,10 +73,9 @@ public sealed class TextureCache : IDisposable
         White.Dispose();
     }
 
-    /// <summary>Straight-alpha RGBA as premultiplied RGBA.</summary>
-    public static byte[] Premultiply(byte[] rgba)
+    /// <summary>Writes straight-alpha <paramref name="rgba"/> as premultiplied RGBA into the start of <paramref name="result"/>.</summary>
+    public static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
     {
-        var result = new byte[rgba.Length];
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
             var a = rgba[i + 3];
@@ -80,8 +84,6 @@ public sealed class TextureCache : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = a;
         }
-
-        return result;
     }
 
     private void Mark(Scene scene)
