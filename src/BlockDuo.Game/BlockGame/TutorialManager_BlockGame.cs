@@ -25,7 +25,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     public const string FocusObjUITag = "FocusObjUI";
 
     /// <summary>Height of the hand marker above the piece it points at, in world units.</summary>
-    public const float HandAbovePiece = 0.8f;
+    public const float HandAbovePiece = 0.6f;
 
     private readonly List<GameObject> _found = [];
     private readonly List<Block> _offered = new(3);
@@ -81,7 +81,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         if (!_isHandPending) return;
         _isHandPending = false;
-        PointAtPiece();
+        if (_manager is { _isTutorialActive: true }) PointAtPiece();
     }
 
     /// <summary>Advances to the next step (the first when the step is −1).</summary>
@@ -97,7 +97,13 @@ public sealed class TutorialManager_BlockGame : Behaviour
         DestroyAllFocusObj();
         _isHandPending = false;
 
-        if (tutorialStep == 0) SetUp();
+        if (tutorialStep == 0)
+        {
+            // A line clearing left over from an earlier run must not advance this one.
+            StopAllCoroutines();
+            SetUp();
+        }
+
         if (tutorialStep == LevelUpStep) LevelUpToTwo();
         LoadSteps();
     }
@@ -207,7 +213,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
         if (rows.Count > 0) ShowPoints(rows.Count, 3, rows[0]);
         yield return _popWait;
-        StartTutorial();
+        AdvanceIfRunning();
     }
 
     /// <summary>Clears the step's columns with their effects and points, then moves on a second later.</summary>
@@ -223,7 +229,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
         if (columns.Count > 0) ShowPoints(columns.Count, columns[0], 5);
         yield return _popWait;
-        StartTutorial();
+        AdvanceIfRunning();
     }
 
     /// <summary>Removes every marker the tutorial created.</summary>
@@ -240,6 +246,12 @@ public sealed class TutorialManager_BlockGame : Behaviour
         Log.Info("tutorial tamamlandı");
         _playerPrefsManager?.SetTutorial(1);
         Engine.LoadScene(Scene.Name);
+    }
+
+    /// <summary>Moves on after a line clearing, unless the player left the tutorial meanwhile (a new game, or the saved one).</summary>
+    private void AdvanceIfRunning()
+    {
+        if (_manager is { _isTutorialActive: true }) StartTutorial();
     }
 
     private void SetUp()

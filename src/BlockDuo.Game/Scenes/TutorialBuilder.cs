@@ -47,15 +47,20 @@ public static class TutorialBuilder
         panel.Stretch();
         tutorial.tutorialPanel = panel.GameObject;
 
-        var box = ui.Image("Tutorial Panel Ic", panel.Transform, sprites.Panel, theme.color_TutorialPanelIc.WithAlpha(Themes.TutorialPanelAlpha));
-        box.Rect.Set(Vector2.Zero, TextBoxCentre, TextBoxSize, new Vector2(0.5f, 0.5f));
+        // The box lies over the top bar: an opaque card in the panel colour keeps the labels under it
+        // from showing through the tutorial's translucent tint.
+        var card = ui.Image("Tutorial Panel Card", panel.Transform, sprites.Panel, theme.color_PanelIc);
+        card.Rect.Set(Vector2.Zero, TextBoxCentre, TextBoxSize, new Vector2(0.5f, 0.5f));
+        themes.icPanels.Add(card);
+        tutorial.tutorialPanelIc = card.GameObject;
+        var box = ui.Image("Tutorial Panel Ic", card.Transform, sprites.Panel, theme.color_TutorialPanelIc.WithAlpha(Themes.TutorialPanelAlpha));
+        box.Rect.Stretch();
         themes.tutorialPanelIc = box;
-        tutorial.tutorialPanelIc = box.GameObject;
         var info = ui.Image("Info", box.Transform, sprites.IconInfo, theme.color_FocusImage);
         info.PreserveAspect = true;
         info.Rect.Set(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
         themes.focusObjs.Add(info);
-        var text = ui.LocalizedLabel("Tutorial Text", box.Transform, UI_Manager.TextTable, "", 46f, true, theme.color_PanelTitle, TextAlignment.Left);
+        var text = ui.LocalizedLabel("Tutorial Text", box.Transform, UI_Manager.TextTable, "", 54f, true, theme.color_PanelTitle, TextAlignment.Left);
         text.Wrap = true;
         text.ShrinkToFit = true;
         text.Rect.Stretch(160f, 28f, 44f, 34f);

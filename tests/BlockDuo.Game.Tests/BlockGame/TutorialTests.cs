@@ -233,6 +233,29 @@ public sealed class TutorialTests
         Assert.Single(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag), m => m.Name.StartsWith("Focus Row", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_new_game_started_while_the_tutorial_clears_a_row_is_not_taken_over_by_it()
+    {
+        var f = new SceneFixture().Load(firstRun: true);
+        f.Step();
+        var tutorial = Tutorial(f);
+        tutorial.ContinueButtonPressed();
+        Drop(f, tutorial.CurrentStep!);
+        f.StepSeconds(1.25f);
+        Drop(f, tutorial.CurrentStep!);
+        Assert.Equal(2, tutorial.tutorialStep);
+
+        f.StartNewGame();
+        f.StepSeconds(2f);
+
+        Assert.Equal(2, tutorial.tutorialStep);
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.False(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.Equal(3, f.Offered.Count);
+        Assert.Equal(64, f.Manager.CountNullCells());
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag));
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
