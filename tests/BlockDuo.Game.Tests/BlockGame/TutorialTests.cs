@@ -121,7 +121,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_tutorial_scores_levels_up_at_step_13_and_spends_coins_in_memory_only()
+    public void The_tutorial_scores_clears_only_the_look_of_tiles_levels_up_at_step_13_and_spends_coins_in_memory_only()
     {
         var f = new SceneFixture().Load(firstRun: true);
         f.Step();
@@ -137,6 +137,9 @@ public sealed class TutorialTests
             Assert.True(tutorial.tutorialStep > step);
         }
 
+        // Cleared lines and the bomb changed only the look of the tiles: every one is still closed.
+        Assert.Equal(0, f.Manager.CountNullCells());
+        Assert.All(f.Board._boardTiles.Cast<BoardTile>(), t => Assert.Same(f.Board._boardTileSprite, t.tileRenderer!.Sprite));
         Assert.Equal(2, f.Manager.Level);
         Assert.Equal("2", f.Ui.levelText!.Content);
         Assert.True(tutorial.focus_levelImage!.GameObject.ActiveInHierarchy);
