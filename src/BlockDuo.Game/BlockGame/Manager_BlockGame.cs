@@ -120,14 +120,13 @@ public sealed class Manager_BlockGame : Behaviour
         if (manager is null || prefs is null) yield break;
         manager.SetFirstValues();
 
-        if (prefs.GetTutorial() != 1)
+        if (prefs.GetTutorial() != 1 && _tutorialManager is { } tutorial)
         {
             // The first run: the guided tutorial instead of the settings panel.
             manager._isGamePlaying = true;
             manager._isTutorialActive = true;
-            if (_tutorialManager is null) yield break;
-            _tutorialManager.tutorialStep = -1;
-            _tutorialManager.StartTutorial();
+            tutorial.tutorialStep = -1;
+            tutorial.StartTutorial();
             yield break;
         }
 
