@@ -96,8 +96,21 @@ public sealed class SceneFixture
 
     public float Now => Engine.Time.Time;
 
-    /// <summary>Loads a scene (by default the block puzzle) and runs its first frame (every behaviour has started).</summary>
-    public SceneFixture Load(string name = BlockGameScene.Name)
+    /// <summary>
+    /// Loads a scene (by default the block puzzle) and runs its first frame (every behaviour has started).
+    /// Unless <paramref name="firstRun"/> is set, the block puzzle's tutorial counts as completed (the
+    /// store is marked so when it holds no mark), and the scene opens on the settings panel.
+    /// </summary>
+    public SceneFixture Load(string name = BlockGameScene.Name, bool firstRun = false)
+    {
+        if (!firstRun && name == BlockGameScene.Name && !Store.HasKey(TutorialKey)) Store.SetInt(TutorialKey, 1);
+        return LoadAsIs(name);
+    }
+
+    /// <summary>The store key of the block puzzle's tutorial mark.</summary>
+    public const string TutorialKey = BlockGameScene.SavePrefix + "stut";
+
+    private SceneFixture LoadAsIs(string name)
     {
         Assert.True(Engine.LoadScene(name));
         Step();
@@ -120,7 +133,7 @@ public sealed class SceneFixture
         Engine.SceneLoaded += HoldBack;
         try
         {
-            return Load(name);
+            return LoadAsIs(name);
         }
         finally
         {

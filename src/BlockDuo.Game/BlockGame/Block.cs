@@ -73,6 +73,7 @@ public sealed class Block : Behaviour
     public Manager_BlockGame? _manager_BlockGame;
     public BlocksController_BlockGame? _blocksController;
     public Board_BlockGame? _board;
+    public TutorialManager_BlockGame? _tutorialManager;
     public SpawnedBlocksController? _spawnedBlocksController;
 
     /// <summary>The pick area covering the whole piece.</summary>
@@ -109,6 +110,7 @@ public sealed class Block : Behaviour
         _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
         _blocksController = FindObjectOfType<BlocksController_BlockGame>();
         _board = FindObjectOfType<Board_BlockGame>();
+        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
         _spawnedBlocksController = FindObjectOfType<SpawnedBlocksController>();
         blokFirstPositon = Transform.Position;
         blokFirstLocalScale = Transform.LocalScale;
@@ -284,7 +286,11 @@ public sealed class Block : Behaviour
             game.ShowRotateButtonCoin();
         }
 
-        if (_manager is not { _isTutorialActive: true })
+        if (_manager is { _isTutorialActive: true })
+        {
+            _tutorialManager?.DropBlockToBoard();
+        }
+        else
         {
             _blocksController?.CheckFilledRowsAndColumnsForPop(this);
             _playerPrefsManager?.SaveBlock(_spawnPoint, PlayerPrefsManager.EmptyEntry);

@@ -71,6 +71,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     public PlayerPrefsManager? _playerPrefsManager;
     public Manager_BlockGame? _manager_BlockGame;
     public Board_BlockGame? _board;
+    public TutorialManager_BlockGame? _tutorialManager;
     public BannerViewController? _BannerViewController;
 
     private int XMax => _manager?._board_XMax ?? 0;
@@ -89,6 +90,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
         _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
         _board = FindObjectOfType<Board_BlockGame>();
+        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
         _BannerViewController = FindObjectOfType<BannerViewController>();
         poplistWithBomb0 =
         [
@@ -358,8 +360,16 @@ public sealed class BlocksController_BlockGame : Behaviour
             break;
         }
 
-        // The tutorial scripts its own steps after each drop.
-        if (_manager is null || _manager._isTutorialActive) yield break;
+        // The tutorial scripts its own steps; from its seventh step on, a finished test moves it on.
+        if (_manager is null) yield break;
+        if (_manager._isTutorialActive)
+        {
+            if (_tutorialManager is not { tutorialStep: >= 6 } tutorial) yield break;
+            _BannerViewController?.HideAd();
+            tutorial.StartTutorial();
+            yield break;
+        }
+
         var game = _manager_BlockGame;
         Log.Info("uygun alan var mı bakılıyor ..... ");
         if (fits)
@@ -496,6 +506,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         }
 
         _playerPrefsManager?.SetIsGameContinue(1);
+        if (_manager is { _isTutorialActive: true }) _tutorialManager?.StartTutorial();
     }
 
     private bool IsRowFull(int y, bool display)

@@ -36,7 +36,7 @@ public sealed class Manager_BlockGame : Behaviour
     /// <summary>Trigger of the coin circle's animation when rotate coins are earned.</summary>
     public const string CoinZoomTrigger = "ZoomOut3Times";
 
-    private static readonly string[] s_removedAtNewGame = [Block.BlockTag, "BurstEffect", "PuanText", BlocksController_BlockGame.PopUpTag, "FocusObj"];
+    private static readonly string[] s_removedAtNewGame = [Block.BlockTag, "BurstEffect", "PuanText", BlocksController_BlockGame.PopUpTag, TutorialManager_BlockGame.FocusObjTag];
 
     private readonly List<GameObject> _found = [];
     private readonly List<Block> _blocks = new(3);
@@ -61,6 +61,7 @@ public sealed class Manager_BlockGame : Behaviour
     public AudioManager? _audioManager;
     public BlocksController_BlockGame? _blocksController;
     public Board_BlockGame? _board;
+    public TutorialManager_BlockGame? _tutorialManager;
     public BannerViewController? _BannerViewController;
     public RewardedAdController? _RewardedAdController;
     public RewardedInterstitialAdController? _RewardedInterstitialAdController;
@@ -93,6 +94,7 @@ public sealed class Manager_BlockGame : Behaviour
         _audioManager = FindObjectOfType<AudioManager>();
         _blocksController = FindObjectOfType<BlocksController_BlockGame>();
         _board = FindObjectOfType<Board_BlockGame>();
+        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
         _BannerViewController = FindObjectOfType<BannerViewController>();
         _RewardedAdController = FindObjectOfType<RewardedAdController>();
         _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
@@ -118,9 +120,17 @@ public sealed class Manager_BlockGame : Behaviour
         if (manager is null || prefs is null) yield break;
         manager.SetFirstValues();
 
-        // The guided first run arrives with the tutorial; until then a first run opens the settings
-        // panel like every later start, and the tutorial stays marked as not completed.
-        if (prefs.GetTutorial() == 1) Log.Info("Tutorial Daha önce Tamamlanmış...");
+        if (prefs.GetTutorial() != 1 && _tutorialManager is { } tutorial)
+        {
+            // The first run: the guided tutorial instead of the settings panel.
+            manager._isGamePlaying = true;
+            manager._isTutorialActive = true;
+            tutorial.tutorialStep = -1;
+            tutorial.StartTutorial();
+            yield break;
+        }
+
+        Log.Info("Tutorial Daha önce Tamamlanmış...");
         _ui_Manager?.settingsPanel?.SetActive(true);
         if (prefs.GetIsGameContinue() == 1)
         {
@@ -133,6 +143,22 @@ public sealed class Manager_BlockGame : Behaviour
             Log.Info("Devam eden bir oyun yok.");
             _ui_Manager?.continueGameButton?.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The tutorial button of the settings panel: plays the tutorial again on a reset board.</summary>
+    public void TutorialButtonClicked()
+    {
+        Log.Info("TutorialButton Pressed.");
+        var manager = _manager;
+        if (manager is null) return;
+        manager.SetFirstValues();
+        manager._isGamePlaying = true;
+        _ui_Manager?.settingsPanel?.SetActive(false);
+        if (_tutorialManager is null) return;
+        _tutorialManager.tutorialStep = -1;
+        manager._isTutorialActive = true;
+        Time.TimeScale = 1f;
+        _tutorialManager.StartTutorial();
     }
 
     /// <summary>Resets the shared state and the screen before a game.</summary>
@@ -153,7 +179,9 @@ public sealed class Manager_BlockGame : Behaviour
             foreach (var obj in _found) Destroy(obj);
         }
 
+        _tutorialManager?.tutorialPanel?.SetActive(false);
         manager._isTutorialActive = false;
+        if (_ui_Manager?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
         manager.score = 0;
         var ui = _ui_Manager;
         if (ui?.scoreText is { } scoreText)

@@ -143,6 +143,8 @@ public static class BlockGameScene
         ui.bombBtn.AddListener(game.BombButtonClicked);
         hud.BuildGameOverPanel(canvas.Transform);
         new PanelsBuilder(new UiBuilder(scene), sprites, theme, ui, themes).Build(scene);
+        TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
+        ui.tutorialButton?.AddListener(game.TutorialButtonClicked);
         AdWiring.Wire(scene);
     }
 

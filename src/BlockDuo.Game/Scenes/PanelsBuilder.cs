@@ -70,8 +70,6 @@ public sealed class PanelsBuilder
         _kit.Pill(card, "New Game Button", "New Game", _kit.Sprites.IconRestart, _hud.Settings_NewGameButton);
         _kit.Pill(card, "Rank Button", "Leaderboard", _kit.Sprites.IconTrophy, _hud.Settings_RankButton);
         _hud.tutorialButton = _kit.Pill(card, "Tutorial Button", "How To Play", _kit.Sprites.IconInfo, null);
-        // Hidden until the guided tutorial can be replayed from here.
-        _hud.tutorialButton.GameObject.SetActive(false);
         _kit.Pill(card, "Menu Button", "Main Menu", _kit.Sprites.IconHome, _hud.BackMenuButton);
 
         // Sound, vibration, theme and rating as round icons, evenly spaced.

@@ -171,7 +171,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void The_scene_opens_the_settings_panel_and_a_new_game_starts_at_level_1_with_the_tutorial_unmarked()
+    public void After_the_tutorial_the_scene_opens_the_settings_panel_and_a_new_game_starts_at_level_1()
     {
         var game = new SceneFixture().Load();
         game.Step(2);
@@ -186,7 +186,7 @@ public sealed class FlowTests
         Assert.False(game.Manager._isGameOver);
         Assert.Equal(1, game.Manager.Level);
         Assert.Equal(3, game.Offered.Count);
-        Assert.False(game.Prefs.CheckTutorial());
+        Assert.Equal(1, game.Prefs.GetTutorial());
         Assert.Equal("5", game.Game._rotateButtonCoinText!.Content);
         Assert.False(game.Game._hintButton!.Interactable);
         Assert.Empty(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning));

@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Timing;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Ads;
+using BlockDuo.Game.Localization;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.BlockGame;
+
+/// <summary>
+/// The guided first game of the block puzzle: walks through its steps on the normal board, each
+/// showing a text, highlighting parts of the screen, offering fixed pieces and opening only the tiles
+/// where they belong. Drops, the continue button and the bomb advance it; the saved state stays as it
+/// was (the store drops its writes while the tutorial runs), except the completion mark at the end,
+/// after which the scene is loaded afresh.
+/// </summary>
+public sealed class TutorialManager_BlockGame : Behaviour
+{
+    /// <summary>Tag of the markers the tutorial creates.</summary>
+    public const string FocusObjTag = "FocusObj";
+
+    /// <summary>Tag of the screen highlights the tutorial shows and hides.</summary>
+    public const string FocusObjUITag = "FocusObjUI";
+
+    /// <summary>Height of the hand marker above the piece it points at, in world units.</summary>
+    public const float HandAbovePiece = 0.6f;
+
+    private readonly List<GameObject> _found = [];
+    private readonly List<Block> _offered = new(3);
+    private readonly WaitForSeconds _popWait = new(1f);
+    private bool _isHandPending;
+
+    public int tutorialStep = -1;
+    public List<TutorialSteps> tutorialSteps = [];
+    public GameObject? tutorialPanel;
+    public GameObject? tutorialPanelIc;
+    public Button? tutorialContinueButton;
+    public Text? tutorial_Text;
+    public Template? focus_3Circle_Prefab;
+    public Template? focusRowPrefab;
+
+    /// <summary>The hand placed over the piece the player is to drag.</summary>
+    public Template? focusHandPrefab;
+
+    public Image? focus_levelImage;
+    public Image? focus_BombButton;
+    public Image? focusRotateButton;
+
+    public Manager? _manager;
+    public UI_Manager? _ui_Manager;
+    public Themes? _theme;
+    public AudioManager? _audioManager;
+    public PlayerPrefsManager? _playerPrefsManager;
+    public Manager_BlockGame? _manager_BlockGame;
+    public BlocksController_BlockGame? _blocksController;
+    public Board_BlockGame? _board;
+    public BannerViewController? _BannerViewController;
+
+    /// <summary>The step being played, or null before the first and after the last.</summary>
+    public TutorialSteps? CurrentStep => tutorialStep >= 0 && tutorialStep < tutorialSteps.Count ? tutorialSteps[tutorialStep] : null;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _manager = FindObjectOfType<Manager>();
+        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _theme = FindObjectOfType<Themes>();
+        _audioManager = FindObjectOfType<AudioManager>();
+        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
+        _blocksController = FindObjectOfType<BlocksController_BlockGame>();
+        _board = FindObjectOfType<Board_BlockGame>();
+        _BannerViewController = FindObjectOfType<BannerViewController>();
+        if (_manager is not null) _manager._isTutorialActive = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!_isHandPending) return;
+        _isHandPending = false;
+        if (_manager is { _isTutorialActive: true }) PointAtPiece();
+    }
+
+    /// <summary>Advances to the next step (the first when the step is −1).</summary>
+    public void StartTutorial()
+    {
+        tutorialStep += 1;
+        Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
+        var ui = _ui_Manager;
+        if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = false;
+        _found.Clear();
+        Scene.FindGameObjectsWithTag(FocusObjUITag, _found);
+        foreach (var highlight in _found) highlight.SetActive(false);
+        DestroyAllFocusObj();
+        _isHandPending = false;
+
+        if (tutorialStep == 0)
+        {
+            // A line clearing left over from an earlier run must not advance this one.
+            StopAllCoroutines();
+            SetUp();
+        }
+
+        if (tutorialStep == LevelUpStep) LevelUpToTwo();
+        LoadSteps();
+    }
+
+    /// <summary>The step at which the level rises to 2.</summary>
+    public const int LevelUpStep = 13;
+
+    /// <summary>Sets up the current step: text, highlights, markers, opened tiles and pieces.</summary>
+    public void LoadSteps()
+    {
+        Log.Info($"LoadSteps çalıştı. tutorialStep = {tutorialStep}");
+        if (tutorialStep >= tutorialSteps.Count)
+        {
+            TutorialCompleted();
+            return;
+        }
+
+        var step = tutorialSteps[tutorialStep];
+        var ui = _ui_Manager;
+        tutorialPanelIc?.SetActive(step.isTutarialTextEnable);
+        if (step.isContiuneButtonEnable) tutorialContinueButton?.GameObject.SetActive(true);
+        focus_BombButton?.GameObject.SetActive(step.isFocusBombEnable);
+        if (ui?.bombBtn is { } bombBtn) bombBtn.Interactable = step.isFocusBombEnable;
+        if (step.isFocusRotateButtonEnable)
+        {
+            focusRotateButton?.GameObject.SetActive(true);
+            if (_manager_BlockGame?._rotateButton is { } rotateButton) rotateButton.Interactable = true;
+        }
+
+        focus_levelImage?.GameObject.SetActive(step.isFocusLevelEnable);
+        if (tutorial_Text?.GetComponent<LocalizedText>() is { } localized)
+        {
+            localized.entryKey = step.stepText;
+            localized.Refresh();
+        }
+
+        foreach (var cell in step.pointedCels)
+        {
+            var tile = Tile(cell);
+            if (tile is null) continue;
+            if (focus_3Circle_Prefab is not null) Scene.Instantiate(focus_3Circle_Prefab, tile.Transform.Position);
+            tile.isTileEmpty = true;
+        }
+
+        if (step.blocksToSpawn.Count > 0 && _blocksController is { } controller)
+        {
+            for (var i = 0; i < controller._blockSpawnLocations.Length && i < step.blocksToSpawn.Count; i++)
+            {
+                if (step.blocksToSpawn[i] is not { } template || controller._blockSpawnLocations[i] is not { } place) continue;
+                var block = Scene.Instantiate(template, place.Position, place).GetComponent<Block>();
+                if (block is not null) block._spawnPoint = i;
+            }
+        }
+
+        // The hand waits a frame: a piece dropped this frame is still on offer until the frame ends.
+        _isHandPending = step.pointedCels.Count > 0;
+        if (step.isFocusRowEnable && focusRowPrefab is not null)
+        {
+            Scene.Instantiate(focusRowPrefab, new Vector3(0f, Board_BlockGame.TileWorldPosition(0, 1).Y, 0f));
+        }
+    }
+
+    /// <summary>A drop on the step's tiles: closes them again, then clears the step's lines or moves on.</summary>
+    public void DropBlockToBoard()
+    {
+        Log.Info($"LoadSteps çalıştı. tutorialStep = {tutorialStep}");
+        var step = CurrentStep;
+        if (step is null) return;
+        foreach (var cell in step.pointedCels)
+        {
+            if (Tile(cell) is { } tile) tile.isTileEmpty = false;
+        }
+
+        if (step.RowYToPop.Count > 0)
+        {
+            StartCoroutine(PopBoardRowsCo());
+        }
+        else if (step.ColumnXToPop.Count > 0)
+        {
+            StartCoroutine(PopBoardColumnCo());
+        }
+        else
+        {
+            DestroyAllFocusObj();
+            StartTutorial();
+        }
+    }
+
+    /// <summary>The continue button: clears the step's rows, or moves on.</summary>
+    public void ContinueButtonPressed()
+    {
+        tutorialContinueButton?.GameObject.SetActive(false);
+        if (CurrentStep is { RowYToPop.Count: > 0 }) StartCoroutine(PopBoardRowsCo());
+        else StartTutorial();
+    }
+
+    /// <summary>Clears the step's rows with their effects and points, then moves on a second later.</summary>
+    public IEnumerator PopBoardRowsCo()
+    {
+        DestroyAllFocusObj();
+        var rows = CurrentStep?.RowYToPop ?? [];
+        var xMax = _manager?._board_XMax ?? 0;
+        foreach (var y in rows)
+        {
+            for (var x = 0; x < xMax; x++) PopTile(x, y);
+        }
+
+        if (rows.Count > 0) ShowPoints(rows.Count, 3, rows[0]);
+        yield return _popWait;
+        AdvanceIfRunning();
+    }
+
+    /// <summary>Clears the step's columns with their effects and points, then moves on a second later.</summary>
+    public IEnumerator PopBoardColumnCo()
+    {
+        DestroyAllFocusObj();
+        var columns = CurrentStep?.ColumnXToPop ?? [];
+        var yMax = _manager?._board_YMax ?? 0;
+        foreach (var x in columns)
+        {
+            for (var y = 0; y < yMax; y++) PopTile(x, y);
+        }
+
+        if (columns.Count > 0) ShowPoints(columns.Count, columns[0], 5);
+        yield return _popWait;
+        AdvanceIfRunning();
+    }
+
+    /// <summary>Removes every marker the tutorial created.</summary>
+    public void DestroyAllFocusObj()
+    {
+        _found.Clear();
+        Scene.FindGameObjectsWithTag(FocusObjTag, _found);
+        foreach (var marker in _found) Destroy(marker);
+    }
+
+    /// <summary>Marks the tutorial completed (stored even now) and loads the scene afresh.</summary>
+    public void TutorialCompleted()
+    {
+        Log.Info("tutorial tamamlandı");
+        _playerPrefsManager?.SetTutorial(1);
+        Engine.LoadScene(Scene.Name);
+    }
+
+    /// <summary>Moves on after a line clearing, unless the player left the tutorial meanwhile (a new game, or the saved one).</summary>
+    private void AdvanceIfRunning()
+    {
+        if (_manager is { _isTutorialActive: true }) StartTutorial();
+    }
+
+    private void SetUp()
+    {
+        Log.Info($"Tutorial başladı. case = {tutorialStep}");
+        _BannerViewController?.HideAd();
+        var manager = _manager;
+        var ui = _ui_Manager;
+        if (manager is not null)
+        {
+            manager.Level = 1;
+            ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+            manager.bestLevel = 1;
+            manager.bestScore = 0;
+            ShowBest(ui?.bestLevelText, "1", _theme?.colorScoreText);
+            ShowBest(ui?.bestScoreText, "0", _theme?.colorScoreText);
+        }
+
+        if (_playerPrefsManager is { } prefs && !prefs.CheckTutorial()) ui?.menuBtn?.GameObject.SetActive(false);
+        tutorialPanel?.SetActive(true);
+        tutorialPanelIc?.SetActive(true);
+        tutorialContinueButton?.GameObject.SetActive(false);
+
+        ui?.bombAdBtn?.GameObject.SetActive(false);
+        if (ui?.bombBtn is { } bombBtn)
+        {
+            bombBtn.GameObject.SetActive(true);
+            bombBtn.Interactable = false;
+        }
+
+        if (_manager_BlockGame is { } game)
+        {
+            if (game._rotateButton is { } rotateButton) rotateButton.Interactable = false;
+            if (game._isRotateButtonActive) game.RotateButtonClicked();
+        }
+
+        // Every tile closed and plain: nothing can be dropped until a step opens tiles.
+        if (_board is null || manager is null) return;
+        for (var x = 0; x < manager._board_XMax; x++)
+        {
+            for (var y = 0; y < manager._board_YMax; y++)
+            {
+                var tile = _board._boardTiles[x, y];
+                if (tile.tileRenderer is { } renderer)
+                {
+                    if (_theme is not null) renderer.Color = _theme.colorBoardTile;
+                    renderer.Sprite = _board._boardTileSprite;
+                }
+
+                tile.isTileEmpty = false;
+            }
+        }
+    }
+
+    private void LevelUpToTwo()
+    {
+        var manager = _manager;
+        if (manager is null) return;
+        manager.Level = 2;
+        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
+        manager.bestLevel = 2;
+        ShowBest(_ui_Manager?.bestLevelText, "2", _theme?.colorBestScoreText);
+        _ui_Manager?.MesajPopupGoster("Level Up");
+    }
+
+    private static void ShowBest(Text? label, string value, ColorRgba? color)
+    {
+        if (label is null) return;
+        label.Content = value;
+        if (color is { } c) label.Color = c;
+    }
+
+    /// <summary>The hand over the first offered piece: the one to drag.</summary>
+    private void PointAtPiece()
+    {
+        if (focusHandPrefab is null || _blocksController is null) return;
+        _blocksController.OfferedBlocks(_offered);
+        if (_offered.Count == 0) return;
+        var piece = _offered[0];
+        Scene.Instantiate(focusHandPrefab, piece.blokFirstPositon + new Vector3(0f, HandAbovePiece, 0f));
+    }
+
+    private void PopTile(int x, int y)
+    {
+        if (Tile(new GridPosition(x, y)) is not { } tile) return;
+        if (tile.tileRenderer is { } renderer)
+        {
+            if (_theme is not null) renderer.Color = _theme.colorBoardTile;
+            renderer.Sprite = _board?._boardTileSprite;
+        }
+
+        if (tile._popEffectPrefab is not null) Scene.Instantiate(tile._popEffectPrefab, tile.Transform.Position);
+        tile.isTileEmpty = false;
+    }
+
+    private void ShowPoints(int lines, int tileX, int tileY)
+    {
+        _audioManager?.PlayAndVibrate("blockCellPop", true, false, true, false);
+        var level = _manager?.Level ?? 1;
+        var cellPoint = _manager_BlockGame?._cellPoint ?? Manager_BlockGame.DefaultCellPoint;
+        var anchor = Tile(new GridPosition(tileX, tileY));
+        var at = anchor is null ? Vector2.Zero : new Vector2(anchor.Transform.Position.X, anchor.Transform.Position.Y);
+        _blocksController?.ShowPointAndCombo(lines, 8 * level * cellPoint * lines * lines, at);
+    }
+
+    private BoardTile? Tile(GridPosition cell)
+    {
+        var board = _board;
+        var manager = _manager;
+        if (board is null || manager is null || cell.X < 0 || cell.Y < 0 || cell.X >= manager._board_XMax || cell.Y >= manager._board_YMax) return null;
+        return board._boardTiles[cell.X, cell.Y];
+    }
+}

@@ -1,0 +1,278 @@
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.Tests.BlockGame;
+
+/// <summary>The block puzzle tutorial, played through the real pointer path on the real scene.</summary>
+public sealed class TutorialTests
+{
+    private static readonly string[] s_savedKeys =
+    [
+        "bgigcnt", "bgslvl", "bgsscr", "bgsbscr", "bgsblvl", "bgsbmbc", "bgsrttcn", "bgstut", "bgbspbg0", "bgbspbg1", "bgbspbg2",
+    ];
+
+    private static TutorialManager_BlockGame Tutorial(SceneFixture f) => f.Get<TutorialManager_BlockGame>();
+
+    /// <summary>Plays the current tutorial to its end as a player would; returns the steps seen, in order.</summary>
+    private static List<int> PlayThrough(SceneFixture f)
+    {
+        var seen = new List<int>();
+        var tutorial = Tutorial(f);
+        while (f.Manager._isTutorialActive && tutorial.CurrentStep is { } step)
+        {
+            var index = tutorial.tutorialStep;
+            Assert.True(seen.Count < 40, "The tutorial does not end.");
+            seen.Add(index);
+            if (step.isContiuneButtonEnable)
+            {
+                f.Click(tutorial.tutorialContinueButton!.GetComponent<Graphic>()!);
+                f.StepSeconds(1.25f);
+            }
+            else if (step.isFocusBombEnable)
+            {
+                Assert.True(tutorial.focus_BombButton!.GameObject.ActiveInHierarchy);
+                f.Click(f.Ui.bombBtn!.GetComponent<Graphic>()!);
+                f.StepSeconds(4f);
+            }
+            else
+            {
+                Drop(f, step);
+                f.StepSeconds(1.25f);
+            }
+
+            if (!f.Manager._isTutorialActive) break;
+            tutorial = Tutorial(f);
+            Assert.True(tutorial.tutorialStep > index || tutorial.tutorialStep < 0, $"Step {index} did not advance.");
+        }
+
+        return seen;
+    }
+
+    /// <summary>Drags an offered piece onto the step's marked tiles, turning it first in rotate mode when the step asks.</summary>
+    private static void Drop(SceneFixture f, TutorialSteps step)
+    {
+        f.Step();
+        var markers = f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag);
+        Assert.Equal(step.pointedCels.Count + (step.isFocusRowEnable ? 1 : 0) + 1, markers.Length);
+        if (step.isFocusRotateButtonEnable)
+        {
+            f.Click(f.Game._rotateButton!.GetComponent<Graphic>()!);
+            var piece = f.Offered[0];
+            f.PressAt(piece.Transform.Position);
+            f.Release();
+        }
+
+        var wanted = step.pointedCels.ToHashSet();
+        foreach (var block in f.Offered)
+        {
+            var xs = block.OffsetsX(block._rotation);
+            var ys = block.OffsetsY(block._rotation);
+            if (xs.Length != wanted.Count) continue;
+            foreach (var anchor in wanted)
+            {
+                if (!xs.Select((dx, i) => new GridPosition(anchor.X + dx, anchor.Y + ys[i])).All(wanted.Contains)) continue;
+                f.DragBlockTo(block, anchor.X, anchor.Y);
+                Assert.True(block.GameObject.IsDestroyed, $"{block.Name} did not land on {anchor}.");
+                return;
+            }
+        }
+
+        Assert.Fail($"No offered piece fits the marks {string.Join(" ", wanted)}.");
+    }
+
+    private static Dictionary<string, int> Snapshot(SceneFixture f)
+    {
+        var values = s_savedKeys.ToDictionary(k => k, k => f.Store.GetInt(k, -1));
+        for (var x = 0; x < 8; x++)
+        {
+            for (var y = 0; y < 8; y++) values[$"tile {x},{y}"] = f.Prefs.LoadBoardTile(x, y);
+        }
+
+        return values;
+    }
+
+    [Fact]
+    public void The_first_run_plays_every_step_stores_only_the_completion_and_reloads_into_the_settings_panel()
+    {
+        var f = new SceneFixture().Load(firstRun: true);
+        f.Step();
+        var tutorial = Tutorial(f);
+        Assert.True(f.Manager._isTutorialActive);
+        Assert.Equal(0, tutorial.tutorialStep);
+        Assert.True(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.False(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.False(f.Ui.menuBtn!.GameObject.ActiveSelf);
+        Assert.All(f.Board._boardTiles.Cast<BoardTile>(), t => Assert.False(t.isTileEmpty));
+
+        var seen = PlayThrough(f);
+
+        Assert.Equal(Enumerable.Range(0, tutorial.tutorialSteps.Count), seen);
+        Assert.True(tutorial.tutorialSteps.Count >= 14);
+        Assert.Contains("tutorial tamamlandı", f.InfoLines);
+        f.Step(2);
+        Assert.NotSame(tutorial, Tutorial(f));
+        Assert.Equal(1, f.Store.WriteCount);
+        Assert.Equal(1, f.Prefs.GetTutorial());
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.True(f.Ui.menuBtn!.GameObject.ActiveSelf);
+        Assert.False(Tutorial(f).tutorialPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_scores_clears_only_the_look_of_tiles_levels_up_at_step_13_and_spends_coins_in_memory_only()
+    {
+        var f = new SceneFixture().Load(firstRun: true);
+        f.Step();
+        var tutorial = Tutorial(f);
+        while (tutorial.tutorialStep < TutorialManager_BlockGame.LevelUpStep)
+        {
+            var step = tutorial.tutorialStep;
+            var current = tutorial.CurrentStep!;
+            if (current.isContiuneButtonEnable) tutorial.ContinueButtonPressed();
+            else if (current.isFocusBombEnable) f.Game.BombButtonClicked();
+            else Drop(f, current);
+            f.StepSeconds(4f);
+            Assert.True(tutorial.tutorialStep > step);
+        }
+
+        // Cleared lines and the bomb changed only the look of the tiles: every one is still closed.
+        Assert.Equal(0, f.Manager.CountNullCells());
+        Assert.All(f.Board._boardTiles.Cast<BoardTile>(), t => Assert.Same(f.Board._boardTileSprite, t.tileRenderer!.Sprite));
+        Assert.Equal(2, f.Manager.Level);
+        Assert.Equal("2", f.Ui.levelText!.Content);
+        Assert.True(tutorial.focus_levelImage!.GameObject.ActiveInHierarchy);
+        Assert.False(tutorial.tutorialPanelIc!.ActiveSelf);
+        Assert.True(f.Manager.score > 0);
+        Assert.Equal(0, f.Manager.bombCoin);
+        Assert.Equal(3, f.Game.RotateButtonCoin);
+        Assert.Equal(0, f.Store.WriteCount);
+    }
+
+    [Fact]
+    public void A_replay_from_the_tutorial_button_keeps_the_saved_game_and_a_second_start_opens_the_settings_panel()
+    {
+        var first = new SceneFixture().Load();
+        first.StartNewGame();
+        var block = first.Offered.First(b => first.Rules.CheckBoardForBlock(b));
+        var anchor = first.Rules._foundedBoardTilesForLastCheckedBlock[0].position;
+        first.DragBlockTo(block, anchor.X, anchor.Y);
+        first.StepSeconds(1f);
+        first.Prefs.SetIsGameContinue(1);
+
+        var f = new SceneFixture(store: first.Store).Load();
+        f.Step();
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.False(f.Manager._isTutorialActive);
+        var before = Snapshot(f);
+        var writes = f.Store.WriteCount;
+
+        f.ClickNamed(f.Ui.settingsPanel, "Tutorial Button");
+        Assert.True(f.Manager._isTutorialActive);
+        Assert.Equal(0, Tutorial(f).tutorialStep);
+        Assert.False(f.Ui.settingsPanel.ActiveSelf);
+        Assert.True(f.Ui.menuBtn!.GameObject.ActiveSelf);
+        Assert.False(f.Ui.tutorialButton!.Interactable);
+        PlayThrough(f);
+        f.Step(2);
+
+        Assert.Equal(before, Snapshot(f));
+        Assert.Equal(writes + 1, f.Store.WriteCount);
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.True(f.Ui.continueGameButton!.GameObject.ActiveSelf);
+        Assert.False(f.Manager._isTutorialActive);
+    }
+
+    [Fact]
+    public void Continue_in_the_settings_panel_during_a_tutorial_ends_it_and_loads_the_saved_game()
+    {
+        var first = new SceneFixture().Load();
+        first.StartNewGame();
+        first.SetBoard((x, y) => y == 0 && x < 5);
+        first.Prefs.SetIsGameContinue(1);
+        first.Prefs.SetScore(321);
+
+        var f = new SceneFixture(store: first.Store).Load();
+        f.Step();
+        f.Game.TutorialButtonClicked();
+        f.StepSeconds(0.5f);
+        Assert.True(f.Manager._isTutorialActive);
+
+        f.Click(f.Ui.menuBtn!.GetComponent<Graphic>()!);
+        Assert.True(f.Ui.continueGameButton!.GameObject.ActiveSelf);
+        f.Click(f.Ui.continueGameButton.GetComponent<Graphic>()!);
+        f.Step();
+
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.True(f.Manager._isGamePlaying);
+        Assert.False(Tutorial(f).tutorialPanel!.ActiveSelf);
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag));
+        Assert.Equal(321, f.Manager.score);
+        Assert.False(f.Board._boardTiles[0, 0].isTileEmpty);
+        Assert.True(f.Board._boardTiles[6, 0].isTileEmpty);
+        Assert.True(f.Ui.tutorialButton!.Interactable);
+    }
+
+    [Fact]
+    public void At_the_start_every_tile_is_closed_and_a_piece_is_taken_only_on_its_marked_tiles()
+    {
+        var f = new SceneFixture().Load(firstRun: true);
+        f.Step();
+        Tutorial(f).ContinueButtonPressed();
+        f.Step(2);
+        var piece = Assert.Single(f.Offered);
+
+        f.DragBlockTo(piece, 2, 4);
+        Assert.False(piece.GameObject.IsDestroyed);
+        Assert.Equal(1, Tutorial(f).tutorialStep);
+        f.DragBlockTo(piece, 1, 1);
+        Assert.False(piece.GameObject.IsDestroyed);
+
+        f.DragBlockTo(piece, 0, 1);
+        f.Step();
+        Assert.True(piece.GameObject.IsDestroyed);
+        Assert.Equal(2, Tutorial(f).tutorialStep);
+        Assert.Single(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag), m => m.Name.StartsWith("Focus Row", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_game_started_while_the_tutorial_clears_a_row_is_not_taken_over_by_it()
+    {
+        var f = new SceneFixture().Load(firstRun: true);
+        f.Step();
+        var tutorial = Tutorial(f);
+        tutorial.ContinueButtonPressed();
+        Drop(f, tutorial.CurrentStep!);
+        f.StepSeconds(1.25f);
+        Drop(f, tutorial.CurrentStep!);
+        Assert.Equal(2, tutorial.tutorialStep);
+
+        f.StartNewGame();
+        f.StepSeconds(2f);
+
+        Assert.Equal(2, tutorial.tutorialStep);
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.False(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.Equal(3, f.Offered.Count);
+        Assert.Equal(64, f.Manager.CountNullCells());
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("tr")]
+    public void Every_step_text_exists_in_every_language(string language)
+    {
+        var f = new SceneFixture(systemLanguage: language).Load(firstRun: true);
+        f.Step();
+        foreach (var step in Tutorial(f).tutorialSteps)
+        {
+            var text = f.Localization.GetString(UI_Manager.TextTable, step.stepText);
+            Assert.False(string.IsNullOrWhiteSpace(text));
+            Assert.NotEqual(step.stepText, text);
+        }
+    }
+}
