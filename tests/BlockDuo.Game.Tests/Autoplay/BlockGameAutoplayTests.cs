@@ -1,4 +1,5 @@
 using BlockDuo.Game.Autoplay;
+using BlockDuo.Engine.Services;
 using BlockDuo.Game.BlockGame;
 
 namespace BlockDuo.Game.Tests.Autoplay;
@@ -9,9 +10,9 @@ public sealed class BlockGameAutoplayTests
     /// <summary>Frames of one simulated minute at the fixture's frame time.</summary>
     private const int Minute = (int)(60f / SceneFixture.FrameTime);
 
-    private static SceneFixture WithBot()
+    private static SceneFixture WithBot(MemoryKeyValueStore? store = null)
     {
-        var game = new SceneFixture();
+        var game = new SceneFixture(store: store);
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
         game.Load();
         Assert.NotNull(game.Scene.FindObjectOfType<BlockGameAutoplay>());
@@ -126,6 +127,23 @@ public sealed class BlockGameAutoplayTests
         Assert.Equal(emptyBefore - 2, game.Manager.CountNullCells());
         Assert.Equal(coins - 1, game.Game.RotateButtonCoin);
         Assert.False(game.Game._isRotateButtonActive);
+    }
+
+    [Fact]
+    public void A_saved_game_is_continued_from_the_settings_panel_where_it_stood()
+    {
+        var first = WithBot();
+        Assert.True(StepUntil(first, () => first.Manager.score > 0 && first.Prefs.GetIsGameContinue() == 1, Minute), "The first run saved no game to continue.");
+        Assert.True(StepUntil(first, () => first.Offered.Count > 0 && !first.Input._isBlockClicked, Minute));
+        var score = first.Prefs.GetScore();
+
+        var again = WithBot(first.Store);
+        Assert.True(again.Ui.continueGameButton!.GameObject.ActiveInHierarchy || StepUntil(again, () => again.Ui.continueGameButton.GameObject.ActiveInHierarchy, 16));
+        Assert.True(StepUntil(again, () => again.Manager._isGamePlaying, 200), "The saved game was not continued.");
+
+        Assert.False(again.Manager._isLastGameLoaded);
+        Assert.True(again.Manager.score >= score, $"The continued game scored {again.Manager.score}, the saved one {score}.");
+        Assert.True(again.Manager.CountNullCells() < 64);
     }
 
     [Fact]
