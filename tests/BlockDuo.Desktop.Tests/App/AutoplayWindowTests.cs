@@ -20,7 +20,8 @@ public sealed class AutoplayWindowTests
         using var data = new TempDirectory();
         var png = data.File("shot.png");
 
-        var run = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "BlockGame", "--window", $"{Width}x{Height}", "--autoplay", "--fixed-dt", "0.016", "--frames", "1500", "--screenshot", png]);
+        // A fixed seed and step make the run the same every time: the screenshot catches the same board.
+        var run = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "BlockGame", "--window", $"{Width}x{Height}", "--autoplay", "--seed", "7", "--fixed-dt", "0.016", "--frames", "1500", "--screenshot", png]);
 
         Assert.True(run.ExitCode == 0, $"The game failed ({run.ExitCode}): {run.Errors}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
