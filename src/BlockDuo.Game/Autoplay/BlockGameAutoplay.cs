@@ -45,6 +45,9 @@ public sealed class BlockGameAutoplay : Behaviour
     /// <summary>How close (world units) the carried piece must come to its target before the release.</summary>
     public const float ArrivalTolerance = 0.03f;
 
+    /// <summary>Least hold over the target, so that the cells have met the tiles under them.</summary>
+    public const float MinSettleHold = 0.05f;
+
     private readonly PlacementSearch _search = new();
     private readonly List<Block> _offered = new(3);
     private readonly List<GameObject> _found = [];
@@ -305,8 +308,8 @@ public sealed class BlockGameAutoplay : Behaviour
         var block = _carried;
         var arrived = block is null || block.GameObject.IsDestroyQueued
             || Vector3.DistanceSquared(block.Transform.Position with { Z = 0f }, _pieceTarget) < ArrivalTolerance * ArrivalTolerance;
-        // One frame more after arriving, so that the cells have met the tiles under them.
-        if (!(arrived && now - _phaseStartedAt > 0.05f) && now - _phaseStartedAt < MaxSettleHold) return;
+        var held = now - _phaseStartedAt;
+        if (!(arrived && held > MinSettleHold) && held < MaxSettleHold) return;
         Engine.Pointer.QueueUp(_dropAt);
         _carried = null;
         _phase = Phase.Idle;
