@@ -141,9 +141,11 @@ public static class DesktopApp
         using var gameServices = new LocalGameServices(engine, Path.Combine(dataDir, "services.db"), settings, style, Environment.UserName);
         services.GameServices = gameServices;
 
-        GameApp.Register(engine, sprites, sounds);
-        if (options.Autoplay) log.Warning("--autoplay: no scene of this build has an autoplay bot yet; the scene runs without one.");
-        if (!engine.LoadScene(options.Scene ?? GameApp.DefaultScene)) return Failure;
+        GameApp.Register(engine, sprites, sounds, options.Autoplay);
+        // The bot plays the block puzzle; without a scene named, autoplay opens there.
+        var sceneName = options.Scene ?? (options.Autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
+        if (options.Autoplay && !GameApp.HasAutoplay(sceneName)) log.Warning($"--autoplay: the {sceneName} scene has no autoplay bot; it runs without one.");
+        if (!engine.LoadScene(sceneName)) return Failure;
 
         var host = new HostOptions(
             options.WindowWidth ?? 540,

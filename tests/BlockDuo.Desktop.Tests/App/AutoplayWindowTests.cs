@@ -1,0 +1,60 @@
+using System.Text.Json;
+using BlockDuo.Desktop.Tests.Host;
+using BlockDuo.Desktop.Tests.TestSupport;
+using StbImageSharp;
+
+namespace BlockDuo.Desktop.Tests.App;
+
+/// <summary>The executable in a real window (Xvfb in CI) played by its bot, read back from its screenshot and its store.</summary>
+public sealed class AutoplayWindowTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // The camera of a 540 × 960 window: half height 4.7 world units, centred on the origin.
+    private const float PixelsPerUnit = Height / (2f * 4.7f);
+
+    [WindowFact]
+    public void The_bot_starts_a_game_and_fills_tiles_of_the_board()
+    {
+        using var data = new TempDirectory();
+        var png = data.File("shot.png");
+
+        // A fixed seed and step make the run the same every time: the screenshot catches the same board.
+        var run = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "BlockGame", "--window", $"{Width}x{Height}", "--autoplay", "--seed", "7", "--fixed-dt", "0.016", "--frames", "1500", "--screenshot", png]);
+
+        Assert.True(run.ExitCode == 0, $"The game failed ({run.ExitCode}): {run.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        var tiles = new List<(int R, int G, int B)>();
+        for (var x = 0; x < 8; x++)
+        {
+            for (var y = 0; y < 8; y++) tiles.Add(Pixel(image, Tile(x, y)));
+        }
+
+        // The empty tiles share one colour (the largest group of alike tiles); placed cells wear the
+        // bright piece colours, far from it. Under a panel the largest group is the light card instead.
+        var empty = tiles.MaxBy(t => tiles.Count(o => Distance(o, t) < 12));
+        var emptyCount = tiles.Count(t => Distance(t, empty) < 12);
+        var filled = tiles.Count(t => Distance(t, empty) > 60);
+        Assert.True(empty.R + empty.G + empty.B < 250, $"The board is covered: most tiles show {empty}.");
+        Assert.True(emptyCount >= 8, $"Only {emptyCount} tiles look empty: the board is covered.");
+        Assert.True(filled >= 6, $"Only {filled} tiles are filled: the bot placed no pieces.");
+
+        var dump = ChildProcess.RunApp(["--data-dir", data.Path, "--dump-prefs"]);
+        Assert.Equal(0, dump.ExitCode);
+        using var prefs = JsonDocument.Parse(dump.Output);
+        Assert.True(prefs.RootElement.GetProperty("bgsbscr").GetInt32() > 0, "No best score was saved.");
+    }
+
+    private static (float X, float Y) Tile(int x, int y) =>
+        ((Width / 2f) + ((0.62f * x - 2.17f) * PixelsPerUnit), (Height / 2f) - ((0.62f * y - 1.67f) * PixelsPerUnit));
+
+    private static (int R, int G, int B) Pixel(ImageResult image, (float X, float Y) at)
+    {
+        var i = (((int)at.Y * image.Width) + (int)at.X) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+}
