@@ -95,7 +95,9 @@ public static class DesktopApp
             }
 
             if (options.ImportPrefsPath is not null) return Import(store, options.ImportPrefsPath);
-            return Play(options, settings, log, store, dataDir, art!);
+            // Once the save is open the game logs to the file only: its routine errors (an ad not ready
+            // yet) are no news for the console.
+            return Play(options, settings, new GameLog(fileSink), store, dataDir, art!);
         }
     }
 
@@ -145,7 +147,11 @@ public static class DesktopApp
         // The bot plays the block puzzle; without a scene named, autoplay opens there.
         var sceneName = options.Scene ?? (options.Autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
         if (options.Autoplay && !GameApp.HasAutoplay(sceneName)) log.Warning($"--autoplay: the {sceneName} scene has no autoplay bot; it runs without one.");
-        if (!engine.LoadScene(sceneName)) return Failure;
+        if (!engine.LoadScene(sceneName))
+        {
+            Console.Error.WriteLine($"BlockDuo: --scene {sceneName}: this scene is not part of this build yet.");
+            return Failure;
+        }
 
         var host = new HostOptions(
             options.WindowWidth ?? 540,

@@ -38,6 +38,29 @@ public sealed class AppCommandLineTests
     }
 
     [Fact]
+    public void The_bot_plays_the_tutorial_and_then_games_headless_and_the_store_keeps_them()
+    {
+        using var data = new TempDirectory();
+
+        var run = ChildProcess.RunApp(["--headless", "--scene", "BlockGame", "--autoplay", "--seed", "3", "--fixed-dt", "0.016", "--frames", "20000", "--data-dir", data.Path], timeoutSeconds: 240);
+        var dump = ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var json = JsonDocument.Parse(dump.Output);
+        var prefs = json.RootElement;
+        Assert.Equal(1, prefs.GetProperty("bgstut").GetInt32());
+        Assert.True(prefs.GetProperty("bgsbscr").GetInt32() > 0);
+        for (var x = 0; x < 8; x++)
+        {
+            for (var y = 0; y < 8; y++)
+            {
+                var tile = prefs.GetProperty($"bgsbrdt{x}_{y}").GetInt32();
+                Assert.True(tile == 99 || tile is >= 1 and <= 18, $"Tile ({x}, {y}) holds {tile}.");
+            }
+        }
+    }
+
+    [Fact]
     public void A_save_full_of_garbage_is_moved_aside_and_the_game_starts_fresh()
     {
         using var data = new TempDirectory();

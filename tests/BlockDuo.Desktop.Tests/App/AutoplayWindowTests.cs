@@ -19,6 +19,9 @@ public sealed class AutoplayWindowTests
     {
         using var data = new TempDirectory();
         var png = data.File("shot.png");
+        // The guided first run is behind this player already, so the bot plays a real game.
+        File.WriteAllText(data.File("done.json"), """{ "bgstut": 1, "consent.status": 1 }""");
+        Assert.Equal(0, ChildProcess.RunApp(["--data-dir", data.Path, "--import-prefs", data.File("done.json")]).ExitCode);
 
         // A fixed seed and step make the run the same every time: the screenshot catches the same board.
         var run = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "BlockGame", "--window", $"{Width}x{Height}", "--autoplay", "--seed", "7", "--fixed-dt", "0.016", "--frames", "1500", "--screenshot", png]);
