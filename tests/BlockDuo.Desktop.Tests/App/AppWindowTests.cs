@@ -1,18 +1,13 @@
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 using StbImageSharp;
+using static BlockDuo.Desktop.Tests.App.BoardShot;
 
 namespace BlockDuo.Desktop.Tests.App;
 
 /// <summary>The game's executable in a real window (Xvfb in CI), read back from its screenshot.</summary>
 public sealed class AppWindowTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
-
-    // The camera of a 540 × 960 window: half height 4.7 world units, centred on the origin.
-    private const float PixelsPerUnit = Height / (2f * 4.7f);
-
     [WindowFact]
     public void The_block_game_draws_its_tiles_where_the_camera_puts_them()
     {
@@ -43,16 +38,4 @@ public sealed class AppWindowTests
         Assert.True(Distance(Pixel(image, (Tile(0, 3).X - (0.45f * PixelsPerUnit), Tile(0, 3).Y)), tile) > 12, "The board reaches too far left.");
         Assert.True(Distance(Pixel(image, (Tile(7, 3).X + (0.45f * PixelsPerUnit), Tile(7, 3).Y)), tile) > 12, "The board reaches too far right.");
     }
-
-    private static (float X, float Y) Tile(int x, int y) =>
-        ((Width / 2f) + ((0.62f * x - 2.17f) * PixelsPerUnit), (Height / 2f) - ((0.62f * y - 1.67f) * PixelsPerUnit));
-
-    private static (int R, int G, int B) Pixel(ImageResult image, (float X, float Y) at)
-    {
-        var i = (((int)at.Y * image.Width) + (int)at.X) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

@@ -2,18 +2,13 @@ using System.Text.Json;
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 using StbImageSharp;
+using static BlockDuo.Desktop.Tests.App.BoardShot;
 
 namespace BlockDuo.Desktop.Tests.App;
 
 /// <summary>The executable in a real window (Xvfb in CI) played by its bot, read back from its screenshot and its store.</summary>
 public sealed class AutoplayWindowTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
-
-    // The camera of a 540 × 960 window: half height 4.7 world units, centred on the origin.
-    private const float PixelsPerUnit = Height / (2f * 4.7f);
-
     [WindowFact]
     public void The_bot_starts_a_game_and_fills_tiles_of_the_board()
     {
@@ -48,16 +43,4 @@ public sealed class AutoplayWindowTests
         using var prefs = JsonDocument.Parse(dump.Output);
         Assert.True(prefs.RootElement.GetProperty("bgsbscr").GetInt32() > 0, "No best score was saved.");
     }
-
-    private static (float X, float Y) Tile(int x, int y) =>
-        ((Width / 2f) + ((0.62f * x - 2.17f) * PixelsPerUnit), (Height / 2f) - ((0.62f * y - 1.67f) * PixelsPerUnit));
-
-    private static (int R, int G, int B) Pixel(ImageResult image, (float X, float Y) at)
-    {
-        var i = (((int)at.Y * image.Width) + (int)at.X) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

@@ -1,0 +1,26 @@
+using StbImageSharp;
+
+namespace BlockDuo.Desktop.Tests.App;
+
+/// <summary>Where the block puzzle's tiles land in a 540 × 960 screenshot, and how its pixels compare.</summary>
+public static class BoardShot
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    /// <summary>The camera of a 540 × 960 window: half height 4.7 world units, centred on the origin.</summary>
+    public const float PixelsPerUnit = Height / (2f * 4.7f);
+
+    /// <summary>The screen pixel of tile (x, y)'s centre.</summary>
+    public static (float X, float Y) Tile(int x, int y) =>
+        ((Width / 2f) + ((0.62f * x - 2.17f) * PixelsPerUnit), (Height / 2f) - ((0.62f * y - 1.67f) * PixelsPerUnit));
+
+    public static (int R, int G, int B) Pixel(ImageResult image, (float X, float Y) at)
+    {
+        var i = (((int)at.Y * image.Width) + (int)at.X) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    public static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+}
