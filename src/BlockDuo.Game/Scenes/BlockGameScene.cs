@@ -237,18 +237,24 @@ public static class BlockGameScene
         return result;
     }
 
+    /// <summary>The soft dark halo that keeps a popup's text readable over any tile.</summary>
+    private static void AddHalo(GameObject root, GameSprites sprites, Vector3 scale, float alpha, int sortingOrder)
+    {
+        var halo = root.CreateChild("Halo");
+        halo.Transform.LocalScale = scale;
+        var haloSprite = halo.AddComponent<SpriteRenderer>();
+        haloSprite.Sprite = sprites.Glow;
+        haloSprite.Color = new ColorRgba(0.04f, 0.04f, 0.1f, alpha);
+        haloSprite.SortingLayer = SortingLayers.Effects;
+        haloSprite.SortingOrder = sortingOrder;
+    }
+
     /// <summary>The message popup: a soft dark halo behind a bold white line, popping in, rising and fading.</summary>
     private static Template MessagePopupTemplate(GameSprites sprites) => new("MesajPopup", root =>
     {
         root.Tag = MesajPopup.PopUpTag;
         var popup = root.AddComponent<MesajPopup>();
-        var halo = root.CreateChild("Halo");
-        halo.Transform.LocalScale = new Vector3(3.9f, 1.05f, 1f);
-        var haloSprite = halo.AddComponent<SpriteRenderer>();
-        haloSprite.Sprite = sprites.Glow;
-        haloSprite.Color = new ColorRgba(0.04f, 0.04f, 0.1f, 0.7f);
-        haloSprite.SortingLayer = SortingLayers.Effects;
-        haloSprite.SortingOrder = 40;
+        AddHalo(root, sprites, new Vector3(3.9f, 1.05f, 1f), 0.7f, 40);
         var text = root.CreateChild("Text").AddComponent<TextRenderer>();
         text.FontSize = 0.46f;
         text.Bold = true;
@@ -310,13 +316,7 @@ public static class BlockGameScene
     {
         root.Tag = MesajPopup.PopUpTag;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
-        var halo = root.CreateChild("Halo");
-        halo.Transform.LocalScale = new Vector3(2.1f, 1.1f, 1f);
-        var haloSprite = halo.AddComponent<SpriteRenderer>();
-        haloSprite.Sprite = sprites.Glow;
-        haloSprite.Color = new ColorRgba(0.04f, 0.04f, 0.1f, 0.6f);
-        haloSprite.SortingLayer = SortingLayers.Effects;
-        haloSprite.SortingOrder = 30;
+        AddHalo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
         var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
         points.FontSize = 0.56f;
         points.Color = ColorRgba.White;
