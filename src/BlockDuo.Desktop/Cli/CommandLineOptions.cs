@@ -32,7 +32,7 @@ public sealed record CommandLineOptions
         """;
 
     /// <summary>Scene names accepted by --scene, in their exact spelling.</summary>
-    public static readonly IReadOnlyList<string> SceneNames = ["Menu", "BlockGame", "SlidePuzzle"];
+    public static readonly IReadOnlyList<string> SceneNames = [Game.Shared.SceneNames.Menu, Game.Shared.SceneNames.BlockGame, Game.Shared.SceneNames.SlidePuzzle];
 
     private const int MinWindowSide = 200;
     private const int MaxWindowSide = 8192;

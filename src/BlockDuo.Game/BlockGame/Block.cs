@@ -14,9 +14,6 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class Block : Behaviour
 {
-    /// <summary>Tag of every offered piece.</summary>
-    public const string BlockTag = "Block";
-
     /// <summary>Animation flag of the rotate marker while rotate mode is on.</summary>
     public const string RotateFlag = "Rotate";
 
@@ -127,7 +124,7 @@ public sealed class Block : Behaviour
 
         foreach (var cell in _cellList)
         {
-            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == BlockCell.CellTag) picture.Sprite = _blockSprite;
+            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == Tags.BlockCell) picture.Sprite = _blockSprite;
         }
 
         if (!isBlockRotatable) return;
@@ -175,7 +172,7 @@ public sealed class Block : Behaviour
     {
         if (_manager is { _isTutorialActive: true }) return;
         _tiles.Clear();
-        Scene.FindGameObjectsWithTag(BoardTile.TileTag, _tiles);
+        Scene.FindGameObjectsWithTag(Tags.BoardTile, _tiles);
         foreach (var obj in _tiles)
         {
             var tile = obj.GetComponent<BoardTile>();

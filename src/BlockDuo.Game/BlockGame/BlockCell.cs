@@ -10,9 +10,6 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class BlockCell : Behaviour
 {
-    /// <summary>Tag of the cell pictures of every piece.</summary>
-    public const string CellTag = "BlockCell";
-
     /// <summary>The cell lies over an empty tile.</summary>
     public bool isBlockOnEmptyBoardTile;
 
@@ -50,5 +47,5 @@ public sealed class BlockCell : Behaviour
     }
 
     private static BoardTile? EmptyTileOf(Collider2D other) =>
-        other.GameObject.Tag == BoardTile.TileTag && other.GetComponent<BoardTile>() is { isTileEmpty: true } tile ? tile : null;
+        other.GameObject.Tag == Tags.BoardTile && other.GetComponent<BoardTile>() is { isTileEmpty: true } tile ? tile : null;
 }

@@ -16,9 +16,6 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class BlocksController_BlockGame : Behaviour
 {
-    /// <summary>Tag of the points popups and of the message popups.</summary>
-    public const string PopUpTag = "PopUp";
-
     private static readonly (int MaxLevel, int Open)[] s_openTemplates =
     [
         (3, 5), (6, 6), (9, 7), (12, 8), (15, 9), (24, 10), (30, 11), (35, 12), (40, 13), (49, 14), (59, 15), (69, 16), (79, 17),
@@ -121,7 +118,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     {
         into.Clear();
         _found.Clear();
-        Scene.FindGameObjectsWithTag(Block.BlockTag, _found);
+        Scene.FindGameObjectsWithTag(Tags.Block, _found);
         foreach (var obj in _found)
         {
             if (!obj.IsDestroyQueued && obj.GetComponent<Block>() is { } block) into.Add(block);
@@ -199,7 +196,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     /// <summary>The points popup (unless another popup is on screen), the combo rewards, and the points.</summary>
     public void ShowPointAndCombo(int comboCount, int _blockPuani, Vector2 _pos)
     {
-        if (Scene.CountWithTag(PopUpTag) == 0 && comboPrefab is not null)
+        if (Scene.CountWithTag(Tags.PopUp) == 0 && comboPrefab is not null)
         {
             var popup = Scene.Instantiate(comboPrefab, new Vector3(_pos.X, _pos.Y + 0.5f, 0f));
             if (popup.GetComponent<ComboAndPointPopupBGPrefab>() is { } points)

@@ -11,9 +11,6 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class BoardTile : Behaviour
 {
-    /// <summary>Tag of every tile object.</summary>
-    public const string TileTag = "BoardTile";
-
     /// <summary>No piece cell rests on the tile.</summary>
     public bool isTileEmpty = true;
 

@@ -8,9 +8,10 @@ namespace BlockDuo.Game.BlockGame;
 /// <summary>
 /// The block puzzle board: creates its tiles from the tile template when the scene starts and holds
 /// them in <see cref="_boardTiles"/>, indexed [x, y]. The board has no rules of its own; the other
-/// controllers work on its tiles directly.
+/// controllers work on its tiles directly. It tells the shared services how many tiles are empty and
+/// recolours its plain tiles for a theme.
 /// </summary>
-public sealed class Board_BlockGame : Behaviour
+public sealed class Board_BlockGame : Behaviour, IModeBoard
 {
     /// <summary>Distance between neighbouring tile centres, in world units.</summary>
     public const float TileSpacing = 0.62f;
@@ -85,6 +86,34 @@ public sealed class Board_BlockGame : Behaviour
                 if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
                 _boardTiles[x, y] = tile;
             }
+        }
+    }
+
+    /// <inheritdoc/>
+    public int CountNullCells()
+    {
+        var count = 0;
+        foreach (var tile in _boardTiles)
+        {
+            if (tile is { isTileEmpty: true }) count++;
+        }
+
+        return count;
+    }
+
+    /// <inheritdoc/>
+    public void ColorPlainTiles(ColorRgba colorBoardTile)
+    {
+        var tutorial = _manager is { _isTutorialActive: true };
+        foreach (var tile in _boardTiles)
+        {
+            if (tile?.tileRenderer is not { } renderer) continue;
+            // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
+            // covering them, so there the picture tells which tiles are plain.
+            var plain = tutorial
+                ? _boardTileSprite is not null && ReferenceEquals(renderer.Sprite, _boardTileSprite)
+                : tile.isTileEmpty;
+            if (plain) renderer.Color = colorBoardTile;
         }
     }
 }

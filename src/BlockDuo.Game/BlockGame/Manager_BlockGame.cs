@@ -16,7 +16,7 @@ namespace BlockDuo.Game.BlockGame;
 /// five cleared lines, turns watched rewarded ads into coins or a second chance, and holds the two
 /// player aids: rotate coins with rotate mode, and the hint.
 /// </summary>
-public sealed class Manager_BlockGame : Behaviour
+public sealed class Manager_BlockGame : Behaviour, IModeManager
 {
     /// <summary>Points per cell when the scene sets none.</summary>
     public const int DefaultCellPoint = 2;
@@ -36,7 +36,7 @@ public sealed class Manager_BlockGame : Behaviour
     /// <summary>Trigger of the coin circle's animation when rotate coins are earned.</summary>
     public const string CoinZoomTrigger = "ZoomOut3Times";
 
-    private static readonly string[] s_removedAtNewGame = [Block.BlockTag, "BurstEffect", "PuanText", BlocksController_BlockGame.PopUpTag, TutorialManager_BlockGame.FocusObjTag];
+    private static readonly string[] s_removedAtNewGame = [Tags.Block, Tags.BurstEffect, Tags.PuanText, Tags.PopUp, Tags.FocusObj];
 
     private readonly List<GameObject> _found = [];
     private readonly List<Block> _blocks = new(3);

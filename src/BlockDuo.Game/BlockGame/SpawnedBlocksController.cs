@@ -165,8 +165,8 @@ public sealed class SpawnedBlocksController : Behaviour
         Log.Info($"Tıklanan nesne = {area.GameObject.Name}");
         // A cell's own small area lies over its piece's pick area; the press belongs to the piece.
         var picked = area.Transform;
-        while (picked.GameObject.Tag != Block.BlockTag && picked.Parent is not null) picked = picked.Parent;
-        if (picked.GameObject.Tag != Block.BlockTag || picked.GameObject.GetComponent<Block>() is not { } block) return;
+        while (picked.GameObject.Tag != Tags.Block && picked.Parent is not null) picked = picked.Parent;
+        if (picked.GameObject.Tag != Tags.Block || picked.GameObject.GetComponent<Block>() is not { } block) return;
         _block = block;
         _lastMouseButtonDownTime = Time.Time;
         _isBlockClicked = true;

@@ -18,12 +18,6 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class TutorialManager_BlockGame : Behaviour
 {
-    /// <summary>Tag of the markers the tutorial creates.</summary>
-    public const string FocusObjTag = "FocusObj";
-
-    /// <summary>Tag of the screen highlights the tutorial shows and hides.</summary>
-    public const string FocusObjUITag = "FocusObjUI";
-
     /// <summary>Height of the hand marker above the piece it points at, in world units.</summary>
     public const float HandAbovePiece = 0.6f;
 
@@ -92,7 +86,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
         var ui = _ui_Manager;
         if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = false;
         _found.Clear();
-        Scene.FindGameObjectsWithTag(FocusObjUITag, _found);
+        Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
         foreach (var highlight in _found) highlight.SetActive(false);
         DestroyAllFocusObj();
         _isHandPending = false;
@@ -236,7 +230,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     public void DestroyAllFocusObj()
     {
         _found.Clear();
-        Scene.FindGameObjectsWithTag(FocusObjTag, _found);
+        Scene.FindGameObjectsWithTag(Tags.FocusObj, _found);
         foreach (var marker in _found) Destroy(marker);
     }
 

@@ -162,10 +162,10 @@ public sealed class Menu : Behaviour
     }
 
     /// <summary>Opens the block puzzle.</summary>
-    public void Settings_BlockGameButton() => Engine.LoadScene("BlockGame");
+    public void Settings_BlockGameButton() => Engine.LoadScene(SceneNames.BlockGame);
 
     /// <summary>Opens the slide puzzle.</summary>
-    public void Settings_SlideBlockButton() => Engine.LoadScene("SlidePuzzle");
+    public void Settings_SlideBlockButton() => Engine.LoadScene(SceneNames.SlidePuzzle);
 
     /// <summary>Opens the game's store page in the browser.</summary>
     public void Settings_RateGameButton() => Services.App.OpenAddress(Services.Settings.StorePageAddress);

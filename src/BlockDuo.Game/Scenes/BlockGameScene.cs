@@ -19,7 +19,7 @@ namespace BlockDuo.Game.Scenes;
 public static class BlockGameScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "BlockGame";
+    public const string Name = SceneNames.BlockGame;
 
     /// <summary>Key prefix of the block puzzle's saved state.</summary>
     public const string SavePrefix = "bg";
@@ -184,7 +184,7 @@ public static class BlockGameScene
     {
         return new Template("Board Tile", root =>
         {
-            root.Tag = BoardTile.TileTag;
+            root.Tag = Tags.BoardTile;
             var renderer = root.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprites.BoardTile;
             renderer.SortingLayer = SortingLayers.Default;
@@ -252,7 +252,7 @@ public static class BlockGameScene
     /// <summary>The message popup: a soft dark halo behind a bold white line, popping in, rising and fading.</summary>
     private static Template MessagePopupTemplate(GameSprites sprites) => new("MesajPopup", root =>
     {
-        root.Tag = MesajPopup.PopUpTag;
+        root.Tag = Tags.PopUp;
         var popup = root.AddComponent<MesajPopup>();
         AddHalo(root, sprites, new Vector3(3.9f, 1.05f, 1f), 0.7f, 40);
         var text = root.CreateChild("Text").AddComponent<TextRenderer>();
@@ -314,7 +314,7 @@ public static class BlockGameScene
     /// </summary>
     private static Template PointsPopupTemplate(GameSprites sprites, Themes themes) => new("ComboAndPointPopupBGPrefab", root =>
     {
-        root.Tag = MesajPopup.PopUpTag;
+        root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
         AddHalo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
         var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();

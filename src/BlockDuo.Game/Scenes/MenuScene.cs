@@ -18,7 +18,7 @@ namespace BlockDuo.Game.Scenes;
 public static class MenuScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "Menu";
+    public const string Name = SceneNames.Menu;
 
     /// <summary>Size of a mode card in canvas units.</summary>
     public static readonly Vector2 ModeCardSize = new(960f, 310f);

@@ -6,6 +6,7 @@ using BlockDuo.Engine.Physics;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Scenes;
 
@@ -54,7 +55,7 @@ public static class PieceTemplates
     private static void BuildPiece(GameObject root, GameSprites sprites, Template defaultTileEffect, int id, bool rotatable,
         ReadOnlyCollection<(int X, int Y)> layout)
     {
-        root.Tag = Block.BlockTag;
+        root.Tag = Tags.Block;
         root.Transform.LocalScale = new Vector3(SpawnScale, SpawnScale, 1f);
         var minX = layout.Min(c => c.X);
         var maxX = layout.Max(c => c.X);
@@ -73,7 +74,7 @@ public static class PieceTemplates
         {
             var local = new Vector3((layout[i].X - centre.X) * CellSpacing, (layout[i].Y - centre.Y) * CellSpacing, 0f);
             var cell = cellsObject.CreateChild($"Cell {i}", local);
-            cell.Tag = BlockCell.CellTag;
+            cell.Tag = Tags.BlockCell;
             cell.Transform.LocalScale = new Vector3(cellPictureScale, cellPictureScale, 1f);
             var picture = cell.AddComponent<SpriteRenderer>();
             picture.SortingLayer = SortingLayers.Blocks;

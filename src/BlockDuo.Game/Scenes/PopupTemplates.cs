@@ -30,7 +30,7 @@ public static class PopupTemplates
     /// <summary>The points popup shown where lines were cleared: "+points", and "xcombo" above it for combos above 1.</summary>
     public static Template PointsAndCombo(GameSprites sprites) => new("ComboAndPointPopupBGPrefab", root =>
     {
-        root.Tag = MesajPopup.PopUpTag;
+        root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
         Halo(root, sprites, new Vector3(2.3f, 0.95f, 1f));
         popup.puanText = Label(root, "Puan Text", 0.5f, ColorRgba.White, Vector3.Zero);
@@ -43,7 +43,7 @@ public static class PopupTemplates
     /// <summary>The plain combo popup: a large "xcombo".</summary>
     public static Template Combo(GameSprites sprites) => new("ComboPrefab", root =>
     {
-        root.Tag = MesajPopup.PopUpTag;
+        root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboPrefab>();
         Halo(root, sprites, new Vector3(2.2f, 1.2f, 1f));
         popup.comboText = Label(root, "Combo Text", 0.72f, s_comboGold, Vector3.Zero);
@@ -67,14 +67,14 @@ public static class PopupTemplates
     /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
     public static Template LevelUpConfetti(GameSprites sprites, Theme theme) => new("Level Up Effect", root =>
     {
-        root.Tag = UI_Manager.BurstEffectTag;
+        root.Tag = Tags.BurstEffect;
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().SortOrder = ConfettiCanvasOrder;
         var colours = theme.pieceColors;
         for (var i = 0; i < ConfettiPieces; i++)
         {
             var piece = root.CreateChild("Confetti");
-            piece.Tag = UI_Manager.BurstEffectTag;
+            piece.Tag = Tags.BurstEffect;
             var rect = piece.AddComponent<RectTransform>();
             var long_ = i % 3 == 0;
             rect.Set(Vector2.Zero, Vector2.Zero, long_ ? new Vector2(18f, 40f) : new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));

@@ -157,7 +157,7 @@ public static class TutorialBuilder
     {
         var image = ui.Image(name, parent, sprites.Ring, theme.color_FocusImage);
         image.Rect.Set(Vector2.Zero, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        image.GameObject.Tag = TutorialManager_BlockGame.FocusObjUITag;
+        image.GameObject.Tag = Tags.FocusObjUI;
         image.GameObject.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.1f, 1, 1f));
         image.GameObject.AddComponent<FocusPulse>();
         themes.focusObjs.Add(image);
@@ -168,7 +168,7 @@ public static class TutorialBuilder
     /// <summary>The marker of a tile to fill: an outer ring, an inner ring and a dot, breathing together.</summary>
     private static Template TileMarker(GameSprites sprites) => new("Focus 3 Circle", root =>
     {
-        root.Tag = TutorialManager_BlockGame.FocusObjTag;
+        root.Tag = Tags.FocusObj;
         MarkerPart(root, sprites.Ring, MarkerDiameter, 0);
         MarkerPart(root, sprites.Ring, MarkerDiameter * 0.62f, 1);
         MarkerPart(root, sprites.Circle, MarkerDiameter * 0.22f, 2);
@@ -179,7 +179,7 @@ public static class TutorialBuilder
     /// <summary>The row marker: a soft band across the whole board.</summary>
     private static Template RowMarker(GameSprites sprites) => new("Focus Row", root =>
     {
-        root.Tag = TutorialManager_BlockGame.FocusObjTag;
+        root.Tag = Tags.FocusObj;
         var band = root.AddComponent<SpriteRenderer>();
         band.Sprite = sprites.Glow;
         band.SortingLayer = SortingLayers.Balls;
@@ -193,7 +193,7 @@ public static class TutorialBuilder
     /// <summary>The arrow over the piece to drag, bobbing.</summary>
     private static Template HandMarker(GameSprites sprites) => new("Focus Hand", root =>
     {
-        root.Tag = TutorialManager_BlockGame.FocusObjTag;
+        root.Tag = Tags.FocusObj;
         var arrow = root.CreateChild("Arrow");
         var picture = arrow.AddComponent<SpriteRenderer>();
         picture.Sprite = sprites.IconArrowRight;

@@ -6,7 +6,6 @@ using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
-using BlockDuo.Game.BlockGame;
 
 namespace BlockDuo.Game.Shared;
 
@@ -33,7 +32,6 @@ public sealed class Manager : Behaviour
     private static readonly WaitForSeconds s_bannerWait = new(ConstantValues.requiredTimeForBannerAd);
     private static readonly WaitForSeconds s_slotEnd = new(0.1f);
 
-    private readonly List<GameObject> _tiles = [];
     private int _sizedForWidth;
     private int _sizedForHeight;
 
@@ -91,6 +89,9 @@ public sealed class Manager : Behaviour
     public RewardedInterstitialAdController? _RewardedInterstitialAdController;
     public AppOpenAdController? _AppOpenAdController;
 
+    /// <summary>The mode's board, or null in a scene without one.</summary>
+    public IModeBoard? _modeBoard;
+
     public int level { get => Level; set => Level = value; }
 
     public int Score { get => score; set => score = value; }
@@ -119,6 +120,7 @@ public sealed class Manager : Behaviour
         _RewardedAdController = FindObjectOfType<RewardedAdController>();
         _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
         _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
+        _modeBoard = Scene.FindObjectOfType<IModeBoard>();
         isBannerAdClicked = false;
         _isGamePlaying = false;
         _isGameOver = true;
@@ -238,16 +240,7 @@ public sealed class Manager : Behaviour
     public int CountNullCells()
     {
         Log.Info("CountNullCells çalıştı");
-        if (Scene.Name != "BlockGame") return 0;
-        _tiles.Clear();
-        Scene.FindGameObjectsWithTag("BoardTile", _tiles);
-        var count = 0;
-        foreach (var obj in _tiles)
-        {
-            if (obj.GetComponent<BoardTile>() is { isTileEmpty: true }) count++;
-        }
-
-        return count;
+        return _modeBoard?.CountNullCells() ?? 0;
     }
 
     /// <summary>Ends the game on the HUD: the game-over panel, with a continue for a rewarded ad when one can be offered.</summary>
@@ -323,7 +316,7 @@ public sealed class Manager : Behaviour
     {
         Log.Info("BannerAd_Clicked");
         _BannerViewController?.HideAd();
-        if (Scene.Name == "SlidePuzzle") isBannerAdClicked = true;
+        if (Scene.Name == SceneNames.SlidePuzzle) isBannerAdClicked = true;
     }
 
     /// <summary>Shows a rewarded ad, remembering which button asked (<see cref="RewardedAdFromBombButton"/> or <see cref="RewardedAdFromGameOver"/>).</summary>

@@ -6,9 +6,6 @@ namespace BlockDuo.Game.Shared;
 /// <summary>The message popup of the HUD (template tagged "PopUp"); the HUD fills <see cref="mesajText"/>.</summary>
 public sealed class MesajPopup : Behaviour
 {
-    /// <summary>Tag of every popup; only one popup is on screen at a time.</summary>
-    public const string PopUpTag = "PopUp";
-
     public TextRenderer? mesajText;
 
     /// <summary>Removes the popup; bound to the end of its animation.</summary>

@@ -1,7 +1,5 @@
 using BlockDuo.Engine;
-using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
-using BlockDuo.Game.BlockGame;
 
 namespace BlockDuo.Game.Shared;
 
@@ -63,12 +61,16 @@ public sealed class Themes : Behaviour
     public UI_Manager? _ui_Manager;
     public PlayerPrefsManager? _playerPrefsManager;
 
+    /// <summary>The mode's board, or null in a scene without one.</summary>
+    public IModeBoard? _modeBoard;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         _manager = FindObjectOfType<Manager>();
         _ui_Manager = FindObjectOfType<UI_Manager>();
         _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _modeBoard = Scene.FindObjectOfType<IModeBoard>();
     }
 
     /// <inheritdoc/>
@@ -105,9 +107,9 @@ public sealed class Themes : Behaviour
         if (background is not null) ElementColors.ColorSprite(background, theme.color_Background);
         if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
-        ColorBoardTiles();
+        _modeBoard?.ColorPlainTiles(colorBoardTile);
         _tagged.Clear();
-        Scene.FindGameObjectsWithTag("BoardColumn", _tagged);
+        Scene.FindGameObjectsWithTag(Tags.BoardColumn, _tagged);
         foreach (var column in _tagged) ElementColors.ColorSprite(column, colorBoardTileSelected);
 
         foreach (var image in icPanels) image.Color = theme.color_PanelIc;
@@ -121,7 +123,7 @@ public sealed class Themes : Behaviour
         foreach (var image in focusObjs) image.Color = theme.color_FocusImage;
 
         _tagged.Clear();
-        Scene.FindGameObjectsWithTag("FocusObj", _tagged);
+        Scene.FindGameObjectsWithTag(Tags.FocusObj, _tagged);
         foreach (var marker in _tagged)
         {
             ElementColors.ColorSprite(marker, theme.color_FocusImage);
@@ -138,31 +140,6 @@ public sealed class Themes : Behaviour
         SetTheme(themeSelected);
         _playerPrefsManager?.SetTheme(themeSelected);
         Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
-    }
-
-    private void ColorBoardTiles()
-    {
-        _tagged.Clear();
-        Scene.FindGameObjectsWithTag("BoardTile", _tagged);
-        if (Scene.Name != "BlockGame")
-        {
-            foreach (var tile in _tagged) ElementColors.ColorSprite(tile, colorBoardTile);
-            return;
-        }
-
-        var tutorial = _manager is not null && _manager._isTutorialActive;
-        var plainTile = FindObjectOfType<Board_BlockGame>()?._boardTileSprite;
-        foreach (var obj in _tagged)
-        {
-            var renderer = obj.GetComponent<SpriteRenderer>();
-            if (renderer is null) continue;
-            // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
-            // covering them, so there the picture tells which tiles are plain.
-            var plain = tutorial
-                ? plainTile is not null && ReferenceEquals(renderer.Sprite, plainTile)
-                : obj.GetComponent<BoardTile>()?.isTileEmpty == true;
-            if (plain) renderer.Color = colorBoardTile;
-        }
     }
 
     private static void ColorButtons(List<Button> buttons, Theme theme, bool withText)

@@ -39,9 +39,6 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The rating counter value that ends the rating prompts for good.</summary>
     public const int RateCountDone = ConstantValues.rateMaxCount + 1;
 
-    /// <summary>Tag of the parts of the level-up celebration.</summary>
-    public const string BurstEffectTag = "BurstEffect";
-
     private readonly List<GameObject> _popups = [];
 
     public readonly GameEvent ConnectToGoogleServicesEvent = new();
@@ -224,7 +221,7 @@ public sealed class UI_Manager : Behaviour
     {
         levelUpPanel?.SetActive(false);
         _popups.Clear();
-        Scene.FindGameObjectsWithTag(BurstEffectTag, _popups);
+        Scene.FindGameObjectsWithTag(Tags.BurstEffect, _popups);
         foreach (var part in _popups) Destroy(part);
         Time.TimeScale = 1f;
         if (_manager is not null)
@@ -240,7 +237,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shows the combo popup at the world origin, unless a popup is on screen.</summary>
     public void ShowCombo(int __comboCount)
     {
-        if (Scene.CountWithTag(MesajPopup.PopUpTag) > 0 || comboPopupPrefab is null) return;
+        if (Scene.CountWithTag(Tags.PopUp) > 0 || comboPopupPrefab is null) return;
         var copy = Scene.Instantiate(comboPopupPrefab, Vector3.Zero);
         var combo = copy.GetComponent<ComboPrefab>();
         if (combo is null) return;
@@ -338,7 +335,7 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Loads the menu scene.</summary>
-    public void BackMenuButton() => Engine.LoadScene("Menu");
+    public void BackMenuButton() => Engine.LoadScene(SceneNames.Menu);
 
     /// <summary>Shows the leaderboard (through the mode manager's game services).</summary>
     public void Settings_RankButton() => LeaderBoardGosterEvent.Invoke();
@@ -550,7 +547,7 @@ public sealed class UI_Manager : Behaviour
     private void ShowPopup(string text)
     {
         _popups.Clear();
-        Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag, _popups);
+        Scene.FindGameObjectsWithTag(Tags.PopUp, _popups);
         foreach (var popup in _popups) Destroy(popup);
         if (mesajPopupPrefab is null)
         {

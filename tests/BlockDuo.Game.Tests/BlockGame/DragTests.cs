@@ -174,7 +174,7 @@ public sealed class DragTests
         Assert.Equal(2 + 16, game.Manager.score);
         Assert.Equal(1, game.Prefs.GetIsGameContinue());
         Assert.Equal(8, game.Scene.Objects.Count(o => o.Name == "Tile Pop Effect"));
-        Assert.Single(game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
+        Assert.Single(game.Scene.FindGameObjectsWithTag(Tags.PopUp));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.BlockGame;
 
@@ -200,14 +201,14 @@ public sealed class FlowTests
         game.Game.RefreshScore(12);
         Assert.Equal(12, game.Manager.bestScore);
         Assert.Equal(12, game.Prefs.GetBestScore());
-        Assert.Single(game.Scene.FindGameObjectsWithTag(BlockDuo.Game.Shared.MesajPopup.PopUpTag));
+        Assert.Single(game.Scene.FindGameObjectsWithTag(Tags.PopUp));
 
         var tutorial = NewGame();
         tutorial.Manager._isTutorialActive = true;
         tutorial.Game.RefreshScore(5);
         Assert.Equal(5, tutorial.Manager.score);
         Assert.True(tutorial.Manager.isBestScore);
-        Assert.Empty(tutorial.Scene.FindGameObjectsWithTag(BlockDuo.Game.Shared.MesajPopup.PopUpTag));
+        Assert.Empty(tutorial.Scene.FindGameObjectsWithTag(Tags.PopUp));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Scenes;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.BlockGame;
 
@@ -25,8 +26,8 @@ public sealed class PieceTemplateTests
         {
             var block = game.Rules.SpawnBlock(k, 0)!;
             Assert.Equal(k + 1, block._blockId);
-            Assert.Equal(Block.BlockTag, block.GameObject.Tag);
-            Assert.All(block.Cells, c => Assert.Equal(BlockCell.CellTag, c.GameObject.Tag));
+            Assert.Equal(Tags.Block, block.GameObject.Tag);
+            Assert.All(block.Cells, c => Assert.Equal(Tags.BlockCell, c.GameObject.Tag));
             block.Transform.LocalScale = game.Input._touchedBlockSize;
             for (var r = 0; r < 4; r++)
             {

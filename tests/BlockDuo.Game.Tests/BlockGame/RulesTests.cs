@@ -21,7 +21,7 @@ public sealed class RulesTests
         Rules.CheckFilledRowsAndColumnsForPop(null);
         _game.Step();
         // One popup at a time: the next clear shows its own.
-        foreach (var popup in _game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag)) _game.Scene.Destroy(popup);
+        foreach (var popup in _game.Scene.FindGameObjectsWithTag(Tags.PopUp)) _game.Scene.Destroy(popup);
         _game.Step();
         return _game.Manager.score - before;
     }
@@ -65,7 +65,7 @@ public sealed class RulesTests
         Rules._comboCount = combo - 1;
         _game.SetBoard((x, _) => x == column);
         Rules.CheckFilledRowsAndColumnsForPop(null);
-        var popup = Assert.Single(_game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
+        var popup = Assert.Single(_game.Scene.FindGameObjectsWithTag(Tags.PopUp));
         Assert.Equal(_game.Board._boardTiles[popupColumn, 0].Transform.Position.X, popup.Transform.Position.X, 3);
         var points = popup.GetComponent<ComboAndPointPopupBGPrefab>()!;
         Assert.Equal(combo > 1, points.comboGroup!.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class RulesTests
     {
         _game.SetBoard((_, y) => y == 7);
         Rules.CheckFilledRowsAndColumnsForPop(null);
-        var popup = Assert.Single(_game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
+        var popup = Assert.Single(_game.Scene.FindGameObjectsWithTag(Tags.PopUp));
         Assert.Equal(Board_BlockGame.TileWorldPosition(0, 6).Y + 0.5f, popup.Transform.Position.Y, 3);
         Assert.Equal("+16", popup.GetComponent<ComboAndPointPopupBGPrefab>()!.puanText!.Text);
     }
@@ -202,7 +202,7 @@ public sealed class RulesTests
         _game.Manager.bestLevel = best;
         Rules._popedBlocksCountForNextLevel = 5;
         _game.Game.CheckForLevelUp();
-        var popups = _game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag);
+        var popups = _game.Scene.FindGameObjectsWithTag(Tags.PopUp);
         if (message is null)
         {
             Assert.Empty(popups);

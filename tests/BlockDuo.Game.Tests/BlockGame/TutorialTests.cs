@@ -53,7 +53,7 @@ public sealed class TutorialTests
     private static void Drop(SceneFixture f, TutorialSteps step)
     {
         f.Step();
-        var markers = f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag);
+        var markers = f.Scene.FindGameObjectsWithTag(Tags.FocusObj);
         Assert.Equal(step.pointedCels.Count + (step.isFocusRowEnable ? 1 : 0) + 1, markers.Length);
         if (step.isFocusRotateButtonEnable)
         {
@@ -207,7 +207,7 @@ public sealed class TutorialTests
         Assert.False(f.Manager._isTutorialActive);
         Assert.True(f.Manager._isGamePlaying);
         Assert.False(Tutorial(f).tutorialPanel!.ActiveSelf);
-        Assert.Empty(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag));
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.FocusObj));
         Assert.Equal(321, f.Manager.score);
         Assert.False(f.Board._boardTiles[0, 0].isTileEmpty);
         Assert.True(f.Board._boardTiles[6, 0].isTileEmpty);
@@ -233,7 +233,7 @@ public sealed class TutorialTests
         f.Step();
         Assert.True(piece.GameObject.IsDestroyed);
         Assert.Equal(2, Tutorial(f).tutorialStep);
-        Assert.Single(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag), m => m.Name.StartsWith("Focus Row", StringComparison.Ordinal));
+        Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.FocusObj), m => m.Name.StartsWith("Focus Row", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -256,7 +256,7 @@ public sealed class TutorialTests
         Assert.False(tutorial.tutorialPanel!.ActiveSelf);
         Assert.Equal(3, f.Offered.Count);
         Assert.Equal(64, f.Manager.CountNullCells());
-        Assert.Empty(f.Scene.FindGameObjectsWithTag(TutorialManager_BlockGame.FocusObjTag));
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.FocusObj));
     }
 
     [Theory]

@@ -204,12 +204,12 @@ public sealed class PanelFlowTests
         Assert.False(Ui.levelUpRewardedAdFoundGroup!.ActiveSelf);
         Assert.True(Ui.levelUpContinueButton!.GameObject.ActiveSelf);
         _game.StepSeconds(0.5f);
-        Assert.True(_game.Scene.CountWithTag(UI_Manager.BurstEffectTag) > 1);
+        Assert.True(_game.Scene.CountWithTag(Tags.BurstEffect) > 1);
 
         Click(Ui.levelUpPanel!, "Continue Button");
         _game.Step();
         Assert.False(Ui.levelUpPanel!.ActiveSelf);
-        Assert.Equal(0, _game.Scene.CountWithTag(UI_Manager.BurstEffectTag));
+        Assert.Equal(0, _game.Scene.CountWithTag(Tags.BurstEffect));
         Assert.True(Manager._isGamePlaying);
         Assert.Equal(1f, _game.Engine.Time.TimeScale);
         Assert.Contains("Geçiş Reklamı Gösteriliyor.", _game.InfoLines);

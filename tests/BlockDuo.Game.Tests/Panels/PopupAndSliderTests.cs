@@ -15,7 +15,7 @@ public sealed class PopupAndSliderTests
 
     private UI_Manager Ui => _game.Ui;
 
-    private List<string> PopupTexts() => _game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag)
+    private List<string> PopupTexts() => _game.Scene.FindGameObjectsWithTag(Tags.PopUp)
         .Select(p => p.GetComponentInChildren<TextRenderer>()!.Text).ToList();
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class PopupAndSliderTests
         Ui.MesajPopupGoster("Best Score");
         Ui.ShowCombo(2);
         _game.Step();
-        var message = Assert.Single(_game.Scene.FindGameObjectsWithTag(MesajPopup.PopUpTag));
+        var message = Assert.Single(_game.Scene.FindGameObjectsWithTag(Tags.PopUp));
         var start = message.Transform.Position.Y;
         _game.StepSeconds(1.5f);
         Assert.False(message.IsDestroyed);
@@ -58,7 +58,7 @@ public sealed class PopupAndSliderTests
 
         Ui.ShowCombo(2);
         _game.StepSeconds(1.5f);
-        Assert.Equal(0, _game.Scene.CountWithTag(MesajPopup.PopUpTag));
+        Assert.Equal(0, _game.Scene.CountWithTag(Tags.PopUp));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class PopupAndSliderTests
         Assert.Equal("+120", popup.puanText!.Text);
         Assert.Equal("x" + combo, popup.comboText!.Text);
         Assert.Equal(comboShown, popup.comboText.IsVisible);
-        Assert.Equal(MesajPopup.PopUpTag, copy.Tag);
+        Assert.Equal(Tags.PopUp, copy.Tag);
         _game.StepSeconds(1.5f);
         Assert.True(copy.IsDestroyed);
     }

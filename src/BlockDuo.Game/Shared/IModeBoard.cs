@@ -1,0 +1,13 @@
+using BlockDuo.Engine;
+
+namespace BlockDuo.Game.Shared;
+
+/// <summary>What the shared services need of a mode's board.</summary>
+public interface IModeBoard
+{
+    /// <summary>The number of empty cells of the rows the player plays (compared with the bomb and hint thresholds).</summary>
+    int CountNullCells();
+
+    /// <summary>Gives the board's uncovered tiles the tile colour of the theme in force.</summary>
+    void ColorPlainTiles(ColorRgba colorBoardTile);
+}
