@@ -3,8 +3,6 @@ using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Physics;
 using BlockDuo.Engine.Rendering;
-using BlockDuo.Engine.UI;
-using BlockDuo.Game.Ads;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Shared;
@@ -12,9 +10,9 @@ using BlockDuo.Game.Shared;
 namespace BlockDuo.Game.Scenes;
 
 /// <summary>
-/// The scene data of the block puzzle: camera, backdrop, controllers, the 8 × 8 board with its frame
-/// and tile template, the three spawn places, the HUD (score, level badge and best values along the
-/// top, round buttons along the bottom above the banner strip) and the hidden game-over panel.
+/// The scene data of the block puzzle, on top of what <see cref="ModeSceneBuilder"/> makes for every
+/// mode: its controllers, the 8 × 8 board with its frame and tile template, the pieces and their
+/// clearing effects, the three spawn places, the hint and rotate buttons in the bottom row, and the tutorial.
 /// </summary>
 public static class BlockGameScene
 {
@@ -49,35 +47,31 @@ public static class BlockGameScene
     /// <summary>Size of a tile's trigger area: a little smaller than the 0.62 spacing, so neighbours never overlap.</summary>
     public static readonly Vector2 TileAreaSize = new(0.56f, 0.56f);
 
-    /// <summary>Canvas height kept free at the bottom for the banner strip.</summary>
-    public const float BannerStripHeight = 150f;
-
     /// <summary>Diameter of the round buttons along the bottom, in canvas units.</summary>
     public const float RoundButtonSize = 128f;
 
     /// <summary>Canvas height of the centres of the round buttons: just above the banner strip.</summary>
-    public const float BottomRowY = 1920f - BannerStripHeight - RoundButtonSize * 0.5f - 6f;
+    public const float BottomRowY = 1920f - ModeSceneBuilder.BannerStripHeight - RoundButtonSize * 0.5f - 6f;
+
+    /// <summary>What the block puzzle scene differs in from the other mode scenes.</summary>
+    public static ModeSceneData Data { get; } = new()
+    {
+        SceneName = Name,
+        SavePrefix = SavePrefix,
+        BoardWidth = BoardSize,
+        BoardHeight = BoardSize,
+        NullCellsCountForBombCoinActive = NullCellsCountForBombCoinActive,
+        RoundButtonSize = RoundButtonSize,
+        BottomRowY = BottomRowY,
+    };
 
     /// <summary>Builds the scene's objects into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene, GameSprites sprites, GameSounds sounds)
     {
-        var theme = ThemePresets.Midnight;
-
-        var background = SceneBackdrop.Build(scene, sprites, theme);
-
-        var controllers = scene.CreateObject("Controllers");
-        var manager = controllers.CreateChild("Manager").AddComponent<Manager>();
-        manager._board_XMax = BoardSize;
-        manager._board_YMax = BoardSize;
-        manager._nullCellsCountForBombCoinActive = NullCellsCountForBombCoinActive;
-        var ui = controllers.CreateChild("UI_Manager").AddComponent<UI_Manager>();
-        var themes = controllers.CreateChild("Themes").AddComponent<Themes>();
-        var audioObject = controllers.CreateChild("AudioManager");
-        var audio = audioObject.AddComponent<AudioManager>();
-        audioObject.AddComponent<Vibration>();
-        controllers.CreateChild("PlayerPrefsManager").AddComponent<PlayerPrefsManager>()._game = SavePrefix;
-        var (rewarded, rewardedInterstitial) = AddAdControllers(controllers);
-        SetClips(audio, sounds);
+        var mode = new ModeSceneBuilder(scene, sprites, sounds, Data);
+        var theme = mode.Theme;
+        var themes = mode.Themes;
+        var controllers = mode.Controllers;
         var game = controllers.CreateChild("Manager_BlockGame").AddComponent<Manager_BlockGame>();
         var rules = controllers.CreateChild("BlocksController_BlockGame").AddComponent<BlocksController_BlockGame>();
         var input = controllers.CreateChild("SpawnedBlocksController").AddComponent<SpawnedBlocksController>();
@@ -87,14 +81,6 @@ public static class BlockGameScene
         input._blockSpeed = 0.05f;
         input._spawnControllerCornerLength = 0.04f;
         input._touchedBlockSize = new Vector3(PieceTemplates.DragScale, PieceTemplates.DragScale, 1f);
-        manager.SetFirstValuesEvent.AddListener(game.SetFirstValues);
-        manager.StartNewGameEvent.AddListener(game.StartNewGame);
-        manager.ContinueLastGameEvent.AddListener(game.ContinueLastGame);
-        manager.LoadLastGameEvent.AddListener(game.LoadLastGame);
-        rewarded.UserEarnedRewardAdEvent.AddListener(game.ReklamOdulluIzlendi);
-        rewardedInterstitial.UserEarnedRewardInterstitialAdEvent.AddListener(game.ReklamOdulluGecisIzlendi);
-        ui.ConnectToGoogleServicesEvent.AddListener(game.ConnectToGoogleServices);
-        ui.LeaderBoardGosterEvent.AddListener(game.LeaderBoardGoster);
 
         var frame = scene.CreateObject("Board Frame");
         frame.Transform.LocalPosition = new Vector3(BoardCentre, 0f);
@@ -102,6 +88,7 @@ public static class BlockGameScene
         frameSprite.Sprite = sprites.BoardFrame;
         frameSprite.Color = theme.color_BoardFrame;
         frameSprite.SortingOrder = -10;
+        themes.boardFrame = frame;
 
         var boardObject = scene.CreateObject("Board");
         var board = boardObject.AddComponent<Board_BlockGame>();
@@ -115,65 +102,13 @@ public static class BlockGameScene
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
         rules._cellSpriteOfColor = sprites.CellOfColor;
         for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopEffectTemplate(sprites, themes, i));
-        rules.comboPrefab = PointsPopupTemplate(sprites, themes);
+        rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
 
-        themes._themes = [.. ThemePresets.All];
-        themes.colorScoreText = theme.color_ScoreText;
-        themes.colorBestScoreText = theme.color_BestScoreText;
-        themes.colorBoardTile = theme.color_BoardTile;
-        themes.colorBoardTileSelected = theme.color_BoardTileSelected;
-        themes.colorPieces = theme.pieceColors;
-        themes.background = background;
-        themes.boardFrame = frame;
-
-        ui.level_1 = sprites.LevelBadge1;
-        ui.level_25 = sprites.LevelBadge25;
-        ui.level_50 = sprites.LevelBadge50;
-        ui.menuSoundOnSprite = sprites.IconSoundOn;
-        ui.menuSoundOffSprite = sprites.IconSoundOff;
-        ui.menuVibrateOnSprite = sprites.IconVibrateOn;
-        ui.menuVibrateOffSprite = sprites.IconVibrateOff;
-        ui.mesajPopupPrefab = MessagePopupTemplate(sprites);
-
-        var canvas = new UiBuilder(scene).Canvas("HUD Canvas", 0);
-        var hud = new HudBuilder(new UiBuilder(scene), sprites, theme, ui, themes);
-        hud.BuildTopBar(canvas.Transform);
-        hud.BuildBottomRow(canvas.Transform, RoundButtonSize, BottomRowY);
-        BuildAidButtons(hud, sprites, theme, themes, game, ui.bombBtn!.Transform.Parent!);
-        ui.bombBtn.AddListener(game.BombButtonClicked);
-        hud.BuildGameOverPanel(canvas.Transform);
-        new PanelsBuilder(new UiBuilder(scene), sprites, theme, ui, themes).Build(scene);
+        mode.BuildHud();
+        BuildAidButtons(mode.HudLayout, sprites, theme, themes, game, mode.BottomRow);
+        mode.BuildPanels();
         TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
-        ui.tutorialButton?.AddListener(game.TutorialButtonClicked);
-        AdWiring.Wire(scene);
-    }
-
-    private static void SetClips(AudioManager audio, GameSounds sounds)
-    {
-        audio.menuButton = sounds.menuButton;
-        audio.winCoin = sounds.winCoin;
-        audio.gameFailed00 = sounds.gameFailed00;
-        audio.gameFailed = sounds.gameFailed;
-        audio.mesajPoped = sounds.mesajPoped;
-        audio.combo = sounds.combo;
-        audio.ballDrop = sounds.ballDrop;
-        audio.ballPop = sounds.ballPop;
-        audio.ballCrack = sounds.ballCrack;
-        audio.allBallPops = sounds.allBallPops;
-        audio.grayBallsIntoGameFromBottom = sounds.grayBallsIntoGameFromBottom;
-    }
-
-    private static (RewardedAdController, RewardedInterstitialAdController) AddAdControllers(GameObject controllers)
-    {
-        var ads = controllers.CreateChild("Ads");
-        ads.CreateChild("BannerViewController").AddComponent<BannerViewController>();
-        ads.CreateChild("InterstitialAdController").AddComponent<InterstitialAdController>();
-        var rewarded = ads.CreateChild("RewardedAdController").AddComponent<RewardedAdController>();
-        var rewardedInterstitial = ads.CreateChild("RewardedInterstitialAdController").AddComponent<RewardedInterstitialAdController>();
-        ads.CreateChild("AppOpenAdController").AddComponent<AppOpenAdController>();
-        ads.CreateChild("GoogleMobileAdsConsentController").AddComponent<GoogleMobileAdsConsentController>();
-        ads.CreateChild("GoogleMobileAdsController").AddComponent<GoogleMobileAdsController>();
-        return (rewarded, rewardedInterstitial);
+        mode.Wire(game);
     }
 
     /// <summary>Number of sparks of the default clearing burst.</summary>
@@ -237,38 +172,6 @@ public static class BlockGameScene
         return result;
     }
 
-    /// <summary>The soft dark halo that keeps a popup's text readable over any tile.</summary>
-    private static void AddHalo(GameObject root, GameSprites sprites, Vector3 scale, float alpha, int sortingOrder)
-    {
-        var halo = root.CreateChild("Halo");
-        halo.Transform.LocalScale = scale;
-        var haloSprite = halo.AddComponent<SpriteRenderer>();
-        haloSprite.Sprite = sprites.Glow;
-        haloSprite.Color = new ColorRgba(0.04f, 0.04f, 0.1f, alpha);
-        haloSprite.SortingLayer = SortingLayers.Effects;
-        haloSprite.SortingOrder = sortingOrder;
-    }
-
-    /// <summary>The message popup: a soft dark halo behind a bold white line, popping in, rising and fading.</summary>
-    private static Template MessagePopupTemplate(GameSprites sprites) => new("MesajPopup", root =>
-    {
-        root.Tag = Tags.PopUp;
-        var popup = root.AddComponent<MesajPopup>();
-        AddHalo(root, sprites, new Vector3(3.9f, 1.05f, 1f), 0.7f, 40);
-        var text = root.CreateChild("Text").AddComponent<TextRenderer>();
-        text.FontSize = 0.46f;
-        text.Bold = true;
-        text.Color = ColorRgba.White;
-        text.OutlineColor = new ColorRgba(0f, 0f, 0f, 0.55f);
-        text.SortingLayer = SortingLayers.Effects;
-        text.SortingOrder = 41;
-        popup.mesajText = text;
-        var animator = root.AddComponent<Animator>();
-        animator.AddTrigger("Show", new PopupTween(1.8f, 0.55f));
-        animator.Finished += _ => popup.DestroyTheItem();
-        root.AddComponent<PlayAnimationOnStart>().trigger = "Show";
-    });
-
     /// <summary>
     /// The two aids in the middle places of the bottom row: the hint (its icon red while usable) and
     /// the rotate button with its coin badge, and the rotate-coin ad button in the rotate button's place.
@@ -307,35 +210,4 @@ public static class BlockGameScene
         game._rotateCoinAdButton = rotateAd.Button;
         themes.bottomButtons.Add(rotateAd.Button);
     }
-
-    /// <summary>
-    /// The points-and-combo popup: "+points" in bold white over a soft halo, and under it "x combo" in
-    /// the theme's record colour; it pops in, holds, rises and fades, and removes itself.
-    /// </summary>
-    private static Template PointsPopupTemplate(GameSprites sprites, Themes themes) => new("ComboAndPointPopupBGPrefab", root =>
-    {
-        root.Tag = Tags.PopUp;
-        var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
-        AddHalo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
-        var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
-        points.FontSize = 0.56f;
-        points.Color = ColorRgba.White;
-        points.OutlineColor = new ColorRgba(0f, 0f, 0f, 0.6f);
-        points.SortingLayer = SortingLayers.Effects;
-        points.SortingOrder = 31;
-        popup.puanText = points;
-        var group = root.CreateChild("Combo Group", new Vector3(0f, -0.34f, 0f));
-        var combo = group.AddComponent<TextRenderer>();
-        combo.FontSize = 0.4f;
-        combo.Color = themes.colorBestScoreText;
-        combo.OutlineColor = new ColorRgba(0f, 0f, 0f, 0.6f);
-        combo.SortingLayer = SortingLayers.Effects;
-        combo.SortingOrder = 31;
-        popup.comboText = combo;
-        popup.comboGroup = group;
-        var animator = root.AddComponent<Animator>();
-        animator.AddTrigger("Show", new PopupTween(1.4f, 0.7f));
-        animator.Finished += _ => popup.Destroy(root);
-        root.AddComponent<PlayAnimationOnStart>().trigger = "Show";
-    });
 }

@@ -9,8 +9,8 @@ using BlockDuo.Game.Shared;
 namespace BlockDuo.Game.Scenes;
 
 /// <summary>
-/// Templates of the short-lived objects of the mode scenes: the points-and-combo popup, the combo
-/// popup, the flying gift bomb and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
+/// Templates of the short-lived objects of the mode scenes: the message popup, the points-and-combo
+/// popup, the combo popup, the flying gift bomb and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
 /// fade and remove themselves at the end of their animation.
 /// </summary>
 public static class PopupTemplates
@@ -26,18 +26,44 @@ public static class PopupTemplates
 
     private static readonly ColorRgba s_comboGold = ColorRgba.FromHex(0xFFD166);
     private static readonly ColorRgba s_outline = new(0f, 0f, 0f, 0.55f);
+    private static readonly ColorRgba s_pointsOutline = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>The points popup shown where lines were cleared: "+points", and "xcombo" above it for combos above 1.</summary>
-    public static Template PointsAndCombo(GameSprites sprites) => new("ComboAndPointPopupBGPrefab", root =>
+    /// <summary>The message popup: a soft dark halo behind a bold white line, popping in, rising and fading.</summary>
+    public static Template Message(GameSprites sprites) => new("MesajPopup", root =>
+    {
+        root.Tag = Tags.PopUp;
+        var popup = root.AddComponent<MesajPopup>();
+        Halo(root, sprites, new Vector3(3.9f, 1.05f, 1f), 0.7f, 40);
+        popup.mesajText = Label(root, "Text", 0.46f, ColorRgba.White, Vector3.Zero);
+        Animate(root, 1.8f, 0.55f);
+    });
+
+    /// <summary>
+    /// The points-and-combo popup: "+points" in white over a soft halo, and under it "x combo" in the
+    /// record colour of the theme in force when the popup is made.
+    /// </summary>
+    public static Template PointsAndCombo(GameSprites sprites, Themes themes) => new("ComboAndPointPopupBGPrefab", root =>
     {
         root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
-        Halo(root, sprites, new Vector3(2.3f, 0.95f, 1f));
-        popup.puanText = Label(root, "Puan Text", 0.5f, ColorRgba.White, Vector3.Zero);
-        var combo = root.CreateChild("Combo Group", new Vector3(0f, 0.5f, 0f));
-        popup.comboText = Label(combo, "Combo Text", 0.4f, s_comboGold, Vector3.Zero);
-        popup.comboGroup = combo;
-        Animate(root, 1.3f, 0.6f);
+        Halo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
+        var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
+        points.FontSize = 0.56f;
+        points.Color = ColorRgba.White;
+        points.OutlineColor = s_pointsOutline;
+        points.SortingLayer = SortingLayers.Effects;
+        points.SortingOrder = 31;
+        popup.puanText = points;
+        var group = root.CreateChild("Combo Group", new Vector3(0f, -0.34f, 0f));
+        var combo = group.AddComponent<TextRenderer>();
+        combo.FontSize = 0.4f;
+        combo.Color = themes.colorBestScoreText;
+        combo.OutlineColor = s_pointsOutline;
+        combo.SortingLayer = SortingLayers.Effects;
+        combo.SortingOrder = 31;
+        popup.comboText = combo;
+        popup.comboGroup = group;
+        Animate(root, 1.4f, 0.7f);
     });
 
     /// <summary>The plain combo popup: a large "xcombo".</summary>
@@ -45,7 +71,7 @@ public static class PopupTemplates
     {
         root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboPrefab>();
-        Halo(root, sprites, new Vector3(2.2f, 1.2f, 1f));
+        Halo(root, sprites, new Vector3(2.2f, 1.2f, 1f), 0.6f, 40);
         popup.comboText = Label(root, "Combo Text", 0.72f, s_comboGold, Vector3.Zero);
         Animate(root, 1.2f, 0.6f);
     });
@@ -87,15 +113,16 @@ public static class PopupTemplates
         root.AddComponent<LevelUpConfetti>();
     });
 
-    private static void Halo(GameObject root, GameSprites sprites, Vector3 scale)
+    /// <summary>The soft dark halo that keeps a popup's text readable over any tile.</summary>
+    private static void Halo(GameObject root, GameSprites sprites, Vector3 scale, float alpha, int sortingOrder)
     {
         var halo = root.CreateChild("Halo");
         halo.Transform.LocalScale = scale;
         var renderer = halo.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprites.Glow;
-        renderer.Color = new ColorRgba(0.04f, 0.04f, 0.1f, 0.6f);
+        renderer.Color = new ColorRgba(0.04f, 0.04f, 0.1f, alpha);
         renderer.SortingLayer = SortingLayers.Effects;
-        renderer.SortingOrder = 40;
+        renderer.SortingOrder = sortingOrder;
     }
 
     private static TextRenderer Label(GameObject parent, string name, float size, ColorRgba color, Vector3 at)

@@ -66,7 +66,7 @@ public sealed class PopupAndSliderTests
     [InlineData(3, true)]
     public void The_points_popup_shows_the_points_and_the_combo_above_1(int combo, bool comboShown)
     {
-        var copy = _game.Scene.Instantiate(PopupTemplates.PointsAndCombo(TestAssets.Sprites), new Vector3(0f, 1f, 0f));
+        var copy = _game.Scene.Instantiate(PopupTemplates.PointsAndCombo(TestAssets.Sprites, _game.Themes), new Vector3(0f, 1f, 0f));
         var popup = copy.GetComponent<ComboAndPointPopupBGPrefab>()!;
         popup._puan = 120;
         popup.comboCount = combo;

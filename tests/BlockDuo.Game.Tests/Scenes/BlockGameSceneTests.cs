@@ -53,7 +53,7 @@ public sealed class BlockGameSceneTests
         {
             var r = Rect(game, name);
             Assert.True(r.Y >= wells.Bottom, $"{name} starts at {r.Y}, the spawn places end at {wells.Bottom}.");
-            Assert.True(r.Bottom <= 1920f - BlockGameScene.BannerStripHeight, $"{name} reaches into the banner strip.");
+            Assert.True(r.Bottom <= 1920f - ModeSceneBuilder.BannerStripHeight, $"{name} reaches into the banner strip.");
         }
     }
 
