@@ -30,6 +30,7 @@ public static class GameApp
             BlockGameScene.Build(scene, sprites, sounds);
             if (autoplay) BlockGameAutoplay.AddTo(scene);
         });
+        engine.RegisterScene(SlidePuzzleScene.Name, scene => SlidePuzzleScene.Build(scene, sprites, sounds));
 
         // The player's language applies from the first scene, whichever the app opens with.
         var store = engine.Services.Store;

@@ -15,11 +15,14 @@ public sealed class GameSprites
     private static readonly Func<float, Sprite>[] Painters =
     [
         WorldArt.BoardFrame,
+        WorldArt.SlideBoardFrame,
         WorldArt.Background,
         BadgeArt.Bronze,
         BadgeArt.Silver,
         BadgeArt.Gold,
         WorldArt.BoardTile,
+        WorldArt.SlideTile,
+        WorldArt.SlideColumn,
         WorldArt.WhiteCell,
         WorldArt.Circle,
         WorldArt.Ring,
@@ -61,6 +64,10 @@ public sealed class GameSprites
         d => WorldArt.SlideBlock(2, d),
         d => WorldArt.SlideBlock(3, d),
         d => WorldArt.SlideBlock(4, d),
+        d => WorldArt.SlideTarget(1, d),
+        d => WorldArt.SlideTarget(2, d),
+        d => WorldArt.SlideTarget(3, d),
+        d => WorldArt.SlideTarget(4, d),
     ];
 
     private readonly Dictionary<string, Sprite> _byName;
@@ -89,6 +96,15 @@ public sealed class GameSprites
 
     /// <summary>The raised panel behind the 8 × 8 board (5.4 units with its shadow), white-based, nine-sliced.</summary>
     public Sprite BoardFrame => _byName[nameof(BoardFrame)];
+
+    /// <summary>The raised panel behind the slide board's ten play rows (5.08 × 6.24 units with its shadow), white-based, nine-sliced.</summary>
+    public Sprite SlideBoardFrame => _byName[nameof(SlideBoardFrame)];
+
+    /// <summary>A slide board tile, 0.54 units wide, flat and white-based for the theme's tile colour.</summary>
+    public Sprite SlideTile => _byName[nameof(SlideTile)];
+
+    /// <summary>The highlight strip of one slide board column over the ten play rows (0.54 × 5.76 units), white-based.</summary>
+    public Sprite SlideColumn => _byName[nameof(SlideColumn)];
 
     /// <summary>The scene backdrop, 10 × 17.8 units, greyscale for the theme's background colour.</summary>
     public Sprite Background => _byName[nameof(Background)];
@@ -187,6 +203,14 @@ public sealed class GameSprites
         if (cells < 1 || cells > 4)
             throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
         return _byName[WorldArt.SlideBlockName(cells)];
+    }
+
+    /// <summary>The target outline of a slide block 1 to 4 cells long (the block's size), white-based.</summary>
+    public Sprite SlideTarget(int cells)
+    {
+        if (cells < 1 || cells > 4)
+            throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
+        return _byName[WorldArt.SlideTargetName(cells)];
     }
 
     /// <summary>

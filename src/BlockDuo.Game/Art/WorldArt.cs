@@ -43,15 +43,16 @@ public static class WorldArt
 
     private const float FrameSize = 7 * TilePitch + TileSize + 2 * FramePadding + 2 * FrameShadow;
 
-    public static Sprite BoardTile(float density)
-    {
-        var canvas = new SpriteCanvas(TileSize, TileSize, density);
-        var outer = Shape.RoundedRect(0.5f, 0.5f, TileSize - 0.5f, TileSize - 0.5f, 10f);
-        canvas.Fill(outer, Tones.Grey(0.84f));
-        var face = Shape.RoundedRect(2f, 3f, TileSize - 2f, TileSize - 2f, 8.5f);
-        canvas.Fill(face, Paint.Vertical(3f, Tones.Grey(0.97f), TileSize - 2f, Tones.Grey(1f)));
-        return canvas.ToSprite(nameof(GameSprites.BoardTile), PixelsPerUnit * density);
-    }
+    /// <summary>Width of a slide board tile and of a column strip.</summary>
+    public const float SlideTileSize = 54f;
+
+    /// <summary>The visible rows of the slide board, which the frame and the column strips span.</summary>
+    public const int SlidePlayRows = 10;
+
+    private const float SlideFrameWidth = 7 * SlidePitch + SlideTileSize + 2 * FramePadding + 2 * FrameShadow;
+    private const float SlideFrameHeight = (SlidePlayRows - 1) * SlidePitch + SlideTileSize + 2 * FramePadding + 2 * FrameShadow;
+
+    public static Sprite BoardTile(float density) => FlatTile(nameof(GameSprites.BoardTile), TileSize, 10f, density);
 
     /// <summary>A piece cell in <paramref name="colour"/>: highlight on top, body, and a darker lip below for depth.</summary>
     public static Sprite Cell(string name, ColorRgba colour, float density) => CellPicture(name, colour, ColouredShine, density);
@@ -72,11 +73,59 @@ public static class WorldArt
     public static string SlideBlockName(int cells) => $"{nameof(GameSprites.SlideBlock)}{cells}";
 
     /// <summary>The raised panel behind the 8 × 8 board, with a soft drop shadow; nine-sliced.</summary>
-    public static Sprite BoardFrame(float density)
+    public static Sprite BoardFrame(float density) => Frame(nameof(GameSprites.BoardFrame), FrameSize, FrameSize, density);
+
+    /// <summary>The raised panel behind the ten play rows of the slide board, in the same make as the block board's.</summary>
+    public static Sprite SlideBoardFrame(float density) =>
+        Frame(nameof(GameSprites.SlideBoardFrame), SlideFrameWidth, SlideFrameHeight, density);
+
+    /// <summary>A tile of the slide board: flat like the block board's, 0.54 units wide so a gap shows at the 0.58 spacing.</summary>
+    public static Sprite SlideTile(float density) => FlatTile(nameof(GameSprites.SlideTile), SlideTileSize, 9f, density);
+
+    /// <summary>
+    /// The highlight strip over one column of the ten play rows: a soft glow that is brightest along its
+    /// edges, so the columns a pressed block covers stand out without hiding the tiles.
+    /// </summary>
+    public static Sprite SlideColumn(float density)
     {
-        var size = FrameSize;
+        const float height = SlidePlayRows * SlidePitch - 4f;
+        var canvas = new SpriteCanvas(SlideTileSize, height, density);
+        var strip = Shape.RoundedRect(0.5f, 0.5f, SlideTileSize - 0.5f, height - 0.5f, 12f);
+        canvas.Fill(strip, Paint.Linear(new Vector2(0f, 0f), Tones.Grey(1f, 0.5f), new Vector2(0f, height), Tones.Grey(1f, 0.32f)));
+        canvas.Fill(strip.InnerStroke(3f), Tones.Grey(1f, 0.9f), 1f);
+        return canvas.ToSprite(nameof(GameSprites.SlideColumn), PixelsPerUnit * density);
+    }
+
+    /// <summary>The outline marking where a slide block <paramref name="cells"/> cells long is to go: its shape as a bright ring on a faint fill.</summary>
+    public static Sprite SlideTarget(int cells, float density)
+    {
+        var width = cells * SlidePitch - 4f;
+        var canvas = new SpriteCanvas(width, SlideBlockHeight, density);
+        var bar = Shape.RoundedRect(0.5f, 0.5f, width - 0.5f, SlideBlockHeight - 0.5f, 20f);
+        canvas.Fill(bar, Tones.Grey(1f, 0.2f));
+        canvas.Fill(bar.InnerStroke(4f), Tones.Grey(1f), 1f);
+        return canvas.ToSprite(SlideTargetName(cells), PixelsPerUnit * density);
+    }
+
+    /// <summary>"SlideTarget1" to "SlideTarget4".</summary>
+    public static string SlideTargetName(int cells) => $"{nameof(GameSprites.SlideTarget)}{cells}";
+
+    /// <summary>A flat rounded tile <paramref name="size"/> wide: a light face in a slightly darker rim.</summary>
+    private static Sprite FlatTile(string name, float size, float radius, float density)
+    {
         var canvas = new SpriteCanvas(size, size, density);
-        float left = FrameShadow, top = FrameShadow, right = size - FrameShadow, bottom = size - FrameShadow;
+        var outer = Shape.RoundedRect(0.5f, 0.5f, size - 0.5f, size - 0.5f, radius);
+        canvas.Fill(outer, Tones.Grey(0.84f));
+        var face = Shape.RoundedRect(2f, 3f, size - 2f, size - 2f, radius - 1.5f);
+        canvas.Fill(face, Paint.Vertical(3f, Tones.Grey(0.97f), size - 2f, Tones.Grey(1f)));
+        return canvas.ToSprite(name, PixelsPerUnit * density);
+    }
+
+    /// <summary>A raised panel with a soft drop shadow, nine-sliced: body, inner well and a light top edge.</summary>
+    private static Sprite Frame(string name, float width, float height, float density)
+    {
+        var canvas = new SpriteCanvas(width, height, density);
+        float left = FrameShadow, top = FrameShadow, right = width - FrameShadow, bottom = height - FrameShadow;
         var whole = Shape.RoundedRect(left, top, right, bottom, FrameRadius);
         var body = Shape.RoundedRect(left, top, right, bottom - 4f, FrameRadius);
         var well = Shape.RoundedRect(left + 6f, top + 6f, right - 6f, bottom - 9f, FrameRadius - 6f);
@@ -90,7 +139,7 @@ public static class WorldArt
         canvas.Fill(body.InnerStroke(1.5f), Paint.Vertical(top, Tones.Grey(1f, 0.8f), top + 40f, Tones.Grey(1f, 0f)));
         canvas.Fill(well, Tones.Grey(0.88f));
         var border = (int)MathF.Ceiling((FrameShadow + FrameRadius + 8f) * density);
-        return canvas.ToSprite(nameof(GameSprites.BoardFrame), PixelsPerUnit * density, SpriteBorder.All(border));
+        return canvas.ToSprite(name, PixelsPerUnit * density, SpriteBorder.All(border));
     }
 
     /// <summary>

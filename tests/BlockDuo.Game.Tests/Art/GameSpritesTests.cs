@@ -9,7 +9,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
 {
     private static readonly string[] OwnColours = ["Badge", "LevelBadge1", "LevelBadge25", "LevelBadge50"];
 
-    private static readonly string[] NineSliced = ["BoardFrame", "Shadow", "Panel", "PanelInner", "ButtonPill", "ScoreGroup", "BannerStrip"];
+    private static readonly string[] NineSliced = ["BoardFrame", "SlideBoardFrame", "Shadow", "Panel", "PanelInner", "ButtonPill", "ScoreGroup", "BannerStrip"];
 
     public static TheoryData<string, float, float, bool> Sizes => new()
     {
@@ -26,6 +26,11 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
         { "Glow", 1.28f, 1.28f, true },
         { "SlideBlock1", 0.54f, 0.54f, true },
         { "SlideBlock4", 2.28f, 0.54f, true },
+        { "SlideTarget1", 0.54f, 0.54f, true },
+        { "SlideTarget3", 1.7f, 0.54f, true },
+        { "SlideTile", 0.54f, 0.54f, true },
+        { "SlideColumn", 0.54f, 5.76f, true },
+        { "SlideBoardFrame", 5.08f, 6.24f, true },
         { "Panel", 200f, 200f, false },
         { "PanelInner", 120f, 120f, false },
         { "ButtonPill", 280f, 136f, false },
@@ -59,7 +64,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
     {
         var all = AllSprites(set.Density1).ToList();
 
-        Assert.Equal(47, all.Count);
+        Assert.Equal(54, all.Count);
         Assert.All(all, pair => Assert.Equal(pair.Name, pair.Sprite.Name));
         Assert.All(all, pair => Assert.True(MaxAlpha(pair.Sprite) > 100, $"{pair.Name} is empty"));
     }
@@ -138,6 +143,8 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameSprites(float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => set.Density1.SlideBlock(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => set.Density1.SlideBlock(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => set.Density1.SlideTarget(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => set.Density1.SlideTarget(5));
     }
 
     private static Sprite Find(GameSprites sprites, string name) =>
@@ -149,6 +156,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
             if (property.PropertyType == typeof(Sprite))
                 yield return (property.Name, (Sprite)property.GetValue(sprites)!);
         for (var cells = 1; cells <= 4; cells++) yield return ($"SlideBlock{cells}", sprites.SlideBlock(cells));
+        for (var cells = 1; cells <= 4; cells++) yield return ($"SlideTarget{cells}", sprites.SlideTarget(cells));
     }
 
     private static int MaxAlpha(Sprite sprite)

@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Numerics;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Physics;
+using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.Timing;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.SlidePuzzle;
+
+/// <summary>
+/// One slide block: a bar 1 to 4 cells wide lying in one row, held by the rules controller at its
+/// leftmost cell. The player presses it, drags it sideways one free cell at a time (it follows the
+/// finger and snaps a whole cell once it passes the midpoint) and releases it; a release away from the
+/// starting cell is a move. The controller lets it fall and rise with eased animations.
+/// The root stands on the anchor cell; the bar's picture is a child drawn over the cells to its right.
+/// </summary>
+public sealed class BlockSP : Behaviour
+{
+    /// <summary>Name of the child that carries the bar's picture.</summary>
+    public const string BarName = "Bar";
+
+    /// <summary>Height factor of a block waiting in the incoming row.</summary>
+    public const float IncomingRowScaleY = 0.4f;
+
+    /// <summary>Alpha of the shadow left on the starting cell during a press.</summary>
+    public const float ShadowAlpha = 0.5f;
+
+    /// <summary>The shadow draws on the blocks' layer, just under the blocks.</summary>
+    public const int ShadowSortingOrder = -1;
+
+    /// <summary>Distance under which a fall or rise counts as arrived.</summary>
+    public const float ArrivalDistance = 0.01f;
+
+    /// <summary>Width in cells (set in the template).</summary>
+    public int _cellCount = 1;
+
+    /// <summary>The effect created where the block is removed.</summary>
+    public Template? destroyEffect;
+
+    /// <summary>Speed factor of the fall and rise animations.</summary>
+    public float _blockSpeedDownUp = 20f;
+
+    /// <summary>The anchor cell (the leftmost cell).</summary>
+    public GridPosition position;
+
+    /// <summary>The anchor cell when the current press began.</summary>
+    public GridPosition firstPosition;
+
+    /// <summary>Index of the block's template within the templates of its width; saved with the block.</summary>
+    public int _blockIndex;
+
+    /// <summary>Finger position (world) at the last accepted drag step.</summary>
+    public Vector2 firstTouchPosition;
+
+    /// <summary>Latest finger position (world).</summary>
+    public Vector2 finalTouchPosition;
+
+    public bool _isBlockMoving;
+    public bool _isBlockDragging;
+    public bool _isThisTutorialBlock;
+
+    /// <summary>The shadow copy shown on the starting cell during a press.</summary>
+    public BlockSP? _blockShodow;
+
+    public Manager? _manager;
+    public PlayerPrefsManager? _playerPrefsManager;
+    public AudioManager? _audioManager;
+    public Board_SlidePuzzle? _board;
+    public BlocksController_SlidePuzzle? _blocksController;
+
+    /// <summary>The bar's picture (on the child <see cref="BarName"/>).</summary>
+    public SpriteRenderer? _barRenderer;
+
+    /// <summary>The touch area covering the block's cells.</summary>
+    public BoxCollider2D? _touchArea;
+
+    private int Width => _manager?._board_XMax ?? 0;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _manager = FindObjectOfType<Manager>();
+        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _audioManager = FindObjectOfType<AudioManager>();
+        _board = FindObjectOfType<Board_SlidePuzzle>();
+        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
+        _touchArea = GetComponent<BoxCollider2D>();
+        _barRenderer = Transform.Find(BarName)?.GameObject.GetComponent<SpriteRenderer>();
+    }
+
+    /// <summary>Full height with its touch area on (play rows), or 40 % height without one (incoming row).</summary>
+    public void SetInIncomingRow(bool incoming)
+    {
+        Transform.LocalScale = incoming ? new Vector3(1f, IncomingRowScaleY, 1f) : Vector3.One;
+        if (_touchArea is not null) _touchArea.Enabled = !incoming;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnPointerDown()
+    {
+        var manager = _manager;
+        var controller = _blocksController;
+        if (manager is null || controller is null) return;
+        var playersTurn = manager._isGamePlaying && controller._isBlocksReadyForMoving && !_isBlockMoving;
+        if (!playersTurn && !_isThisTutorialBlock) return;
+
+        firstPosition = position;
+        _isBlockMoving = true;
+        firstTouchPosition = FingerPosition();
+        ShowColumns(position.X, true);
+        CreateShadow();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnPointerDrag()
+    {
+        if ((_manager is not { _isGamePlaying: true } && !_isThisTutorialBlock) || !_isBlockMoving) return;
+        finalTouchPosition = FingerPosition();
+        if (firstTouchPosition.X == finalTouchPosition.X || _isBlockDragging) return;
+        _isBlockDragging = true;
+        MoveBlockToNearCell(finalTouchPosition.X - firstTouchPosition.X);
+        _isBlockDragging = false;
+    }
+
+    /// <summary>
+    /// One drag step of <paramref name="value"/> world units: the block follows the finger towards a free
+    /// neighbour cell and takes it once past the midpoint. Towards an occupied cell or the edge nothing
+    /// moves and the reference point stays, so the finger has to come back before the block follows again.
+    /// </summary>
+    public void MoveBlockToNearCell(float value)
+    {
+        var controller = _blocksController;
+        var board = _board;
+        if (controller is null || board is null) return;
+        var (x, y) = (position.X, position.Y);
+        var n = _cellCount;
+        int nx;
+        if (value < 0f && x > 0)
+        {
+            if (controller._boardCells[x - 1, y]) return;
+            nx = x - 1;
+        }
+        else if (value > 0f)
+        {
+            if (x + n >= Width || controller._boardCells[x + n, y]) return;
+            nx = x + 1;
+        }
+        else
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + value, p.Y, 0f);
+        var m = (board.CellPosition(x, y).X + board.CellPosition(nx, y).X) * 0.5f;
+        var blockX = Transform.Position.X;
+        if ((value < 0f && blockX < m) || (value > 0f && blockX > m))
+        {
+            controller._boardBlocks[nx, y] = this;
+            controller._boardBlocks[x, y] = null;
+            for (var k = 0; k < n; k++)
+            {
+                board.ShowColumn(x + k, false);
+                controller._boardCells[x + k, y] = false;
+            }
+
+            _playerPrefsManager?.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+            position = new GridPosition(nx, y);
+            _playerPrefsManager?.SaveBlockSP(position, n, _blockIndex);
+            for (var k = 0; k < n; k++)
+            {
+                board.ShowColumn(nx + k, true);
+                controller._boardCells[nx + k, y] = true;
+            }
+
+            Transform.Position = board.CellPosition(nx, y);
+        }
+
+        firstTouchPosition = finalTouchPosition;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnPointerUp()
+    {
+        if (!_isBlockMoving) return;
+        _isBlockMoving = false;
+        ShowColumns(position.X, false);
+        if (_blockShodow is not null)
+        {
+            Destroy(_blockShodow.GameObject);
+            _blockShodow = null;
+        }
+
+        if (_board is not null) Transform.Position = _board.CellPosition(position.X, position.Y);
+        if (_manager is { _isTutorialActive: true }) return;
+        if (position != firstPosition) _blocksController?.BlockMoved();
+    }
+
+    /// <summary>The fall animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
+    public IEnumerator MoveBlokToDownCo(Vector3 target) => MoveCo(target, falling: true);
+
+    /// <summary>The rise animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
+    public IEnumerator MoveBlokToUpCo(Vector3 target) => MoveCo(target, falling: false);
+
+    /// <summary>Starts the fall animation on this block.</summary>
+    public void MoveBlokToDown(Vector3 target) => StartCoroutine(MoveBlokToDownCo(target));
+
+    /// <summary>Starts the rise animation on this block.</summary>
+    public void MoveBlokToUp(Vector3 target) => StartCoroutine(MoveBlokToUpCo(target));
+
+    /// <summary>Removes the block with its effect (and the pop sound when asked); the caller has already taken it out of the grids and the store.</summary>
+    public void DestroyBlock(bool _isAudioPlay)
+    {
+        if (destroyEffect is not null) Scene.Instantiate(destroyEffect, Transform.Position);
+        if (_isAudioPlay) _audioManager?.PlayAndVibrate("blockPop1", true, false, true, false);
+        Destroy(GameObject);
+    }
+
+    private IEnumerator MoveCo(Vector3 target, bool falling)
+    {
+        var controller = _blocksController;
+        if (controller is not null) controller._movingBlockCount++;
+        while (falling ? Transform.Position.Y - target.Y > ArrivalDistance : target.Y - Transform.Position.Y > ArrivalDistance)
+        {
+            var f = Math.Clamp(_blockSpeedDownUp * Time.DeltaTime, 0f, 1f);
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + (target.X - p.X) * f, p.Y + (target.Y - p.Y) * f, 0f);
+            yield return WaitForEndOfFrame.Instance;
+        }
+
+        Transform.Position = target;
+        if (controller is not null) controller._movingBlockCount--;
+    }
+
+    private void CreateShadow()
+    {
+        if (GameObject.Template is not { } template) return;
+        var copy = Scene.Instantiate(template, Transform.Position, Transform.Parent);
+        copy.Name = "Block_" + _cellCount + "_Shodow";
+        var shadow = copy.GetComponent<BlockSP>();
+        if (shadow is null) return;
+        shadow._cellCount = _cellCount;
+        shadow._blockIndex = _blockIndex;
+        shadow.position = position;
+        shadow.Transform.LocalScale = Transform.LocalScale;
+        if (shadow._touchArea is not null) shadow._touchArea.Enabled = false;
+        if (shadow._barRenderer is { } picture)
+        {
+            picture.SortingLayer = SortingLayers.Balls;
+            picture.SortingOrder = ShadowSortingOrder;
+            picture.Color = (_barRenderer?.Color ?? picture.Color).WithAlpha(ShadowAlpha);
+        }
+
+        _blockShodow = shadow;
+    }
+
+    private void ShowColumns(int fromX, bool show)
+    {
+        if (_board is null) return;
+        for (var k = 0; k < _cellCount; k++) _board.ShowColumn(fromX + k, show);
+    }
+
+    private Vector2 FingerPosition()
+    {
+        var camera = Scene.MainCamera;
+        if (camera is null) return Vector2.Zero;
+        var world = camera.ScreenToWorldPoint(Engine.Pointer.ScreenPosition);
+        return new Vector2(world.X, world.Y);
+    }
+}

@@ -1,0 +1,593 @@
+using System.Globalization;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Sdk;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Ads;
+using BlockDuo.Game.Shared;
+
+namespace BlockDuo.Game.SlidePuzzle;
+
+/// <summary>
+/// The flow of the slide puzzle scene: starts the scene on the settings panel (rebuilding a saved game
+/// when one can be continued), resets the shared values for a game, rebuilds a saved board from the
+/// store, starts new and continued games on the rules controller, raises the level every tenth clearing
+/// pass, ends the game or offers the bomb as the last chance, fires the bomb, and turns watched rewarded
+/// ads into bomb coins or a second chance. It holds the block templates of the four widths.
+/// </summary>
+public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
+{
+    /// <summary>Difficulties above this fall to <see cref="BombEasedHighDifficulty"/> when the bomb is used.</summary>
+    public const int BombDifficultyCeiling = 90;
+
+    /// <summary>What a difficulty above <see cref="BombDifficultyCeiling"/> becomes after a bomb.</summary>
+    public const int BombEasedHighDifficulty = 80;
+
+    /// <summary>From this difficulty up to the ceiling, a bomb lowers it by <see cref="BombDifficultyStep"/>.</summary>
+    public const int BombEasedFromDifficulty = 66;
+
+    /// <summary>How much a bomb lowers a difficulty between 66 and 90.</summary>
+    public const int BombDifficultyStep = 5;
+
+    /// <summary>Every level that is a multiple of this opens the level-up panel.</summary>
+    public const int LevelUpPanelEvery = 25;
+
+    /// <summary>Levels that are multiples of this (and not of 25) show the "Level" popup.</summary>
+    public const int LevelPopupEvery = 5;
+
+    private static readonly string[] s_removedAtFirstValues = [Tags.Block, Tags.BurstEffect, Tags.PopUp, Tags.FocusObj];
+
+    private readonly List<GameObject> _found = [];
+
+    /// <summary>Parent of every block object.</summary>
+    public Transform? _blockSpawnParent;
+
+    /// <summary>Block templates 1 to 4 cells wide; a block is saved by its width and its index in these lists.</summary>
+    public List<BlockSPTemplate> _blocks1xList = [];
+    public List<BlockSPTemplate> _blocks2xList = [];
+    public List<BlockSPTemplate> _blocks3xList = [];
+    public List<BlockSPTemplate> _blocks4xList = [];
+
+    /// <summary>The score and combo popup (tagged "PopUp").</summary>
+    public Template? comboPrefab;
+
+    /// <summary>The object that holds the rules controller.</summary>
+    public GameObject? blocksController;
+
+    public bool isConnectedToGoogleServices;
+
+    public Manager? _manager;
+    public UI_Manager? _ui_Manager;
+    public Themes? _theme;
+    public PlayerPrefsManager? _playerPrefsManager;
+    public AudioManager? _audioManager;
+    public Board_SlidePuzzle? _board;
+    public BlocksController_SlidePuzzle? _blocksController;
+    public BannerViewController? _BannerViewController;
+    public InterstitialAdController? _InterstitialAdController;
+    public RewardedAdController? _RewardedAdController;
+    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
+    public AppOpenAdController? _AppOpenAdController;
+
+    /// <summary>The leaderboard and achievement ids of the game-services account.</summary>
+    public GPGSIds _gpgsIds = null!;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _manager = FindObjectOfType<Manager>();
+        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _theme = FindObjectOfType<Themes>();
+        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _audioManager = FindObjectOfType<AudioManager>();
+        _board = FindObjectOfType<Board_SlidePuzzle>();
+        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
+        _BannerViewController = FindObjectOfType<BannerViewController>();
+        _InterstitialAdController = FindObjectOfType<InterstitialAdController>();
+        _RewardedAdController = FindObjectOfType<RewardedAdController>();
+        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
+        _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
+        _gpgsIds = new GPGSIds(Services.Settings, Log);
+    }
+
+    /// <summary>The templates of blocks <paramref name="cellCount"/> cells wide; any count but 2, 3 or 4 reads as 1.</summary>
+    public List<BlockSPTemplate> TemplatesOfWidth(int cellCount) => cellCount switch
+    {
+        2 => _blocks2xList,
+        3 => _blocks3xList,
+        4 => _blocks4xList,
+        _ => _blocks1xList,
+    };
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The scene opens on the settings panel; with a saved game that can be continued, the board is
+    /// rebuilt behind it and the continue button offered. This scene has no tutorial to start on a first run.
+    /// </remarks>
+    protected override void Start()
+    {
+        var manager = _manager;
+        var prefs = _playerPrefsManager;
+        if (manager is null || prefs is null) return;
+        manager.isRewardedInterstitialAdTime = Time.Time;
+        Services.GameServices.Activate(debugLogging: true);
+        ConnectToGoogleServices();
+        Time.TimeScale = 1f;
+        manager.Level = 1;
+        SetFirstValues();
+
+        manager._isTutorialActive = false;
+        _ui_Manager?.settingsPanel?.SetActive(true);
+        if (prefs.GetIsGameContinue() == 1)
+        {
+            Log.Info("Devam eden oyun bulundu");
+            LoadLastGame();
+            _ui_Manager?.continueGameButton?.GameObject.SetActive(true);
+        }
+        else
+        {
+            Log.Info("Devam eden bir oyun yok.");
+            _ui_Manager?.continueGameButton?.GameObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SetFirstValues()
+    {
+        Log.Info("SetFirstValues Çalıştı...");
+        var manager = _manager;
+        var prefs = _playerPrefsManager;
+        if (manager is null || prefs is null) return;
+        manager._isGamePlaying = false;
+        manager._isGameOver = false;
+        Time.TimeScale = 1f;
+        RemoveTagged(s_removedAtFirstValues);
+
+        var ui = _ui_Manager;
+        if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
+        manager.bombCoin = prefs.GetBombCoin();
+        if (ui?.bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(manager.bombCoin);
+        ui?.bombBtnFocus?.GameObject.SetActive(false);
+
+        manager.score = 0;
+        if (ui?.scoreText is { } scoreText)
+        {
+            scoreText.Content = "0";
+            if (_theme is not null) scoreText.Color = _theme.colorScoreText;
+        }
+
+        if (manager._isTutorialActive)
+        {
+            manager.bestScore = 0;
+            manager.bestLevel = 1;
+        }
+        else
+        {
+            manager.bestScore = prefs.GetBestScore();
+            manager.bestLevel = prefs.GetBestLevel();
+        }
+
+        ShowBestValues();
+        manager.isBestScore = false;
+        manager.isBestLevel = false;
+        ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+        manager.bombButtonClickedTime = 0f;
+        manager._comboCount = 0;
+
+        manager._isTutorialActive = false;
+        RemoveTagged([Tags.BlockTarget]);
+        _board?.RefreshBoardTileColors();
+        _board?.RefreshTheColoumnColours();
+
+        // Switching the controller's object off and on stops its whole turn chain.
+        if (blocksController is not null)
+        {
+            blocksController.SetActive(false);
+            blocksController.SetActive(true);
+            _blocksController = blocksController.GetComponent<BlocksController_SlidePuzzle>() ?? _blocksController;
+        }
+
+        _blocksController?.ResetAllElements();
+        Log.Info("SetFirstValues Tamamlandı...");
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// Entries that cannot stand on the board (a cell count other than 99 outside 1 to 4 is read as 1, as
+    /// are unknown widths; but a template index outside its list, a block running past the right edge,
+    /// one overlapping a block already placed, or one in the overflow row) are left out with an error
+    /// line and written back as empty, so the rebuilt grids always hold a valid board.
+    /// </remarks>
+    public void LoadLastGame()
+    {
+        var manager = _manager;
+        var prefs = _playerPrefsManager;
+        var controller = _blocksController;
+        if (manager is null || prefs is null || controller is null) return;
+        Log.Info("Yarım kalan oyun Yükleniyor.");
+        manager._isLastGameLoaded = true;
+        manager.Level = prefs.GetLevel();
+        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
+        manager.score = prefs.GetScore();
+        if (_ui_Manager?.scoreText is { } scoreText) scoreText.Content = Number(manager.score);
+        manager.bestScore = prefs.GetBestScore();
+        manager.bestLevel = prefs.GetBestLevel();
+        ShowBestValues();
+        manager.bombCoin = prefs.GetBombCoin();
+        manager.CheckBombButton();
+
+        for (var y = 0; y < manager._board_YMax; y++)
+        {
+            for (var x = 0; x < manager._board_XMax; x++)
+            {
+                var cell = new GridPosition(x, y);
+                var (cellCount, index) = prefs.LoadBlockSP(cell);
+                Log.Info($"x,y = {x},{y}");
+                Log.Info($"Loading Block Details = ({cellCount}, {index})");
+                if (cellCount == PlayerPrefsManager.EmptyEntry) continue;
+                var templates = TemplatesOfWidth(cellCount);
+                var reason = index < 0 || index >= templates.Count ? $"template index {index} is not one of the {templates.Count} templates of its width"
+                    : y == Board_SlidePuzzle.OverflowRow ? "a block cannot wait in the overflow row"
+                    : controller.Overlaps(x, y, templates[index]._cellCount) ? "it overlaps a block already placed or runs past the right edge"
+                    : null;
+                var block = reason is null ? controller.CreateBlock(templates[index], x, y) : null;
+                if (block is null)
+                {
+                    Log.Error($"The saved block at ({x}, {y}) (cell count {cellCount}, index {index}) is left out: {reason ?? "it cannot be placed"}.");
+                    prefs.SaveBlockSP(cell, PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+                    continue;
+                }
+
+                Log.Info($"_boardBlocks[{x},{y}]... = {block.GameObject.Name}");
+            }
+        }
+
+        Log.Info("Yarım kalan oyun Yüklendi.");
+    }
+
+    /// <inheritdoc/>
+    public void StartNewGame()
+    {
+        Log.Info("StartNewGame Çalıştı...");
+        var manager = _manager;
+        if (manager is null) return;
+        manager._isLastGameLoaded = false;
+        manager._isGamePlaying = true;
+        manager.isBannerAdClicked = false;
+        manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
+        var ui = _ui_Manager;
+        ui?.continueGameButton?.GameObject.SetActive(false);
+
+        manager.bombCoin = _playerPrefsManager?.GetBombCoin() ?? 0;
+        if (manager.bombCoin <= 0) manager.bombCoin = 1;
+        manager.CheckBombButton();
+        manager.rewardedAdWatchedTime = Time.Time;
+        manager.rewardedAdWatchedCounter = 0f;
+        manager.isRewardedAdWatchedEndOfTheGame = false;
+        ui?.bombAdBtn?.GameObject.SetActive(false);
+        if (ui?.bombBtn is { } bomb)
+        {
+            bomb.GameObject.SetActive(true);
+            bomb.Interactable = false;
+        }
+
+        OfferRewardedInterstitialUnlessRating();
+        _blocksController?.StartNewGame();
+    }
+
+    /// <inheritdoc/>
+    public void ContinueLastGame()
+    {
+        Log.Info("ContinueLastGame Çalıştı...");
+        var manager = _manager;
+        if (manager is null) return;
+        SetFirstValues();
+        LoadLastGame();
+        manager._isLastGameLoaded = false;
+        manager._isGamePlaying = true;
+        manager.isBannerAdClicked = false;
+        manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
+        var ui = _ui_Manager;
+        if (manager.score == manager.bestScore)
+        {
+            manager.isBestScore = true;
+            if (ui?.bestScoreText is { } label)
+            {
+                label.Content = Number(manager.bestScore);
+                if (_theme is not null) label.Color = _theme.colorBestScoreText;
+            }
+
+            ui?.SetBestScoreTextSize(isRecord: true);
+        }
+
+        if (manager.Level == manager.bestLevel)
+        {
+            manager.isBestLevel = true;
+            if (ui?.bestLevelText is { } label)
+            {
+                label.Content = Number(manager.bestLevel);
+                if (_theme is not null) label.Color = _theme.colorBestScoreText;
+            }
+
+            ui?.SetBestLevelTextSize(isRecord: true);
+        }
+
+        OfferRewardedInterstitialUnlessRating();
+        _blocksController?.ContiuneGame();
+    }
+
+    /// <summary>Every tenth clearing pass: the level and the difficulty rise, with the popups and, every 25th level, the level-up panel.</summary>
+    public void LevelUp()
+    {
+        var manager = _manager;
+        if (manager is null) return;
+        manager.Level += 1;
+        if (_blocksController is not null) _blocksController._zorlukLevel += 1;
+        Log.Info($"Level = {manager.Level}");
+        _playerPrefsManager?.SetLevel(manager.Level);
+        if (manager.Level >= 50) GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__lv_50);
+        else if (manager.Level >= 25) GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__lv_25);
+        var ui = _ui_Manager;
+        ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+
+        var firstBestLevel = false;
+        if (manager.Level > manager.bestLevel)
+        {
+            if (ui?.bestLevelText is { } label && _theme is not null) label.Color = _theme.colorBestScoreText;
+            manager.bestLevel = manager.Level;
+            if (ui?.bestLevelText is { } best) best.Content = Number(manager.bestLevel);
+            ui?.SetBestLevelTextSize(isRecord: true);
+            _playerPrefsManager?.SetBestLevel(manager.bestLevel);
+            if (!manager.isBestLevel)
+            {
+                manager.isBestLevel = true;
+                firstBestLevel = true;
+                ui?.MesajPopupGoster("Best Level");
+            }
+        }
+
+        if (!firstBestLevel && manager.Level % LevelPopupEvery == 0 && manager.Level % LevelUpPanelEvery != 0) ui?.MesajPopupGoster("Level", manager.Level);
+        if (manager.Level % LevelUpPanelEvery == 0) ui?.LevelUpPanelGoster();
+        manager.StartCoroutine(manager.ReklamlarHazirmiKontrolEt(false));
+    }
+
+    /// <summary>The settled board has a block in the overflow row: the bomb is the last chance while coins remain, otherwise the game ends.</summary>
+    public void GameOver()
+    {
+        Log.Info("GameOver çalıştı");
+        var manager = _manager;
+        if (manager is null) return;
+        if ((manager.score > manager.bestScore_Today || manager.Level > manager.bestLevel_Today) && !manager._isTutorialActive)
+        {
+            GooglePlayServiseGonder(manager.score);
+        }
+
+        if (manager.bombCoin >= 1)
+        {
+            _playerPrefsManager?.SetBombCoin(manager.bombCoin);
+            if (_ui_Manager?.bombBtn is { } bomb)
+            {
+                bomb.GameObject.SetActive(true);
+                bomb.Interactable = true;
+            }
+
+            _ui_Manager?.bombBtnFocus?.GameObject.SetActive(true);
+            _audioManager?.PlayAndVibrate("gameFailed00", true, true, false, true);
+            return;
+        }
+
+        Log.Info(" ............ Game Over ............ ");
+        manager._isGameOver = true;
+        manager.OpenGameOverPanel();
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The bomb works in the player's turn and at a game over that offers it, never while the board
+    /// settles. It clears rows 1 to 7 and eases a high difficulty.
+    /// </remarks>
+    public void BombButtonClicked()
+    {
+        Log.Info("BombButton Clicked");
+        var ui = _ui_Manager;
+        ui?.bombBtnFocus?.GameObject.SetActive(false);
+        if (ui?.bombBtn is { } bomb) bomb.Interactable = false;
+        var manager = _manager;
+        var controller = _blocksController;
+        if (manager is null || controller is null || manager.bombCoin < 1) return;
+        var allowed = (manager._isGamePlaying && (manager._isGameOver ^ controller._isBlocksReadyForMoving)) || manager._isTutorialActive;
+        if (!allowed) return;
+
+        manager.bombButtonClickedTime = Time.Time;
+        manager.BombCoinUsed(1);
+        controller.StartCoroutine(controller.PopRowsFromTheBottomCo(BlocksController_SlidePuzzle.BombRowCount));
+        Log.Info("Alttan Bloklar patlatılacak ...");
+        manager._isGameOver = false;
+        manager.CheckBombButton();
+        if (controller._zorlukLevel > BombDifficultyCeiling) controller._zorlukLevel = BombEasedHighDifficulty;
+        else if (controller._zorlukLevel >= BombEasedFromDifficulty) controller._zorlukLevel -= BombDifficultyStep;
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>This scene has no tutorial yet; the button is not offered and a press changes nothing.</remarks>
+    public void TutorialButtonClicked() => Log.Info("TutorialButton Pressed.");
+
+    /// <inheritdoc/>
+    public void ReklamOdulluIzlendi()
+    {
+        var manager = _manager;
+        if (manager is null) return;
+        Log.Info("Odullu Reklam sonuna kadar izlendi çalıştı.");
+        manager.rewardedAdWatchedTime = Time.Time;
+        manager.rewardedAdWatchedCounter += 1f;
+        switch (manager.whereFromComeThisRewardedAd)
+        {
+            case Manager.RewardedAdFromBombButton:
+                Log.Info(" Ödüllü Geçis reklamı izlendi ödül jetonları kazanıldı.");
+                manager.BombCoinEarned(ConstantValues.reward_BombCoinCountForRewardAd);
+                break;
+            case Manager.RewardedAdFromGameOver:
+                Log.Info(" Ödüllü Geçis reklamı izlendi orta bloklar patlatılacak.");
+                manager.isRewardedAdWatchedEndOfTheGame = true;
+                _ui_Manager?.gameOverPanel?.SetActive(false);
+                manager._isGamePlaying = true;
+                manager._isGameOver = false;
+                _playerPrefsManager?.SetIsGameContinue(1);
+                if (_blocksController is { } controller) controller.StartCoroutine(controller.PopRowsFromTheBottomCo(BlocksController_SlidePuzzle.BombRowCount));
+                manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
+                break;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void ReklamOdulluGecisIzlendi()
+    {
+        var manager = _manager;
+        if (manager is null) return;
+        Log.Info(" Ödüllü Geçis reklamı izlendi ödül jetonları kazanıldı.");
+        manager.BombCoinEarned(manager.OdulBombCount);
+    }
+
+    /// <inheritdoc/>
+    public void ConnectToGoogleServices()
+    {
+        if (!isConnectedToGoogleServices)
+        {
+            Services.GameServices.Authenticate(success =>
+            {
+                isConnectedToGoogleServices = success;
+                GetGoogleHighScores();
+            });
+        }
+
+        GetGoogleHighScores();
+    }
+
+    /// <summary>Adopts the player's leaderboard entries as the best score and best level when they are higher.</summary>
+    public void GetGoogleHighScores()
+    {
+        var services = Services.GameServices;
+        if (!services.IsAuthenticated) return;
+        services.LoadPlayerScore(_gpgsIds.leaderboard_slide_puzzle__high_score, data => AdoptLeaderboardBest(data, isScore: true));
+        services.LoadPlayerScore(_gpgsIds.leaderboard_slide_puzzle__high_level, data => AdoptLeaderboardBest(data, isScore: false));
+    }
+
+    /// <summary>Reports the score and level of a game-over moment, with at most one score achievement.</summary>
+    public void GooglePlayServiseGonder(int score)
+    {
+        var manager = _manager;
+        if (manager is null) return;
+        Log.Info("GooglePlayServiseGonder çalıştı");
+        if (manager.bestScore_Today < score && isConnectedToGoogleServices)
+        {
+            Log.Info("Günlük Skor Yenilendi Google gönderilecek ");
+            manager.bestScore_Today = score;
+            Services.GameServices.ReportScore(score, _gpgsIds.leaderboard_slide_puzzle__high_score, IgnoreAnswer);
+            var achievement = score > 999999 ? _gpgsIds.achievement_slide_puzzle__score_1000000
+                : score > 99999 ? _gpgsIds.achievement_slide_puzzle__score_100000
+                : null;
+            if (achievement is not null) GooglePlayAchievementGonder(achievement);
+        }
+
+        if (manager.bestLevel_Today < manager.Level && isConnectedToGoogleServices)
+        {
+            manager.bestLevel_Today = manager.Level;
+            Services.GameServices.ReportScore(manager.Level, _gpgsIds.leaderboard_slide_puzzle__high_level, IgnoreAnswer);
+        }
+    }
+
+    /// <summary>Reports a one-off achievement once per install (its sent flag is set at once).</summary>
+    public void GooglePlayAchievementGonder(string _achievement)
+    {
+        if (!isConnectedToGoogleServices || _manager is not { _isTutorialActive: false } || _playerPrefsManager is null) return;
+        if (_playerPrefsManager.GetPlayGamesAchievementIsSended(_achievement) == 1) return;
+        Services.GameServices.ReportProgress(_achievement, 100.0, IgnoreAnswer);
+        _playerPrefsManager.SetPlayGamesAchievementIsSended(_achievement);
+    }
+
+    /// <summary>A combo of ten: the ten-combos achievement and one step of the combo-master achievement.</summary>
+    public void ReportComboAchievements()
+    {
+        GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__x10_combos);
+        Services.GameServices.IncrementAchievement(_gpgsIds.achievement_slide_puzzle__combo_master, 1, IgnoreAnswer);
+    }
+
+    /// <inheritdoc/>
+    public void LeaderBoardGoster()
+    {
+        if (Services.GameServices.IsAuthenticated)
+        {
+            Services.GameServices.ShowLeaderboardUI();
+            return;
+        }
+
+        _ui_Manager?.CantAccessToRankPanelGoster();
+        ConnectToGoogleServices();
+    }
+
+    private void AdoptLeaderboardBest(LeaderboardScoreData data, bool isScore)
+    {
+        var manager = _manager;
+        var prefs = _playerPrefsManager;
+        if (data.PlayerEntry is null || manager is null || prefs is null) return;
+        if (!int.TryParse(data.PlayerEntry.FormattedValue, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) value = 0;
+        if (isScore)
+        {
+            manager.bestScore = prefs.GetBestScore();
+            if (manager.bestScore >= value) return;
+            manager.bestScore = value;
+            prefs.SetBestScore(value);
+            if (!manager._isTutorialActive && _ui_Manager?.bestScoreText is { } label) label.Content = Number(value);
+        }
+        else
+        {
+            manager.bestLevel = prefs.GetBestLevel();
+            if (manager.bestLevel >= value) return;
+            manager.bestLevel = value;
+            prefs.SetBestLevel(value);
+            if (!manager._isTutorialActive && _ui_Manager?.bestLevelText is { } label) label.Content = Number(value);
+        }
+    }
+
+    private static void IgnoreAnswer(bool answer)
+    {
+    }
+
+    private void OfferRewardedInterstitialUnlessRating()
+    {
+        if (_manager is null || _ui_Manager is null || _ui_Manager.CheckforRateTheGame()) return;
+        _manager.StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
+    }
+
+    private void ShowBestValues()
+    {
+        var ui = _ui_Manager;
+        var manager = _manager;
+        if (ui is null || manager is null) return;
+        if (ui.bestScoreText is { } bestScore)
+        {
+            bestScore.Content = Number(manager.bestScore);
+            if (_theme is not null) bestScore.Color = _theme.colorScoreText;
+        }
+
+        if (ui.bestLevelText is { } bestLevel)
+        {
+            bestLevel.Content = Number(manager.bestLevel);
+            if (_theme is not null) bestLevel.Color = _theme.colorScoreText;
+        }
+
+        ui.SetBestScoreTextSize(isRecord: false);
+        ui.SetBestLevelTextSize(isRecord: false);
+    }
+
+    private void RemoveTagged(string[] tags)
+    {
+        foreach (var tag in tags)
+        {
+            _found.Clear();
+            Scene.FindGameObjectsWithTag(tag, _found);
+            foreach (var obj in _found) Destroy(obj);
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
