@@ -14,7 +14,7 @@ public sealed class AutoplayPanelTests
         var game = new SceneFixture();
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
         game.Load();
-        Assert.NotNull(game.Scene.FindObjectOfType<BlockGameAutoplay>());
+        Assert.IsType<BlockGameMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
         return game;
     }
 

@@ -15,7 +15,7 @@ public sealed class BlockGameAutoplayTests
         var game = new SceneFixture(store: store);
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
         game.Load();
-        Assert.NotNull(game.Scene.FindObjectOfType<BlockGameAutoplay>());
+        Assert.IsType<BlockGameMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
         return game;
     }
 
