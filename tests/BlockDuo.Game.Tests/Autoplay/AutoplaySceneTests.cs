@@ -13,9 +13,9 @@ public sealed class AutoplaySceneTests
     [Fact]
     public void The_block_puzzle_gets_the_pilot_with_its_moves_and_no_warning()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
-        game.Load(BlockGameScene.Name);
+        game.Load();
 
         var pilot = Assert.Single(Pilots(game));
         Assert.IsType<BlockGameMoves>(pilot.Moves);
