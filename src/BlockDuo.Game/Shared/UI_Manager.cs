@@ -144,6 +144,29 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shown when the leaderboard cannot be opened.</summary>
     public GameObject? cantAccessToRankPanel;
 
+    // The panels' other buttons, for code that presses them as a player does (the autoplay bot).
+
+    /// <summary>The settings panel's new-game button.</summary>
+    public Button? newGameButton;
+
+    /// <summary>The easy choice of the difficulty panel, always unlocked.</summary>
+    public Button? _chooseDifficultyPanel_EasyButton;
+
+    /// <summary>The game-over panel's close button.</summary>
+    public Button? gameOverPanelCloseButton;
+
+    /// <summary>The way out of the reward multiplier slider without an ad.</summary>
+    public Button? levelUpNoThanksButton;
+
+    /// <summary>The rating prompt's remind-me-later button.</summary>
+    public Button? ratePanelLaterButton;
+
+    /// <summary>The privacy notice's continue button.</summary>
+    public Button? GDPRPanelContinueButton;
+
+    /// <summary>The close cross of the panel shown when the leaderboard cannot be opened.</summary>
+    public Button? cantAccessToRankPanelCloseButton;
+
     /// <summary>Font sizes of the best-score and best-level labels outside a record (scene data).</summary>
     public float bestScoreFontSize = 64f;
     public float bestLevelFontSize = 34f;
