@@ -249,7 +249,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             {
                 for (var y = 0; y < manager._board_YMax; y++)
                 {
-                    SetTileEmpty(_board._boardTiles[x, y]);
+                    _board._boardTiles[x, y].SetEmpty();
                     prefs.SaveBoardTile(x, y, PlayerPrefsManager.EmptyEntry);
                 }
             }
@@ -315,14 +315,14 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                     var v = prefs.LoadBoardTile(x, y);
                     if (v == PlayerPrefsManager.EmptyEntry)
                     {
-                        SetTileEmpty(tile);
+                        tile.SetEmpty();
                         continue;
                     }
 
                     if (v < 1 || v > controller._blocksAll.Count)
                     {
                         Log.Error($"Saved tile ({x}, {y}) holds {v}, which is no piece; the tile is loaded empty.");
-                        SetTileEmpty(tile);
+                        tile.SetEmpty();
                         continue;
                     }
 
@@ -372,25 +372,13 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (manager.score == manager.bestScore)
         {
             manager.isBestScore = true;
-            if (ui?.bestScoreText is { } label)
-            {
-                label.Content = Number(manager.bestScore);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestScoreTextSize(isRecord: true);
+            ui?.ShowBestScore(manager.bestScore, isRecord: true);
         }
 
         if (manager.Level == manager.bestLevel)
         {
             manager.isBestLevel = true;
-            if (ui?.bestLevelText is { } label)
-            {
-                label.Content = Number(manager.bestLevel);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestLevelTextSize(isRecord: true);
+            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
         }
 
         OfferRewardedInterstitialUnlessRating();
@@ -421,13 +409,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (manager.Level > manager.bestLevel)
         {
             manager.bestLevel = manager.Level;
-            if (_ui_Manager?.bestLevelText is { } label)
-            {
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-                label.Content = Number(manager.bestLevel);
-            }
-
-            _ui_Manager?.SetBestLevelTextSize(isRecord: true);
+            _ui_Manager?.ShowBestLevel(manager.bestLevel, isRecord: true);
             _playerPrefsManager?.SetBestLevel(manager.bestLevel);
             if (!manager.isBestLevel)
             {
@@ -519,13 +501,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _playerPrefsManager?.SetScore(manager.score);
         if (manager.bestScore >= manager.score) return;
         manager.bestScore = manager.score;
-        if (_ui_Manager?.bestScoreText is { } bestLabel)
-        {
-            if (_theme is not null) bestLabel.Color = _theme.colorBestScoreText;
-            bestLabel.Content = Number(manager.bestScore);
-        }
-
-        _ui_Manager?.SetBestScoreTextSize(isRecord: true);
+        _ui_Manager?.ShowBestScore(manager.bestScore, isRecord: true);
         _playerPrefsManager?.SetBestScore(manager.bestScore);
         if (manager.isBestScore) return;
         manager.isBestScore = true;
@@ -669,32 +645,8 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         var ui = _ui_Manager;
         var manager = _manager;
         if (ui is null || manager is null) return;
-        if (ui.bestScoreText is { } bestScore)
-        {
-            bestScore.Content = Number(manager.bestScore);
-            if (_theme is not null) bestScore.Color = _theme.colorScoreText;
-        }
-
-        if (ui.bestLevelText is { } bestLevel)
-        {
-            bestLevel.Content = Number(manager.bestLevel);
-            if (_theme is not null) bestLevel.Color = _theme.colorScoreText;
-        }
-
-        ui.SetBestScoreTextSize(isRecord: false);
-        ui.SetBestLevelTextSize(isRecord: false);
-    }
-
-    private void SetTileEmpty(BoardTile tile)
-    {
-        if (tile.tileRenderer is { } renderer)
-        {
-            if (_theme is not null) renderer.Color = _theme.colorBoardTile;
-            renderer.Sprite = _board?._boardTileSprite;
-        }
-
-        tile.isTileEmpty = true;
-        tile.isBlockCellOnTile = false;
+        ui.ShowBestScore(manager.bestScore, isRecord: false);
+        ui.ShowBestLevel(manager.bestLevel, isRecord: false);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

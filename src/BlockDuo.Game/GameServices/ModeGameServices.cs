@@ -136,7 +136,7 @@ public sealed class ModeGameServices : Behaviour
             if (m.bestScore >= value) return;
             m.bestScore = value;
             prefs.SetBestScore(value);
-            if (!m._isTutorialActive && _ui_Manager.bestScoreText is { } label) label.Content = value.ToString(CultureInfo.InvariantCulture);
+            if (!m._isTutorialActive) _ui_Manager.ShowBestScore(value);
         }
         else
         {
@@ -144,7 +144,7 @@ public sealed class ModeGameServices : Behaviour
             if (m.bestLevel >= value) return;
             m.bestLevel = value;
             prefs.SetBestLevel(value);
-            if (!m._isTutorialActive && _ui_Manager.bestLevelText is { } label) label.Content = value.ToString(CultureInfo.InvariantCulture);
+            if (!m._isTutorialActive) _ui_Manager.ShowBestLevel(value);
         }
     }
 

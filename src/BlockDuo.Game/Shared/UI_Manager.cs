@@ -534,6 +534,34 @@ public sealed class UI_Manager : Behaviour
         ShowPanel(gameOverPanel);
     }
 
+    /// <summary>Writes the best score into its label, leaving its colour and size.</summary>
+    public void ShowBestScore(int value)
+    {
+        if (bestScoreText is not null) bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The best score in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
+    public void ShowBestScore(int value, bool isRecord)
+    {
+        ShowBestScore(value);
+        if (bestScoreText is not null && _theme is not null) bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        SetBestScoreTextSize(isRecord);
+    }
+
+    /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
+    public void ShowBestLevel(int value)
+    {
+        if (bestLevelText is not null) bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The best level in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
+    public void ShowBestLevel(int value, bool isRecord)
+    {
+        ShowBestLevel(value);
+        if (bestLevelText is not null && _theme is not null) bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        SetBestLevelTextSize(isRecord);
+    }
+
     /// <summary>The best-score label at its normal size, or grown while the game holds the record.</summary>
     public void SetBestScoreTextSize(bool isRecord)
     {
@@ -545,7 +573,6 @@ public sealed class UI_Manager : Behaviour
     {
         if (bestLevelText is not null) bestLevelText.FontSize = isRecord ? bestLevelFontSize * RecordFontScale : bestLevelFontSize;
     }
-
 
     private string Localized(string entry) => Services.Localization.GetString(TextTable, entry);
 
