@@ -137,6 +137,16 @@ public abstract class Behaviour : Component
     /// <summary>The scene's single instance of <typeparamref name="T"/> (active objects first), or null.</summary>
     public T? FindObjectOfType<T>() where T : Component => Scene.FindObjectOfType<T>();
 
+    /// <summary>
+    /// The scene's single instance of <typeparamref name="T"/> (a component or an interface that one
+    /// implements), for a reference the scene must provide: a scene built without one is a fault in
+    /// its scene data, so this throws instead of handing back null.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The scene holds no <typeparamref name="T"/>.</exception>
+    public T Require<T>() where T : class =>
+        Scene.FindObjectOfType<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"{GetType().Name} on \"{GameObject.Name}\" needs a {typeof(T).Name}, and the scene \"{Scene.Name}\" has none.");
+
     /// <summary>Queues the removal of an object at the end of the frame.</summary>
     public void Destroy(GameObject target) => target.Scene.Destroy(target);
 }

@@ -12,8 +12,11 @@ public static class GameApp
     /// <summary>The scene the app opens with.</summary>
     public const string DefaultScene = MenuScene.Name;
 
-    /// <summary>Whether the bot can play the scene of that name.</summary>
-    public static bool HasAutoplay(string scene) => scene == BlockGameScene.Name;
+    /// <summary>The bot's moves for each scene it can play (a fresh set for every load of the scene).</summary>
+    private static readonly Dictionary<string, Func<IAutoplayMoves>> s_autoplayMoves = new()
+    {
+        [BlockGameScene.Name] = () => new BlockGameMoves(),
+    };
 
     /// <summary>The scene the app opens with when the bot plays and no scene is asked for.</summary>
     public const string AutoplayScene = BlockGameScene.Name;
@@ -24,13 +27,15 @@ public static class GameApp
     /// </summary>
     public static void Register(GameEngine engine, GameSprites sprites, GameSounds sounds, bool autoplay = false)
     {
-        engine.RegisterScene(MenuScene.Name, scene => MenuScene.Build(scene, sprites));
-        engine.RegisterScene(BlockGameScene.Name, scene =>
+        void Add(string name, Action<Scene> build) => engine.RegisterScene(name, scene =>
         {
-            BlockGameScene.Build(scene, sprites, sounds);
-            if (autoplay) BlockGameAutoplay.AddTo(scene);
+            build(scene);
+            if (autoplay) AddAutoplay(scene);
         });
-        engine.RegisterScene(SlidePuzzleScene.Name, scene => SlidePuzzleScene.Build(scene, sprites, sounds));
+
+        Add(MenuScene.Name, scene => MenuScene.Build(scene, sprites));
+        Add(BlockGameScene.Name, scene => BlockGameScene.Build(scene, sprites, sounds));
+        Add(SlidePuzzleScene.Name, scene => SlidePuzzleScene.Build(scene, sprites, sounds));
 
         // The player's language applies from the first scene, whichever the app opens with.
         var store = engine.Services.Store;
@@ -39,5 +44,17 @@ public static class GameApp
             var index = store.GetInt(PlayerPrefsManager.LanguageKey, 0);
             if (index >= 0 && index < engine.Services.Localization.Locales.Count) engine.Services.Localization.SelectedLocaleIndex = index;
         }
+    }
+
+    /// <summary>Adds the bot with the scene's moves; a scene the bot has no moves for runs without it, and the log says so.</summary>
+    private static void AddAutoplay(Scene scene)
+    {
+        if (s_autoplayMoves.TryGetValue(scene.Name, out var moves))
+        {
+            AutoplayPilot.AddTo(scene, moves());
+            return;
+        }
+
+        scene.Engine.Services.Log.Warning($"Autoplay: the bot has no moves for the {scene.Name} scene; it runs without the bot.");
     }
 }

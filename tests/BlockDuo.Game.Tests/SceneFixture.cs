@@ -4,9 +4,7 @@ using BlockDuo.Engine;
 using BlockDuo.Engine.Services;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
-using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Localization;
-using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.Tests.Fakes;
 
@@ -18,8 +16,11 @@ namespace BlockDuo.Game.Tests;
 /// the real string tables and a scripted ad network. Frames are 1/16 s, so game-clock readings are exact.
 /// The optional system language (a culture name such as "de") stands for the desktop's language;
 /// by default it is the test process's interface culture.
+/// <para>This is what every scene shares: the services, frame stepping, the pointer, the store and
+/// lookups, and the shared controllers of a mode scene. A mode's fixture (<see cref="BlockGameFixture"/>)
+/// adds the mode's own controllers and helpers and loads its scene as a returning player.</para>
 /// </summary>
-public sealed class SceneFixture
+public class SceneFixture
 {
     /// <summary>Seconds per stepped frame (a power of two, so clock sums stay exact).</summary>
     public const float FrameTime = 0.0625f;
@@ -75,42 +76,13 @@ public sealed class SceneFixture
 
     public PlayerPrefsManager Prefs => Get<PlayerPrefsManager>();
 
-    public Board_BlockGame Board => Get<Board_BlockGame>();
-
-    public Manager_BlockGame Game => Get<Manager_BlockGame>();
-
-    public BlocksController_BlockGame Rules => Get<BlocksController_BlockGame>();
-
-    public SpawnedBlocksController Input => Get<SpawnedBlocksController>();
-
-    /// <summary>The pieces on offer, by spawn place.</summary>
-    public List<Block> Offered
-    {
-        get
-        {
-            var blocks = new List<Block>();
-            Rules.OfferedBlocks(blocks);
-            return blocks;
-        }
-    }
-
     public float Now => Engine.Time.Time;
 
     /// <summary>
-    /// Loads a scene (by default the block puzzle) and runs its first frame (every behaviour has started).
-    /// Unless <paramref name="firstRun"/> is set, the block puzzle's tutorial counts as completed (the
-    /// store is marked so when it holds no mark), and the scene opens on the settings panel.
+    /// Loads a scene as the store leaves it and runs its first frame (every behaviour has started). A
+    /// mode's fixture loads its scene as a returning player instead.
     /// </summary>
-    public SceneFixture Load(string name = BlockGameScene.Name, bool firstRun = false)
-    {
-        if (!firstRun && name == BlockGameScene.Name && !Store.HasKey(TutorialKey)) Store.SetInt(TutorialKey, 1);
-        return LoadAsIs(name);
-    }
-
-    /// <summary>The store key of the block puzzle's tutorial mark.</summary>
-    public const string TutorialKey = BlockGameScene.SavePrefix + "stut";
-
-    private SceneFixture LoadAsIs(string name)
+    public SceneFixture Load(string name)
     {
         Assert.True(Engine.LoadScene(name));
         Step();
@@ -119,21 +91,21 @@ public sealed class SceneFixture
     }
 
     /// <summary>
-    /// Loads a scene with its game flow held back (the block puzzle's flow manager switched off before it
-    /// starts), so that the shared services can be tested on a scene in which no game has begun.
+    /// Loads a scene with its game flow held back (its <typeparamref name="TFlow"/>, the mode's flow manager,
+    /// switched off before it starts), so that the shared services can be tested on a scene in which no game has begun.
     /// </summary>
-    public SceneFixture LoadIdle(string name = BlockGameScene.Name)
+    protected void LoadHeldBack<TFlow>(string name) where TFlow : Behaviour
     {
         void HoldBack(Scene scene)
         {
-            var flow = scene.FindObjectOfType<Manager_BlockGame>(includeInactive: true);
+            var flow = scene.FindObjectOfType<TFlow>(includeInactive: true);
             if (flow is not null) flow.Enabled = false;
         }
 
         Engine.SceneLoaded += HoldBack;
         try
         {
-            return LoadAsIs(name);
+            Load(name);
         }
         finally
         {
@@ -166,13 +138,6 @@ public sealed class SceneFixture
         {
             rewarded.DestroyAd();
         }
-    }
-
-    /// <summary>Fills the first <paramref name="count"/> tiles (column by column), the rest are emptied.</summary>
-    public void FillTiles(int count)
-    {
-        var n = 0;
-        foreach (var tile in Board._boardTiles) tile.isTileEmpty = n++ >= count;
     }
 
     /// <summary>Clicks an interface element through the real pointer path: a press and a release on its centre.</summary>
@@ -217,53 +182,12 @@ public sealed class SceneFixture
         Step();
     }
 
-    /// <summary>
-    /// Drags a piece through the real pointer path so that its first cell comes to rest over tile
-    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there.
-    /// </summary>
-    public void DragBlockTo(Block block, int x, int y)
-    {
-        var start = block.Transform.Position;
-        var firstCell = block.Cells[0].Transform.Position;
-        // Cells spread with the drag scale; the piece floats above the pointer.
-        var grow = Input._touchedBlockSize.X / block.blokFirstLocalScale.X;
-        var target = Board_BlockGame.TileWorldPosition(x, y) - (firstCell - start) * grow;
-        PressAt(start);
-        MoveTo(start + new Vector3(0.05f, 0.3f, 0f), 2);
-        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
-        Release();
-    }
-
-    /// <summary>Replaces the offered pieces with copies of the templates with these ids, at spawn places 0, 1, 2.</summary>
-    public List<Block> Offer(params int[] ids)
-    {
-        foreach (var block in Offered) Scene.Destroy(block.GameObject);
-        Step();
-        var blocks = new List<Block>();
-        for (var i = 0; i < ids.Length; i++) blocks.Add(Rules.SpawnBlock(ids[i] - 1, i)!);
-        return blocks;
-    }
-
     /// <summary>Starts a new game as the difficulty panel does, at <paramref name="level"/>.</summary>
     public void StartNewGame(int level = 1)
     {
         Ui.Settings_NewGameButton();
         Ui.ChooseDifficultyButton(level);
         Step();
-    }
-
-    /// <summary>Fills exactly the tiles for which <paramref name="filled"/> holds, the way a drop does (picture and saved value).</summary>
-    public void SetBoard(Func<int, int, bool> filled)
-    {
-        var sprite = Rules.BlockSpriteOf(0);
-        foreach (var tile in Board._boardTiles)
-        {
-            var full = filled(tile.position.X, tile.position.Y);
-            tile.isTileEmpty = !full;
-            tile._blockSprite = full ? sprite : null;
-            tile.tileRenderer!.Sprite = full ? sprite : Board._boardTileSprite;
-            Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
-        }
     }
 
     /// <summary>Settings with an id for every leaderboard and achievement, named after its constant.</summary>

@@ -144,9 +144,8 @@ public static class DesktopApp
         services.GameServices = gameServices;
 
         GameApp.Register(engine, sprites, sounds, options.Autoplay);
-        // The bot plays the block puzzle; without a scene named, autoplay opens there.
+        // Without a scene named, autoplay opens the block puzzle; a scene the bot cannot play logs a warning as it loads.
         var sceneName = options.Scene ?? (options.Autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
-        if (options.Autoplay && !GameApp.HasAutoplay(sceneName)) log.Warning($"--autoplay: the {sceneName} scene has no autoplay bot; it runs without one.");
         if (!engine.LoadScene(sceneName))
         {
             Console.Error.WriteLine($"BlockDuo: --scene {sceneName}: this scene is not part of this build yet.");

@@ -91,7 +91,7 @@ public static class WorldArt
         const float height = SlidePlayRows * SlidePitch - 4f;
         var canvas = new SpriteCanvas(SlideTileSize, height, density);
         var strip = Shape.RoundedRect(0.5f, 0.5f, SlideTileSize - 0.5f, height - 0.5f, 12f);
-        canvas.Fill(strip, Paint.Linear(new Vector2(0f, 0f), Tones.Grey(1f, 0.5f), new Vector2(0f, height), Tones.Grey(1f, 0.32f)));
+        canvas.Fill(strip, Paint.Linear(new Vector2(0f, 0f), Tones.Grey(1f, 0.62f), new Vector2(0f, height), Tones.Grey(1f, 0.42f)));
         canvas.Fill(strip.InnerStroke(3f), Tones.Grey(1f, 0.9f), 1f);
         return canvas.ToSprite(nameof(GameSprites.SlideColumn), PixelsPerUnit * density);
     }

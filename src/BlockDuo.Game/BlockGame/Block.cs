@@ -179,8 +179,7 @@ public sealed class Block : Behaviour
             if (tile?.tileRenderer is not { } renderer) continue;
             if (tile.isTileEmpty)
             {
-                renderer.Sprite = _board?._boardTileSprite;
-                if (_theme is not null) renderer.Color = _theme.colorBoardTile;
+                tile.ShowEmpty();
                 if (_set_IsBlockCellOnTile) tile.isBlockCellOnTile = false;
                 tile._popEffectPrefab = _popEffectPrefabDefaultForBoardTile;
             }

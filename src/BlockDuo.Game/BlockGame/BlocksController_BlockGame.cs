@@ -486,16 +486,12 @@ public sealed class BlocksController_BlockGame : Behaviour
                 var cell = pattern[i];
                 if (cell.X < 0 || cell.X >= XMax || cell.Y < 0 || cell.Y >= YMax) continue;
                 var tile = board._boardTiles[cell.X, cell.Y];
-                SetPicture(tile, board._boardTileSprite);
-                if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+                tile.ShowEmpty();
                 if (tile._popEffectPrefab is not null) Scene.Instantiate(tile._popEffectPrefab, tile.Transform.Position);
                 _audioManager?.PlayAndVibrate("blockCellPop", true, false, true, false);
                 if (!tile.isTileEmpty) _manager?.RefreshScore(CellPoint);
-                if (_manager is not { _isTutorialActive: true })
-                {
-                    tile.isTileEmpty = true;
-                    tile.isBlockCellOnTile = false;
-                }
+                // During the tutorial only the look of the tiles changes.
+                if (_manager is not { _isTutorialActive: true }) tile.SetEmpty();
 
                 _playerPrefsManager?.SaveBoardTile(cell.X, cell.Y, PlayerPrefsManager.EmptyEntry);
                 yield return _bombStepWait;
@@ -530,12 +526,7 @@ public sealed class BlocksController_BlockGame : Behaviour
 
     private void ClearTile(BoardTile tile, Template? effect)
     {
-        if (tile.tileRenderer is { } renderer)
-        {
-            if (_theme is not null) renderer.Color = _theme.colorBoardTile;
-            renderer.Sprite = _board?._boardTileSprite;
-        }
-
+        tile.ShowEmpty();
         tile.isTileEmpty = true;
         if (effect is not null) Scene.Instantiate(effect, tile.Transform.Position);
         _playerPrefsManager?.SaveBoardTile(tile.position.X, tile.position.Y, PlayerPrefsManager.EmptyEntry);

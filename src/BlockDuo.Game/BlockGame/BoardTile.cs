@@ -6,7 +6,8 @@ namespace BlockDuo.Game.BlockGame;
 
 /// <summary>
 /// One tile of the block puzzle board: whether it is filled, whether a dragged piece's cell is over it,
-/// its grid coordinates, the cell picture that fills it and the effect played when it is cleared.
+/// its grid coordinates, the cell picture that fills it and the effect played when it is cleared;
+/// it can show itself empty, or be emptied.
 /// The tile object also carries the sprite that shows it, a trigger area and the tag "BoardTile".
 /// </summary>
 public sealed class BoardTile : Behaviour
@@ -29,6 +30,30 @@ public sealed class BoardTile : Behaviour
     /// <summary>The sprite that shows the tile.</summary>
     public SpriteRenderer? tileRenderer;
 
+    public Board_BlockGame _board = null!;
+    public Themes _theme = null!;
+
     /// <inheritdoc/>
-    protected override void Awake() => tileRenderer = GetComponent<SpriteRenderer>();
+    protected override void Awake()
+    {
+        tileRenderer = GetComponent<SpriteRenderer>();
+        _board = Require<Board_BlockGame>();
+        _theme = Require<Themes>();
+    }
+
+    /// <summary>Gives the tile the look of an empty tile: the board's plain picture in the theme's tile colour.</summary>
+    public void ShowEmpty()
+    {
+        if (tileRenderer is null) return;
+        tileRenderer.Color = _theme.colorBoardTile;
+        tileRenderer.Sprite = _board._boardTileSprite;
+    }
+
+    /// <summary>Empties the tile: the look of an empty tile, no piece on it and none over it.</summary>
+    public void SetEmpty()
+    {
+        ShowEmpty();
+        isTileEmpty = true;
+        isBlockCellOnTile = false;
+    }
 }

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
-using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
+using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.BlockGame;
@@ -42,7 +42,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     private readonly List<Block> _blocks = new(3);
     private readonly WaitForSeconds _hintWait = new(1f);
 
-    public bool isConnectedToGoogleServices;
     public bool isFoundedBoardTilesDisplaying;
     public List<BoardTile> _foundedBoardTilesForLastCheckedBlock = [];
     public Button? _hintButton;
@@ -66,8 +65,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public RewardedAdController? _RewardedAdController;
     public RewardedInterstitialAdController? _RewardedInterstitialAdController;
 
-    /// <summary>The leaderboard and achievement ids of the game-services account.</summary>
-    public GPGSIds _gpgsIds = null!;
+    /// <summary>The scene's game services, which this manager's game-services operations forward to.</summary>
+    public ModeGameServices _gameServices = null!;
+
+    /// <summary>The last sign-in attempt of this scene succeeded.</summary>
+    public bool isConnectedToGoogleServices => _gameServices.isConnectedToGoogleServices;
 
     /// <summary>Points per cell (scene data).</summary>
     public int _cellPoint = DefaultCellPoint;
@@ -98,7 +100,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _BannerViewController = FindObjectOfType<BannerViewController>();
         _RewardedAdController = FindObjectOfType<RewardedAdController>();
         _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
-        _gpgsIds = new GPGSIds(Services.Settings, Log);
+        _gameServices = Require<ModeGameServices>();
     }
 
     /// <inheritdoc/>
@@ -113,8 +115,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     {
         yield return null;
         Time.TimeScale = 1f;
-        Services.GameServices.Activate(debugLogging: true);
-        ConnectToGoogleServices();
+        _gameServices.Activate();
         var manager = _manager;
         var prefs = _playerPrefsManager;
         if (manager is null || prefs is null) yield break;
@@ -248,7 +249,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             {
                 for (var y = 0; y < manager._board_YMax; y++)
                 {
-                    SetTileEmpty(_board._boardTiles[x, y]);
+                    _board._boardTiles[x, y].SetEmpty();
                     prefs.SaveBoardTile(x, y, PlayerPrefsManager.EmptyEntry);
                 }
             }
@@ -314,14 +315,14 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                     var v = prefs.LoadBoardTile(x, y);
                     if (v == PlayerPrefsManager.EmptyEntry)
                     {
-                        SetTileEmpty(tile);
+                        tile.SetEmpty();
                         continue;
                     }
 
                     if (v < 1 || v > controller._blocksAll.Count)
                     {
                         Log.Error($"Saved tile ({x}, {y}) holds {v}, which is no piece; the tile is loaded empty.");
-                        SetTileEmpty(tile);
+                        tile.SetEmpty();
                         continue;
                     }
 
@@ -371,25 +372,13 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (manager.score == manager.bestScore)
         {
             manager.isBestScore = true;
-            if (ui?.bestScoreText is { } label)
-            {
-                label.Content = Number(manager.bestScore);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestScoreTextSize(isRecord: true);
+            ui?.ShowBestScore(manager.bestScore, isRecord: true);
         }
 
         if (manager.Level == manager.bestLevel)
         {
             manager.isBestLevel = true;
-            if (ui?.bestLevelText is { } label)
-            {
-                label.Content = Number(manager.bestLevel);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestLevelTextSize(isRecord: true);
+            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
         }
 
         OfferRewardedInterstitialUnlessRating();
@@ -411,8 +400,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         manager.Level += 1;
         _playerPrefsManager?.SetLevel(manager.Level);
         Log.Info($"Level = {manager.Level}");
-        if (manager.Level >= 50) GooglePlayAchievementGonder(_gpgsIds.achievement_block_puzzle__lv_50);
-        else if (manager.Level > 24) GooglePlayAchievementGonder(_gpgsIds.achievement_block_puzzle__lv_25);
+        _gameServices.ReportLevelAchievements(manager.Level);
         _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
         controller.CreateBlocksSelectedList(manager.Level);
 
@@ -421,13 +409,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (manager.Level > manager.bestLevel)
         {
             manager.bestLevel = manager.Level;
-            if (_ui_Manager?.bestLevelText is { } label)
-            {
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-                label.Content = Number(manager.bestLevel);
-            }
-
-            _ui_Manager?.SetBestLevelTextSize(isRecord: true);
+            _ui_Manager?.ShowBestLevel(manager.bestLevel, isRecord: true);
             _playerPrefsManager?.SetBestLevel(manager.bestLevel);
             if (!manager.isBestLevel)
             {
@@ -519,13 +501,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _playerPrefsManager?.SetScore(manager.score);
         if (manager.bestScore >= manager.score) return;
         manager.bestScore = manager.score;
-        if (_ui_Manager?.bestScoreText is { } bestLabel)
-        {
-            if (_theme is not null) bestLabel.Color = _theme.colorBestScoreText;
-            bestLabel.Content = Number(manager.bestScore);
-        }
-
-        _ui_Manager?.SetBestScoreTextSize(isRecord: true);
+        _ui_Manager?.ShowBestScore(manager.bestScore, isRecord: true);
         _playerPrefsManager?.SetBestScore(manager.bestScore);
         if (manager.isBestScore) return;
         manager.isBestScore = true;
@@ -669,141 +645,27 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         var ui = _ui_Manager;
         var manager = _manager;
         if (ui is null || manager is null) return;
-        if (ui.bestScoreText is { } bestScore)
-        {
-            bestScore.Content = Number(manager.bestScore);
-            if (_theme is not null) bestScore.Color = _theme.colorScoreText;
-        }
-
-        if (ui.bestLevelText is { } bestLevel)
-        {
-            bestLevel.Content = Number(manager.bestLevel);
-            if (_theme is not null) bestLevel.Color = _theme.colorScoreText;
-        }
-
-        ui.SetBestScoreTextSize(isRecord: false);
-        ui.SetBestLevelTextSize(isRecord: false);
-    }
-
-    private void SetTileEmpty(BoardTile tile)
-    {
-        if (tile.tileRenderer is { } renderer)
-        {
-            if (_theme is not null) renderer.Color = _theme.colorBoardTile;
-            renderer.Sprite = _board?._boardTileSprite;
-        }
-
-        tile.isTileEmpty = true;
-        tile.isBlockCellOnTile = false;
+        ui.ShowBestScore(manager.bestScore, isRecord: false);
+        ui.ShowBestLevel(manager.bestLevel, isRecord: false);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Signs in when not signed in (reading the best values back on the answer), and reads them back now.</summary>
-    public void ConnectToGoogleServices()
-    {
-        if (!isConnectedToGoogleServices)
-        {
-            Services.GameServices.Authenticate(success =>
-            {
-                isConnectedToGoogleServices = success;
-                GetGoogleHighScores();
-            });
-        }
-
-        GetGoogleHighScores();
-    }
+    /// <summary>Signs in to the game services when not signed in, and reads the best values back.</summary>
+    public void ConnectToGoogleServices() => _gameServices.ConnectToGoogleServices();
 
     /// <summary>Adopts the player's leaderboard entries as the best score and best level when they are higher.</summary>
-    public void GetGoogleHighScores()
-    {
-        var services = Services.GameServices;
-        if (!services.IsAuthenticated) return;
-        services.LoadPlayerScore(_gpgsIds.leaderboard_block_puzzle__high_score, data => AdoptLeaderboardBest(data, isScore: true));
-        services.LoadPlayerScore(_gpgsIds.leaderboard_block_puzzle__high_level, data => AdoptLeaderboardBest(data, isScore: false));
-    }
+    public void GetGoogleHighScores() => _gameServices.GetGoogleHighScores();
 
     /// <summary>Reports the score and level of a no-move moment, with at most one score achievement.</summary>
-    public void GooglePlayServiseGonder(int score)
-    {
-        var m = _manager!;
-        Log.Info("GooglePlayServiseGonder çalıştı");
-        if (m.bestScore_Today < score && isConnectedToGoogleServices)
-        {
-            Log.Info("Günlük Skor Yenilendi Google gönderilecek ");
-            m.bestScore_Today = score;
-            Services.GameServices.ReportScore(score, _gpgsIds.leaderboard_block_puzzle__high_score, IgnoreAnswer);
-            var achievement = score > 9999999 ? _gpgsIds.achievement_block_puzzle__score_10000000
-                : score > 999999 ? _gpgsIds.achievement_block_puzzle__score_1000000
-                : score > 249999 ? _gpgsIds.achievement_block_puzzle__score_250000
-                : score >= 100000 ? _gpgsIds.achievement_block_puzzle__score_100000
-                : null;
-            if (achievement is not null) GooglePlayAchievementGonder(achievement);
-        }
+    public void GooglePlayServiseGonder(int score) => _gameServices.GooglePlayServiseGonder(score);
 
-        if (m.bestLevel_Today < m.Level && isConnectedToGoogleServices)
-        {
-            m.bestLevel_Today = m.Level;
-            Services.GameServices.ReportScore(m.Level, _gpgsIds.leaderboard_block_puzzle__high_level, IgnoreAnswer);
-        }
-    }
-
-    /// <summary>Reports a one-off achievement once per install (its sent flag is set at once).</summary>
-    public void GooglePlayAchievementGonder(string _achievement)
-    {
-        if (!isConnectedToGoogleServices || _manager!._isTutorialActive) return;
-        if (_playerPrefsManager!.GetPlayGamesAchievementIsSended(_achievement) == 1) return;
-        Services.GameServices.ReportProgress(_achievement, 100.0, IgnoreAnswer);
-        _playerPrefsManager.SetPlayGamesAchievementIsSended(_achievement);
-    }
+    /// <summary>Reports a one-off achievement once per install.</summary>
+    public void GooglePlayAchievementGonder(string _achievement) => _gameServices.GooglePlayAchievementGonder(_achievement);
 
     /// <summary>Opens the leaderboard screen, or says it cannot be reached and tries to sign in again.</summary>
-    public void LeaderBoardGoster()
-    {
-        if (Services.GameServices.IsAuthenticated)
-        {
-            Services.GameServices.ShowLeaderboardUI();
-            return;
-        }
-
-        _ui_Manager!.CantAccessToRankPanelGoster();
-        ConnectToGoogleServices();
-    }
-
-    private void AdoptLeaderboardBest(LeaderboardScoreData data, bool isScore)
-    {
-        if (data.PlayerEntry is null) return;
-        // Plain digits only: a value with digit grouping does not parse and counts as 0.
-        if (!int.TryParse(data.PlayerEntry.FormattedValue, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) value = 0;
-        var m = _manager!;
-        var prefs = _playerPrefsManager!;
-        if (isScore)
-        {
-            m.bestScore = prefs.GetBestScore();
-            if (m.bestScore >= value) return;
-            m.bestScore = value;
-            prefs.SetBestScore(value);
-            if (!m._isTutorialActive && _ui_Manager!.bestScoreText is { } label) label.Content = value.ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            m.bestLevel = prefs.GetBestLevel();
-            if (m.bestLevel >= value) return;
-            m.bestLevel = value;
-            prefs.SetBestLevel(value);
-            if (!m._isTutorialActive && _ui_Manager!.bestLevelText is { } label) label.Content = value.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static void IgnoreAnswer(bool answer)
-    {
-    }
+    public void LeaderBoardGoster() => _gameServices.LeaderBoardGoster();
 
     /// <summary>After a scored clear: a combo of 7 or more reports its achievement and a combo-master step.</summary>
-    public void ReportComboAchievements(int comboCount)
-    {
-        if (comboCount < 7 || !isConnectedToGoogleServices) return;
-        GooglePlayAchievementGonder(_gpgsIds.achievement_block_puzzle__x7_combos);
-        Services.GameServices.IncrementAchievement(_gpgsIds.achievement_block_puzzle__combo_master, 1, IgnoreAnswer);
-    }
+    public void ReportComboAchievements(int comboCount) => _gameServices.ReportComboAchievements(comboCount);
 }

@@ -260,8 +260,8 @@ public sealed class TutorialManager_BlockGame : Behaviour
             ui?.LeveliKontrolEtVeLevelTextiGuncelle();
             manager.bestLevel = 1;
             manager.bestScore = 0;
-            ShowBest(ui?.bestLevelText, "1", _theme?.colorScoreText);
-            ShowBest(ui?.bestScoreText, "0", _theme?.colorScoreText);
+            ui?.ShowBestLevel(1, isRecord: false);
+            ui?.ShowBestScore(0, isRecord: false);
         }
 
         if (_playerPrefsManager is { } prefs && !prefs.CheckTutorial()) ui?.menuBtn?.GameObject.SetActive(false);
@@ -289,12 +289,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
             for (var y = 0; y < manager._board_YMax; y++)
             {
                 var tile = _board._boardTiles[x, y];
-                if (tile.tileRenderer is { } renderer)
-                {
-                    if (_theme is not null) renderer.Color = _theme.colorBoardTile;
-                    renderer.Sprite = _board._boardTileSprite;
-                }
-
+                tile.ShowEmpty();
                 tile.isTileEmpty = false;
             }
         }
@@ -307,15 +302,8 @@ public sealed class TutorialManager_BlockGame : Behaviour
         manager.Level = 2;
         _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
         manager.bestLevel = 2;
-        ShowBest(_ui_Manager?.bestLevelText, "2", _theme?.colorBestScoreText);
+        _ui_Manager?.ShowBestLevel(2, isRecord: true);
         _ui_Manager?.MesajPopupGoster("Level Up");
-    }
-
-    private static void ShowBest(Text? label, string value, ColorRgba? color)
-    {
-        if (label is null) return;
-        label.Content = value;
-        if (color is { } c) label.Color = c;
     }
 
     /// <summary>The hand over the first offered piece: the one to drag.</summary>
@@ -331,12 +319,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     private void PopTile(int x, int y)
     {
         if (Tile(new GridPosition(x, y)) is not { } tile) return;
-        if (tile.tileRenderer is { } renderer)
-        {
-            if (_theme is not null) renderer.Color = _theme.colorBoardTile;
-            renderer.Sprite = _board?._boardTileSprite;
-        }
-
+        tile.ShowEmpty();
         if (tile._popEffectPrefab is not null) Scene.Instantiate(tile._popEffectPrefab, tile.Transform.Position);
         tile.isTileEmpty = false;
     }

@@ -5,6 +5,7 @@ using BlockDuo.Engine.Physics;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Scenes;
@@ -61,6 +62,7 @@ public static class BlockGameScene
         BoardWidth = BoardSize,
         BoardHeight = BoardSize,
         NullCellsCountForBombCoinActive = NullCellsCountForBombCoinActive,
+        GameServices = ModeGameServicesTable.BlockPuzzle,
         RoundButtonSize = RoundButtonSize,
         BottomRowY = BottomRowY,
     };

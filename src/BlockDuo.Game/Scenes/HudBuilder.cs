@@ -187,6 +187,7 @@ public sealed class HudBuilder
         _themes.menuItemButtons.Add(continueButton);
         var close = PillButton(card.Transform, "Close Button", 640f, 124f, "Close", null, _hud.GameOverPanel_CloseButton);
         _themes.closeButtons.Add(close);
+        _hud.gameOverPanelCloseButton = close;
         stack.Arrange();
 
         _hud.gameOverPanel = panel.GameObject;

@@ -1,6 +1,7 @@
 using BlockDuo.Engine;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.Art;
+using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Scenes;
@@ -8,7 +9,8 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// Builds what every mode scene has, from the mode's <see cref="ModeSceneData"/>: camera and backdrop,
 /// the shared controllers (Manager, UI_Manager, Themes, AudioManager with its clips and Vibration,
-/// PlayerPrefsManager with the mode's key prefix), the five ad controllers and consent, the HUD with its
+/// PlayerPrefsManager with the mode's key prefix), the five ad controllers and consent, the game
+/// services with the mode's table, the HUD with its
 /// game-over panel, the panels and the message popup; and it wires a mode manager's events and the ads
 /// in one place. A mode's scene file adds its own controllers, board and buttons between these steps:
 /// <list type="number">
@@ -58,6 +60,8 @@ public sealed class ModeSceneBuilder
         ads.CreateChild("GoogleMobileAdsConsentController").AddComponent<GoogleMobileAdsConsentController>();
         ads.CreateChild("GoogleMobileAdsController").AddComponent<GoogleMobileAdsController>();
         SetClips(audio, sounds);
+        var gameServices = Controllers.CreateChild("ModeGameServices").AddComponent<ModeGameServices>();
+        gameServices.table = data.GameServices;
         HudLayout = new HudBuilder(Ui, sprites, Theme, Hud, Themes);
 
         Themes._themes = [.. ThemePresets.All];

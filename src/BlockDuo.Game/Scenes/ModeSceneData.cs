@@ -1,8 +1,11 @@
+using BlockDuo.Game.GameServices;
+
 namespace BlockDuo.Game.Scenes;
 
 /// <summary>
 /// What differs between the mode scenes that <see cref="ModeSceneBuilder"/> makes: the scene's name, the
-/// key prefix of its saved state, its board size, its bomb threshold, and where its HUD's bottom row lies.
+/// key prefix of its saved state, its board size, its bomb threshold, its leaderboards and achievements,
+/// and where its HUD's bottom row lies.
 /// </summary>
 public sealed record ModeSceneData
 {
@@ -20,6 +23,9 @@ public sealed record ModeSceneData
 
     /// <summary>The bomb can be used only while the number of empty cells is at most this.</summary>
     public required int NullCellsCountForBombCoinActive { get; init; }
+
+    /// <summary>The mode's leaderboards and achievements with their thresholds.</summary>
+    public required ModeGameServicesTable GameServices { get; init; }
 
     /// <summary>Diameter of the round buttons along the bottom of the HUD, in canvas units.</summary>
     public required float RoundButtonSize { get; init; }

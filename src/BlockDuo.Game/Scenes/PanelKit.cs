@@ -62,8 +62,8 @@ public sealed class PanelKit
         return (panel.GameObject, card.Transform);
     }
 
-    /// <summary>The header: the localised title, and a close cross at the right when <paramref name="onClose"/> is given.</summary>
-    public Text Header(Transform card, string titleKey, Action? onClose)
+    /// <summary>The header: the localised title, and a close cross at the right when <paramref name="onClose"/> is given (returned; null without one).</summary>
+    public Button? Header(Transform card, string titleKey, Action? onClose)
     {
         var row = Row(card, "Header", HeaderHeight, CardWidth - 80f);
         var title = Ui.LocalizedLabel("Title", row.Transform, UI_Manager.TextTable, titleKey, 70f, true, Theme.color_PanelTitle);
@@ -71,13 +71,13 @@ public sealed class PanelKit
         title.Wrap = false;
         title.Rect.Stretch(CloseSize + 12f, 0f, CloseSize + 12f, 0f);
         Themes.panelTitle.Add(title.GameObject);
-        if (onClose is null) return title;
+        if (onClose is null) return null;
 
         var close = Ui.Button("Close Button", row.Transform, Sprites.ButtonRound, Theme.color_MenuItemButton, onClose);
         close.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0.5f), new Vector2(-CloseSize * 0.5f, 0f), new Vector2(CloseSize, CloseSize));
         Icon(close.Transform, Sprites.IconClose, CloseSize * 0.27f);
         Themes.closeButtons.Add(close);
-        return title;
+        return close;
     }
 
     /// <summary>An empty row of the card's stack, centred.</summary>

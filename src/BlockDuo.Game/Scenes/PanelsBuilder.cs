@@ -67,7 +67,7 @@ public sealed class PanelsBuilder
         _kit.Header(card, "Settings", _hud.Settings_CloseButton);
         _hud.continueGameButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.Settings_ContinueGameButton);
         _hud.continueGameButton.GameObject.SetActive(false);
-        _kit.Pill(card, "New Game Button", "New Game", _kit.Sprites.IconRestart, _hud.Settings_NewGameButton);
+        _hud.newGameButton = _kit.Pill(card, "New Game Button", "New Game", _kit.Sprites.IconRestart, _hud.Settings_NewGameButton);
         _kit.Pill(card, "Rank Button", "Leaderboard", _kit.Sprites.IconTrophy, _hud.Settings_RankButton);
         _hud.tutorialButton = _kit.Pill(card, "Tutorial Button", "How To Play", _kit.Sprites.IconInfo, null);
         _kit.Pill(card, "Menu Button", "Main Menu", _kit.Sprites.IconHome, _hud.BackMenuButton);
@@ -100,7 +100,7 @@ public sealed class PanelsBuilder
         var (panel, card) = _kit.Panel(canvas, "Choose Difficulty Panel");
         _kit.Header(card, "Choose Difficulty", _hud.ChooseDifficulty_CloseButton);
         _kit.Message(card, "Hint", "Choose Difficulty Hint", 60f, 38f);
-        Difficulty(card, "Easy Button", "Easy", UI_Manager.EasyStartLevel);
+        _hud._chooseDifficultyPanel_EasyButton = Difficulty(card, "Easy Button", "Easy", UI_Manager.EasyStartLevel);
         _hud._chooseDifficultyPanel_HardButton = Difficulty(card, "Hard Button", "Hard", UI_Manager.HardStartLevel);
         _hud._Lv25UnlockTextParent = UnlockNote(card, "Lv25 Unlock Text", "Unlocks At Level 25");
         _hud._chooseDifficultyPanel_VeryHardButton = Difficulty(card, "Very Hard Button", "Very Hard", UI_Manager.VeryHardStartLevel);
@@ -223,7 +223,7 @@ public sealed class PanelsBuilder
 
         var claim = _kit.Pill(group.Transform, "Rewarded Button", "Claim Reward", _kit.Sprites.IconAd, slider.RewardedBtnClicked);
         slider._rewardedButton = claim;
-        _kit.Pill(group.Transform, "No Thanks Button", "No Thanks", null, () => _hud.LevelUpPanelClose(0), quiet: true, width: 480f, height: 84f);
+        _hud.levelUpNoThanksButton = _kit.Pill(group.Transform, "No Thanks Button", "No Thanks", null, () => _hud.LevelUpPanelClose(0), quiet: true, width: 480f, height: 84f);
         stack.Arrange();
         return group.GameObject;
     }
@@ -249,7 +249,7 @@ public sealed class PanelsBuilder
 
         _kit.Message(card, "Message", "Rate Message", 150f);
         _kit.Pill(card, "Rate Button", "Rate Now", _kit.Sprites.IconStar, _hud.RatePanel_IWantRateButton);
-        _kit.Pill(card, "Later Button", "Remind Me Later", null, _hud.RatePanel_LaterRemindButton, quiet: true);
+        _hud.ratePanelLaterButton = _kit.Pill(card, "Later Button", "Remind Me Later", null, _hud.RatePanel_LaterRemindButton, quiet: true);
         _kit.Pill(card, "Dont Want Button", "No Thanks", null, _hud.RatePanel_IDontWantButtonButton, quiet: true, width: 480f, height: 84f);
         _hud.ratePanel = panel;
     }
@@ -263,14 +263,14 @@ public sealed class PanelsBuilder
         info.PreserveAspect = true;
         info.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
         _kit.Message(card, "Message", "Privacy Message", 190f);
-        _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
+        _hud.GDPRPanelContinueButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
     }
 
     private void BuildCantAccessToRankPanel(Transform canvas)
     {
         var (panel, card) = _kit.Panel(canvas, "Cant Access To Rank Panel");
-        _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton);
+        _hud.cantAccessToRankPanelCloseButton = _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton);
         var iconRow = _kit.Row(card, "Trophy", 130f);
         var trophy = _kit.Ui.Image("Trophy", iconRow.Transform, _kit.Sprites.IconTrophy, s_gold);
         trophy.PreserveAspect = true;

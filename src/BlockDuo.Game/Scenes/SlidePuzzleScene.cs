@@ -3,6 +3,7 @@ using BlockDuo.Engine;
 using BlockDuo.Engine.Physics;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Game.Art;
+using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.SlidePuzzle;
 
@@ -79,6 +80,7 @@ public static class SlidePuzzleScene
         NullCellsCountForBombCoinActive = NullCellsCountForBombCoinActive,
         RoundButtonSize = RoundButtonSize,
         BottomRowY = BottomRowY,
+        GameServices = ModeGameServicesTable.SlidePuzzle,
     };
 
     /// <summary>Builds the scene's objects into <paramref name="scene"/>.</summary>

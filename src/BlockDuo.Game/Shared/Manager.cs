@@ -153,11 +153,8 @@ public sealed class Manager : Behaviour
         if (bestScore >= score) return;
 
         Log.Info("BestScore oldu....");
-        var bestLabel = _ui_Manager?.bestScoreText;
-        if (bestLabel is not null && _theme is not null) bestLabel.Color = _theme.colorBestScoreText;
         bestScore = score;
-        if (bestLabel is not null) bestLabel.Content = Number(bestScore);
-        _ui_Manager?.SetBestScoreTextSize(isRecord: true);
+        _ui_Manager?.ShowBestScore(bestScore, isRecord: true);
         _playerPrefsManager?.SetBestScore(bestScore);
         if (isBestScore) return;
 

@@ -144,6 +144,29 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shown when the leaderboard cannot be opened.</summary>
     public GameObject? cantAccessToRankPanel;
 
+    // The panels' other buttons, for code that presses them as a player does (the autoplay bot).
+
+    /// <summary>The settings panel's new-game button.</summary>
+    public Button? newGameButton;
+
+    /// <summary>The easy choice of the difficulty panel, always unlocked.</summary>
+    public Button? _chooseDifficultyPanel_EasyButton;
+
+    /// <summary>The game-over panel's close button.</summary>
+    public Button? gameOverPanelCloseButton;
+
+    /// <summary>The way out of the reward multiplier slider without an ad.</summary>
+    public Button? levelUpNoThanksButton;
+
+    /// <summary>The rating prompt's remind-me-later button.</summary>
+    public Button? ratePanelLaterButton;
+
+    /// <summary>The privacy notice's continue button.</summary>
+    public Button? GDPRPanelContinueButton;
+
+    /// <summary>The close cross of the panel shown when the leaderboard cannot be opened.</summary>
+    public Button? cantAccessToRankPanelCloseButton;
+
     /// <summary>Font sizes of the best-score and best-level labels outside a record (scene data).</summary>
     public float bestScoreFontSize = 64f;
     public float bestLevelFontSize = 34f;
@@ -511,6 +534,34 @@ public sealed class UI_Manager : Behaviour
         ShowPanel(gameOverPanel);
     }
 
+    /// <summary>Writes the best score into its label, leaving its colour and size.</summary>
+    public void ShowBestScore(int value)
+    {
+        if (bestScoreText is not null) bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The best score in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
+    public void ShowBestScore(int value, bool isRecord)
+    {
+        ShowBestScore(value);
+        if (bestScoreText is not null && _theme is not null) bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        SetBestScoreTextSize(isRecord);
+    }
+
+    /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
+    public void ShowBestLevel(int value)
+    {
+        if (bestLevelText is not null) bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The best level in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
+    public void ShowBestLevel(int value, bool isRecord)
+    {
+        ShowBestLevel(value);
+        if (bestLevelText is not null && _theme is not null) bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        SetBestLevelTextSize(isRecord);
+    }
+
     /// <summary>The best-score label at its normal size, or grown while the game holds the record.</summary>
     public void SetBestScoreTextSize(bool isRecord)
     {
@@ -522,7 +573,6 @@ public sealed class UI_Manager : Behaviour
     {
         if (bestLevelText is not null) bestLevelText.FontSize = isRecord ? bestLevelFontSize * RecordFontScale : bestLevelFontSize;
     }
-
 
     private string Localized(string entry) => Services.Localization.GetString(TextTable, entry);
 

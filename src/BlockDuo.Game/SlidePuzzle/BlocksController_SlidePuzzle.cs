@@ -439,7 +439,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         {
             manager.BombCoinEarned(1);
             manager._comboCount = 0;
-            if (!manager._isTutorialActive && game is { isConnectedToGoogleServices: true }) game.ReportComboAchievements();
+            game?.ReportComboAchievements(comboCount);
         }
 
         manager?.RefreshScore(_blockPuani);

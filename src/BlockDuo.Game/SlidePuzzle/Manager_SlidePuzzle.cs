@@ -1,8 +1,8 @@
 using System.Globalization;
 using BlockDuo.Engine;
-using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
+using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.SlidePuzzle;
@@ -53,7 +53,11 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     /// <summary>The object that holds the rules controller.</summary>
     public GameObject? blocksController;
 
-    public bool isConnectedToGoogleServices;
+    /// <summary>The scene's game services, which this manager's game-services operations forward to.</summary>
+    public ModeGameServices _gameServices = null!;
+
+    /// <summary>The last sign-in attempt of this scene succeeded.</summary>
+    public bool isConnectedToGoogleServices => _gameServices.isConnectedToGoogleServices;
 
     public Manager? _manager;
     public UI_Manager? _ui_Manager;
@@ -67,9 +71,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public RewardedAdController? _RewardedAdController;
     public RewardedInterstitialAdController? _RewardedInterstitialAdController;
     public AppOpenAdController? _AppOpenAdController;
-
-    /// <summary>The leaderboard and achievement ids of the game-services account.</summary>
-    public GPGSIds _gpgsIds = null!;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -86,7 +87,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         _RewardedAdController = FindObjectOfType<RewardedAdController>();
         _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
         _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
-        _gpgsIds = new GPGSIds(Services.Settings, Log);
+        _gameServices = Require<ModeGameServices>();
     }
 
     /// <summary>The templates of blocks <paramref name="cellCount"/> cells wide; any count but 2, 3 or 4 reads as 1.</summary>
@@ -109,8 +110,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         var prefs = _playerPrefsManager;
         if (manager is null || prefs is null) return;
         manager.isRewardedInterstitialAdTime = Time.Time;
-        Services.GameServices.Activate(debugLogging: true);
-        ConnectToGoogleServices();
+        _gameServices.Activate();
         Time.TimeScale = 1f;
         manager.Level = 1;
         SetFirstValues();
@@ -290,25 +290,13 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         if (manager.score == manager.bestScore)
         {
             manager.isBestScore = true;
-            if (ui?.bestScoreText is { } label)
-            {
-                label.Content = Number(manager.bestScore);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestScoreTextSize(isRecord: true);
+            ui?.ShowBestScore(manager.bestScore, isRecord: true);
         }
 
         if (manager.Level == manager.bestLevel)
         {
             manager.isBestLevel = true;
-            if (ui?.bestLevelText is { } label)
-            {
-                label.Content = Number(manager.bestLevel);
-                if (_theme is not null) label.Color = _theme.colorBestScoreText;
-            }
-
-            ui?.SetBestLevelTextSize(isRecord: true);
+            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
         }
 
         OfferRewardedInterstitialUnlessRating();
@@ -324,18 +312,15 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         if (_blocksController is not null) _blocksController._zorlukLevel += 1;
         Log.Info($"Level = {manager.Level}");
         _playerPrefsManager?.SetLevel(manager.Level);
-        if (manager.Level >= 50) GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__lv_50);
-        else if (manager.Level >= 25) GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__lv_25);
+        _gameServices.ReportLevelAchievements(manager.Level);
         var ui = _ui_Manager;
         ui?.LeveliKontrolEtVeLevelTextiGuncelle();
 
         var firstBestLevel = false;
         if (manager.Level > manager.bestLevel)
         {
-            if (ui?.bestLevelText is { } label && _theme is not null) label.Color = _theme.colorBestScoreText;
             manager.bestLevel = manager.Level;
-            if (ui?.bestLevelText is { } best) best.Content = Number(manager.bestLevel);
-            ui?.SetBestLevelTextSize(isRecord: true);
+            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
             _playerPrefsManager?.SetBestLevel(manager.bestLevel);
             if (!manager.isBestLevel)
             {
@@ -448,109 +433,22 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     }
 
     /// <inheritdoc/>
-    public void ConnectToGoogleServices()
-    {
-        if (!isConnectedToGoogleServices)
-        {
-            Services.GameServices.Authenticate(success =>
-            {
-                isConnectedToGoogleServices = success;
-                GetGoogleHighScores();
-            });
-        }
-
-        GetGoogleHighScores();
-    }
+    public void ConnectToGoogleServices() => _gameServices.ConnectToGoogleServices();
 
     /// <summary>Adopts the player's leaderboard entries as the best score and best level when they are higher.</summary>
-    public void GetGoogleHighScores()
-    {
-        var services = Services.GameServices;
-        if (!services.IsAuthenticated) return;
-        services.LoadPlayerScore(_gpgsIds.leaderboard_slide_puzzle__high_score, data => AdoptLeaderboardBest(data, isScore: true));
-        services.LoadPlayerScore(_gpgsIds.leaderboard_slide_puzzle__high_level, data => AdoptLeaderboardBest(data, isScore: false));
-    }
+    public void GetGoogleHighScores() => _gameServices.GetGoogleHighScores();
 
     /// <summary>Reports the score and level of a game-over moment, with at most one score achievement.</summary>
-    public void GooglePlayServiseGonder(int score)
-    {
-        var manager = _manager;
-        if (manager is null) return;
-        Log.Info("GooglePlayServiseGonder çalıştı");
-        if (manager.bestScore_Today < score && isConnectedToGoogleServices)
-        {
-            Log.Info("Günlük Skor Yenilendi Google gönderilecek ");
-            manager.bestScore_Today = score;
-            Services.GameServices.ReportScore(score, _gpgsIds.leaderboard_slide_puzzle__high_score, IgnoreAnswer);
-            var achievement = score > 999999 ? _gpgsIds.achievement_slide_puzzle__score_1000000
-                : score > 99999 ? _gpgsIds.achievement_slide_puzzle__score_100000
-                : null;
-            if (achievement is not null) GooglePlayAchievementGonder(achievement);
-        }
+    public void GooglePlayServiseGonder(int score) => _gameServices.GooglePlayServiseGonder(score);
 
-        if (manager.bestLevel_Today < manager.Level && isConnectedToGoogleServices)
-        {
-            manager.bestLevel_Today = manager.Level;
-            Services.GameServices.ReportScore(manager.Level, _gpgsIds.leaderboard_slide_puzzle__high_level, IgnoreAnswer);
-        }
-    }
-
-    /// <summary>Reports a one-off achievement once per install (its sent flag is set at once).</summary>
-    public void GooglePlayAchievementGonder(string _achievement)
-    {
-        if (!isConnectedToGoogleServices || _manager is not { _isTutorialActive: false } || _playerPrefsManager is null) return;
-        if (_playerPrefsManager.GetPlayGamesAchievementIsSended(_achievement) == 1) return;
-        Services.GameServices.ReportProgress(_achievement, 100.0, IgnoreAnswer);
-        _playerPrefsManager.SetPlayGamesAchievementIsSended(_achievement);
-    }
-
-    /// <summary>A combo of ten: the ten-combos achievement and one step of the combo-master achievement.</summary>
-    public void ReportComboAchievements()
-    {
-        GooglePlayAchievementGonder(_gpgsIds.achievement_slide_puzzle__x10_combos);
-        Services.GameServices.IncrementAchievement(_gpgsIds.achievement_slide_puzzle__combo_master, 1, IgnoreAnswer);
-    }
+    /// <summary>Reports a one-off achievement once per install.</summary>
+    public void GooglePlayAchievementGonder(string _achievement) => _gameServices.GooglePlayAchievementGonder(_achievement);
 
     /// <inheritdoc/>
-    public void LeaderBoardGoster()
-    {
-        if (Services.GameServices.IsAuthenticated)
-        {
-            Services.GameServices.ShowLeaderboardUI();
-            return;
-        }
+    public void LeaderBoardGoster() => _gameServices.LeaderBoardGoster();
 
-        _ui_Manager?.CantAccessToRankPanelGoster();
-        ConnectToGoogleServices();
-    }
-
-    private void AdoptLeaderboardBest(LeaderboardScoreData data, bool isScore)
-    {
-        var manager = _manager;
-        var prefs = _playerPrefsManager;
-        if (data.PlayerEntry is null || manager is null || prefs is null) return;
-        if (!int.TryParse(data.PlayerEntry.FormattedValue, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) value = 0;
-        if (isScore)
-        {
-            manager.bestScore = prefs.GetBestScore();
-            if (manager.bestScore >= value) return;
-            manager.bestScore = value;
-            prefs.SetBestScore(value);
-            if (!manager._isTutorialActive && _ui_Manager?.bestScoreText is { } label) label.Content = Number(value);
-        }
-        else
-        {
-            manager.bestLevel = prefs.GetBestLevel();
-            if (manager.bestLevel >= value) return;
-            manager.bestLevel = value;
-            prefs.SetBestLevel(value);
-            if (!manager._isTutorialActive && _ui_Manager?.bestLevelText is { } label) label.Content = Number(value);
-        }
-    }
-
-    private static void IgnoreAnswer(bool answer)
-    {
-    }
+    /// <summary>After a scored clear: a combo of ten reports the ten-combos achievement and a combo-master step.</summary>
+    public void ReportComboAchievements(int comboCount) => _gameServices.ReportComboAchievements(comboCount);
 
     private void OfferRewardedInterstitialUnlessRating()
     {
@@ -560,23 +458,10 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
 
     private void ShowBestValues()
     {
-        var ui = _ui_Manager;
         var manager = _manager;
-        if (ui is null || manager is null) return;
-        if (ui.bestScoreText is { } bestScore)
-        {
-            bestScore.Content = Number(manager.bestScore);
-            if (_theme is not null) bestScore.Color = _theme.colorScoreText;
-        }
-
-        if (ui.bestLevelText is { } bestLevel)
-        {
-            bestLevel.Content = Number(manager.bestLevel);
-            if (_theme is not null) bestLevel.Color = _theme.colorScoreText;
-        }
-
-        ui.SetBestScoreTextSize(isRecord: false);
-        ui.SetBestLevelTextSize(isRecord: false);
+        if (_ui_Manager is not { } ui || manager is null) return;
+        ui.ShowBestScore(manager.bestScore, isRecord: false);
+        ui.ShowBestLevel(manager.bestLevel, isRecord: false);
     }
 
     private void RemoveTagged(string[] tags)

@@ -8,12 +8,12 @@ namespace BlockDuo.Game.Tests.Ads;
 
 public sealed class AdControllerTests
 {
-    private static SceneFixture Scene(bool fill = true, bool defer = false)
+    private static BlockGameFixture Scene(bool fill = true, bool defer = false)
     {
-        var f = new SceneFixture();
+        var f = new BlockGameFixture();
         f.Ads.Fill = fill;
         f.Ads.Defer = defer;
-        return f.Load("BlockGame");
+        return f.Load();
     }
 
     [Fact]
@@ -89,10 +89,10 @@ public sealed class AdControllerTests
     [Fact]
     public void Test_mode_loads_with_the_test_unit_and_paid_events_write_the_mediation_line()
     {
-        var f = new SceneFixture();
+        var f = new BlockGameFixture();
         f.Settings.AdTestMode = true;
         f.Ads.Fill = true;
-        f.Load("BlockGame");
+        f.Load();
         var interstitial = f.Get<InterstitialAdController>();
 
         interstitial.LoadAd();
@@ -139,7 +139,7 @@ public sealed class AdControllerTests
         Assert.Contains("Adapter House is Ready", f.InfoLines);
 
         // A new scene of the same run finds the SDK initialised.
-        f.Load("BlockGame");
+        f.Load();
         f.Get<GoogleMobileAdsController>().InitializeGoogleMobileAds();
         Assert.Equal(2, f.Ads.Initializations);
     }

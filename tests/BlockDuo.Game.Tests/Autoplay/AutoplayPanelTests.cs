@@ -9,17 +9,17 @@ namespace BlockDuo.Game.Tests.Autoplay;
 /// <summary>The bot in front of the screens that interrupt play: stand-in screens over the game, the rating prompt, the level-up panel.</summary>
 public sealed class AutoplayPanelTests
 {
-    private static SceneFixture WithBot()
+    private static BlockGameFixture WithBot()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
         game.Load();
-        Assert.NotNull(game.Scene.FindObjectOfType<BlockGameAutoplay>());
+        Assert.IsType<BlockGameMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
         return game;
     }
 
     /// <summary>A modal stand-in screen with the named buttons, one under the other; a click is recorded by name and closes the screen.</summary>
-    private static (GameObject Root, Dictionary<string, Button> Buttons) ModalScreen(SceneFixture game, List<string> clicks, params string[] names)
+    private static (GameObject Root, Dictionary<string, Button> Buttons) ModalScreen(BlockGameFixture game, List<string> clicks, params string[] names)
     {
         var root = game.Engine.Overlay.CreateObject("Stand-in Screen");
         root.AddComponent<RectTransform>().Stretch();

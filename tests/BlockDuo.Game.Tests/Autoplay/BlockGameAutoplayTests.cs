@@ -10,17 +10,17 @@ public sealed class BlockGameAutoplayTests
     /// <summary>Frames of one simulated minute at the fixture's frame time.</summary>
     private const int Minute = (int)(60f / SceneFixture.FrameTime);
 
-    private static SceneFixture WithBot(MemoryKeyValueStore? store = null)
+    private static BlockGameFixture WithBot(MemoryKeyValueStore? store = null)
     {
-        var game = new SceneFixture(store: store);
+        var game = new BlockGameFixture(store: store);
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
         game.Load();
-        Assert.NotNull(game.Scene.FindObjectOfType<BlockGameAutoplay>());
+        Assert.IsType<BlockGameMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
         return game;
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; false when it never did.</summary>
-    private static bool StepUntil(SceneFixture game, Func<bool> done, int frames)
+    private static bool StepUntil(BlockGameFixture game, Func<bool> done, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -35,7 +35,7 @@ public sealed class BlockGameAutoplayTests
     /// A board on which only a single cell fits anywhere (empty tiles never touch, and every row and
     /// column keeps four of them), with a single and two dominoes on offer.
     /// </summary>
-    private static void OnlyASingleFits(SceneFixture game)
+    private static void OnlyASingleFits(BlockGameFixture game)
     {
         game.SetBoard((x, y) => (x + y) % 2 == 1);
         game.Offer(1, 2, 2);

@@ -8,7 +8,7 @@ namespace BlockDuo.Game.Tests.BlockGame;
 
 public sealed class BoardTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load();
+    private readonly BlockGameFixture _game = new BlockGameFixture().Load();
 
     [Theory]
     [InlineData(0, 0, -2.17f, -1.67f)]

@@ -8,9 +8,9 @@ namespace BlockDuo.Game.Tests.BlockGame;
 /// <summary>Pieces handled through the real pointer path: press, follow, release.</summary>
 public sealed class DragTests
 {
-    private static SceneFixture NewGame()
+    private static BlockGameFixture NewGame()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.StartNewGame();
         return game;
     }

@@ -11,14 +11,14 @@ public sealed class FlowTests
     private static readonly (int X, int Y)[] s_bombL1 = [(6, 5), (6, 4), (6, 3), (6, 2), (6, 1), (5, 1), (4, 1), (3, 1), (2, 1)];
     private static readonly (int X, int Y)[] s_bombL2 = [(5, 6), (4, 6), (3, 6), (2, 6), (1, 6), (1, 5), (1, 4), (1, 3), (1, 2)];
 
-    private static SceneFixture NewGame()
+    private static BlockGameFixture NewGame()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.StartNewGame();
         return game;
     }
 
-    private static bool Empty(SceneFixture game, (int X, int Y) t) => game.Board._boardTiles[t.X, t.Y].isTileEmpty;
+    private static bool Empty(BlockGameFixture game, (int X, int Y) t) => game.Board._boardTiles[t.X, t.Y].isTileEmpty;
 
     [Fact]
     public void The_bomb_clears_the_middle_and_one_l_shaped_half_of_the_ring_for_two_points_a_filled_tile()
@@ -78,7 +78,7 @@ public sealed class FlowTests
         var bombs = first.Manager.bombCoin;
         Assert.Equal(2 + 8 * 1 * 3 * 2, score);
 
-        var second = new SceneFixture(store: first.Store).Load();
+        var second = new BlockGameFixture(store: first.Store).Load();
         second.Step(2);
 
         // The restored game waits behind the settings panel until the player continues it.
@@ -159,7 +159,7 @@ public sealed class FlowTests
     [Fact]
     public void A_new_game_tops_the_coins_up_and_saves_them()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.Prefs.SetBombCoin(0);
         game.Prefs.SetRotateCoin(2);
         game.StartNewGame();
@@ -174,7 +174,7 @@ public sealed class FlowTests
     [Fact]
     public void After_the_tutorial_the_scene_opens_the_settings_panel_and_a_new_game_starts_at_level_1()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.Step(2);
         Assert.True(game.Ui.settingsPanel!.ActiveSelf);
         Assert.False(game.Ui.continueGameButton!.GameObject.ActiveSelf);

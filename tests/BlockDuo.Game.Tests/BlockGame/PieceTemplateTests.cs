@@ -19,7 +19,7 @@ public sealed class PieceTemplateTests
     [Fact]
     public void Every_template_and_rotation_has_offsets_that_match_its_drawn_cells_at_the_drag_scale()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var templates = game.Rules._blocksAll;
         Assert.True(templates.Count >= 18);
         for (var k = 0; k < templates.Count; k++)
@@ -55,7 +55,7 @@ public sealed class PieceTemplateTests
     [Fact]
     public void Neighbouring_cells_lie_one_tile_apart_at_the_drag_scale_and_the_spawned_pieces_fit_their_places()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         for (var k = 0; k < game.Rules._blocksAll.Count; k++)
         {
             var block = game.Rules.SpawnBlock(k, 1)!;

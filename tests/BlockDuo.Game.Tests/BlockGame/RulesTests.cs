@@ -7,7 +7,7 @@ namespace BlockDuo.Game.Tests.BlockGame;
 /// <summary>Clearing and scoring, combo rewards, the fit search, the game-over test and level-ups.</summary>
 public sealed class RulesTests
 {
-    private readonly SceneFixture _game = new SceneFixture().LoadIdle();
+    private readonly BlockGameFixture _game = new BlockGameFixture().LoadIdle();
 
     public RulesTests() => _game.StartNewGame();
 

@@ -12,10 +12,10 @@ public sealed class TutorialTests
         "bgigcnt", "bgslvl", "bgsscr", "bgsbscr", "bgsblvl", "bgsbmbc", "bgsrttcn", "bgstut", "bgbspbg0", "bgbspbg1", "bgbspbg2",
     ];
 
-    private static TutorialManager_BlockGame Tutorial(SceneFixture f) => f.Get<TutorialManager_BlockGame>();
+    private static TutorialManager_BlockGame Tutorial(BlockGameFixture f) => f.Get<TutorialManager_BlockGame>();
 
     /// <summary>Plays the current tutorial to its end as a player would; returns the steps seen, in order.</summary>
-    private static List<int> PlayThrough(SceneFixture f)
+    private static List<int> PlayThrough(BlockGameFixture f)
     {
         var seen = new List<int>();
         var tutorial = Tutorial(f);
@@ -50,7 +50,7 @@ public sealed class TutorialTests
     }
 
     /// <summary>Drags an offered piece onto the step's marked tiles, turning it first in rotate mode when the step asks.</summary>
-    private static void Drop(SceneFixture f, TutorialSteps step)
+    private static void Drop(BlockGameFixture f, TutorialSteps step)
     {
         f.Step();
         var markers = f.Scene.FindGameObjectsWithTag(Tags.FocusObj);
@@ -81,7 +81,7 @@ public sealed class TutorialTests
         Assert.Fail($"No offered piece fits the marks {string.Join(" ", wanted)}.");
     }
 
-    private static Dictionary<string, int> Snapshot(SceneFixture f)
+    private static Dictionary<string, int> Snapshot(BlockGameFixture f)
     {
         var values = s_savedKeys.ToDictionary(k => k, k => f.Store.GetInt(k, -1));
         for (var x = 0; x < 8; x++)
@@ -95,7 +95,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_first_run_plays_every_step_stores_only_the_completion_and_reloads_into_the_settings_panel()
     {
-        var f = new SceneFixture().Load(firstRun: true);
+        var f = new BlockGameFixture().Load(firstRun: true);
         f.Step();
         var tutorial = Tutorial(f);
         Assert.True(f.Manager._isTutorialActive);
@@ -123,7 +123,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_tutorial_scores_clears_only_the_look_of_tiles_levels_up_at_step_13_and_spends_coins_in_memory_only()
     {
-        var f = new SceneFixture().Load(firstRun: true);
+        var f = new BlockGameFixture().Load(firstRun: true);
         f.Step();
         var tutorial = Tutorial(f);
         while (tutorial.tutorialStep < TutorialManager_BlockGame.LevelUpStep)
@@ -153,7 +153,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_replay_from_the_tutorial_button_keeps_the_saved_game_and_a_second_start_opens_the_settings_panel()
     {
-        var first = new SceneFixture().Load();
+        var first = new BlockGameFixture().Load();
         first.StartNewGame();
         var block = first.Offered.First(b => first.Rules.CheckBoardForBlock(b));
         var anchor = first.Rules._foundedBoardTilesForLastCheckedBlock[0].position;
@@ -161,7 +161,7 @@ public sealed class TutorialTests
         first.StepSeconds(1f);
         first.Prefs.SetIsGameContinue(1);
 
-        var f = new SceneFixture(store: first.Store).Load();
+        var f = new BlockGameFixture(store: first.Store).Load();
         f.Step();
         Assert.True(f.Ui.settingsPanel!.ActiveSelf);
         Assert.False(f.Manager._isTutorialActive);
@@ -187,13 +187,13 @@ public sealed class TutorialTests
     [Fact]
     public void Continue_in_the_settings_panel_during_a_tutorial_ends_it_and_loads_the_saved_game()
     {
-        var first = new SceneFixture().Load();
+        var first = new BlockGameFixture().Load();
         first.StartNewGame();
         first.SetBoard((x, y) => y == 0 && x < 5);
         first.Prefs.SetIsGameContinue(1);
         first.Prefs.SetScore(321);
 
-        var f = new SceneFixture(store: first.Store).Load();
+        var f = new BlockGameFixture(store: first.Store).Load();
         f.Step();
         f.Game.TutorialButtonClicked();
         f.StepSeconds(0.5f);
@@ -217,7 +217,7 @@ public sealed class TutorialTests
     [Fact]
     public void At_the_start_every_tile_is_closed_and_a_piece_is_taken_only_on_its_marked_tiles()
     {
-        var f = new SceneFixture().Load(firstRun: true);
+        var f = new BlockGameFixture().Load(firstRun: true);
         f.Step();
         Tutorial(f).ContinueButtonPressed();
         f.Step(2);
@@ -239,7 +239,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_new_game_started_while_the_tutorial_clears_a_row_is_not_taken_over_by_it()
     {
-        var f = new SceneFixture().Load(firstRun: true);
+        var f = new BlockGameFixture().Load(firstRun: true);
         f.Step();
         var tutorial = Tutorial(f);
         tutorial.ContinueButtonPressed();
@@ -266,7 +266,7 @@ public sealed class TutorialTests
     [InlineData("tr")]
     public void Every_step_text_exists_in_every_language(string language)
     {
-        var f = new SceneFixture(systemLanguage: language).Load(firstRun: true);
+        var f = new BlockGameFixture(systemLanguage: language).Load(firstRun: true);
         f.Step();
         foreach (var step in Tutorial(f).tutorialSteps)
         {

@@ -2,12 +2,12 @@ namespace BlockDuo.Game.Tests.GameServices;
 
 public sealed class LeaderboardTests
 {
-    private static SceneFixture Signed(bool signIn = true, Action<SceneFixture>? before = null)
+    private static BlockGameFixture Signed(bool signIn = true, Action<BlockGameFixture>? before = null)
     {
-        var f = new SceneFixture();
+        var f = new BlockGameFixture();
         f.GameServices.SignInSucceeds = signIn;
         before?.Invoke(f);
-        f.Load("BlockGame");
+        f.Load();
         f.Step(2);
         return f;
     }

@@ -110,7 +110,7 @@ public sealed class ResxLocalizationTests
     [Fact]
     public void The_hud_labels_follow_the_selected_language()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         game.Localization.SelectedLocaleIndex = 0;
         game.Load();
         var caption = game.Scene.Find("Score Card")!.Transform.Find("Caption")!.GameObject.GetComponent<BlockDuo.Engine.UI.Text>()!;

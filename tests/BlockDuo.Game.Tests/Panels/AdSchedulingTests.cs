@@ -1,7 +1,6 @@
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
-using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.Tests.Fakes;
 
@@ -10,7 +9,7 @@ namespace BlockDuo.Game.Tests.Panels;
 /// <summary>When the shared manager asks for banners, full-screen ads and rewarded ads, on the game clock.</summary>
 public sealed class AdSchedulingTests
 {
-    private readonly SceneFixture _game = new SceneFixture().LoadIdle(BlockGameScene.Name);
+    private readonly BlockGameFixture _game = new BlockGameFixture().LoadIdle();
 
     private Manager Manager => _game.Manager;
 

@@ -1,7 +1,6 @@
 using BlockDuo.Engine;
 using BlockDuo.Engine.Input;
 using BlockDuo.Engine.UI;
-using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.Panels;
@@ -9,7 +8,7 @@ namespace BlockDuo.Game.Tests.Panels;
 /// <summary>The settings, difficulty, level-up, rating, privacy and leaderboard panels, driven through the pointer and the keys.</summary>
 public sealed class PanelFlowTests
 {
-    private readonly SceneFixture _game = new SceneFixture().LoadIdle(BlockGameScene.Name);
+    private readonly BlockGameFixture _game = new BlockGameFixture().LoadIdle();
 
     private UI_Manager Ui => _game.Ui;
 

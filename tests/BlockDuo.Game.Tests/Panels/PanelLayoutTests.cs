@@ -1,6 +1,5 @@
 using BlockDuo.Engine;
 using BlockDuo.Engine.UI;
-using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.Panels;
@@ -23,7 +22,7 @@ public sealed class PanelLayoutTests
     [MemberData(nameof(Panels))]
     public void The_card_lies_inside_the_column_and_holds_every_button(string name, int locale)
     {
-        var game = new SceneFixture().Load(BlockGameScene.Name);
+        var game = new BlockGameFixture().Load();
         game.Localization.SelectedLocaleIndex = locale;
         var ui = game.Ui;
         var panel = name switch

@@ -11,7 +11,7 @@ namespace BlockDuo.Game.Tests.Panels;
 /// <summary>Message, combo and points popups, the gift bomb, and the reward multiplier slider of the level-up panel.</summary>
 public sealed class PopupAndSliderTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load(BlockGameScene.Name);
+    private readonly BlockGameFixture _game = new BlockGameFixture().Load();
 
     private UI_Manager Ui => _game.Ui;
 

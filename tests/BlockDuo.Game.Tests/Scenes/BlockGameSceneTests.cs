@@ -10,7 +10,7 @@ namespace BlockDuo.Game.Tests.Scenes;
 public sealed class BlockGameSceneTests
 {
     /// <summary>Canvas rectangle (y down) covered by a world rectangle, through the camera and the canvas mapping.</summary>
-    private static UiRect CanvasRectOf(SceneFixture game, Vector2 worldMin, Vector2 worldMax)
+    private static UiRect CanvasRectOf(BlockGameFixture game, Vector2 worldMin, Vector2 worldMax)
     {
         var mapping = Canvas.MappingFor(game.Engine.Screen);
         var topLeft = mapping.ToCanvas(game.ScreenOf(new Vector3(worldMin.X, worldMax.Y, 0f)));
@@ -26,7 +26,7 @@ public sealed class BlockGameSceneTests
     [InlineData(2048, 1536)]
     public void The_hud_leaves_the_board_and_the_spawn_places_free_and_the_banner_strip_empty(int width, int height)
     {
-        var game = new SceneFixture(width, height).LoadIdle();
+        var game = new BlockGameFixture(width, height).LoadIdle();
         // The board panel: the tiles and the frame's rim around them (its soft shadow may reach the edges).
         var rim = new Vector2(0.29f + 0.14f);
         var bottomLeft = game.Board._boardTiles[0, 0].Transform.Position;
@@ -60,7 +60,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_scene_holds_one_of_each_controller_and_the_prefix_of_the_block_puzzle()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         Assert.Equal("Main Camera", game.Scene.MainCamera!.GameObject.Name);
         Assert.Equal("bg", game.Prefs._game);
         Assert.Equal(BlockGameScene.NullCellsCountForBombCoinActive, game.Manager._nullCellsCountForBombCoinActive);
@@ -81,7 +81,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void At_the_start_the_hud_shows_the_bomb_button_disabled_and_hides_the_panels()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var ui = game.Ui;
         Assert.True(ui.bombBtn!.GameObject.ActiveInHierarchy);
         Assert.False(ui.bombBtn.Interactable);
@@ -100,7 +100,7 @@ public sealed class BlockGameSceneTests
     [InlineData(120, "LevelBadge50")]
     public void The_level_badge_follows_the_level(int level, string badge)
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.Manager.Level = level;
         game.Ui.LeveliKontrolEtVeLevelTextiGuncelle();
         Assert.Equal(badge, game.Ui.levelImage!.Sprite!.Name);
@@ -110,7 +110,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void A_message_popup_replaces_the_one_on_screen_and_removes_itself()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.Localization.SelectedLocaleIndex = 0;
         game.AudioManager.isSoundOn = true;
         game.Ui.MesajPopupGoster("Best Score");
@@ -137,7 +137,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_game_over_close_button_hides_the_panel_through_the_pointer()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.Manager.OpenGameOverPanel();
         game.StepSeconds(0.5f);
         var close = SceneFixture.Descendant(game.Ui.gameOverPanel!, "Close Button").GetComponent<Image>()!;
@@ -150,7 +150,7 @@ public sealed class BlockGameSceneTests
     [InlineData(false)]
     public void The_game_over_card_fits_its_content_with_or_without_the_continue_offer(bool adReady)
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         game.SetRewardedAdReady(adReady);
         game.Manager.OpenGameOverPanel();
         game.StepSeconds(0.5f);
@@ -171,7 +171,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_rewarded_bomb_button_gives_way_to_the_disabled_bomb_button_when_pressed()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var ui = game.Ui;
         ui.bombBtn!.GameObject.SetActive(false);
         ui.bombAdBtn!.GameObject.SetActive(true);
@@ -187,7 +187,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_toggle_pictures_follow_the_sound_and_vibration_switches()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var ui = game.Ui;
         ui.menuSoundImage = game.Scene.CreateObject("Sound Toggle").AddComponent<Image>();
         ui.menuVibrationImage = game.Scene.CreateObject("Vibration Toggle").AddComponent<Image>();
@@ -204,7 +204,7 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_bomb_highlight_breathes_while_shown()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var focus = game.Ui.bombBtnFocus!;
         focus.GameObject.SetActive(true);
         game.Step();
@@ -214,13 +214,13 @@ public sealed class BlockGameSceneTests
     [Fact]
     public void The_app_opens_the_menu_and_refuses_scenes_it_does_not_have()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         Assert.Equal("Menu", GameApp.DefaultScene);
         Assert.True(game.Engine.IsSceneRegistered(GameApp.DefaultScene));
         Assert.False(game.Engine.LoadScene("Zive7Game"));
         Assert.Single(game.Log.At(LogLevel.Error));
     }
 
-    private static UiRect Rect(SceneFixture game, string name) =>
+    private static UiRect Rect(BlockGameFixture game, string name) =>
         SceneFixture.Descendant(game.Scene.Find("HUD Canvas")!, name).GetComponent<RectTransform>()!.CanvasRect;
 }

@@ -5,7 +5,7 @@ namespace BlockDuo.Game.Tests.Shared;
 
 public sealed class AudioManagerTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load();
+    private readonly BlockGameFixture _game = new BlockGameFixture().Load();
 
     private AudioManager Audio => _game.AudioManager;
 
@@ -65,7 +65,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void The_switches_are_read_from_the_store_when_the_scene_starts()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         game.Store.SetInt("snd", 1);
         game.Store.SetInt("vib", 2);
         game.Load();

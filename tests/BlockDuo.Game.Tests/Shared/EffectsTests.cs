@@ -5,7 +5,7 @@ namespace BlockDuo.Game.Tests.Shared;
 
 public sealed class EffectsTests
 {
-    private readonly SceneFixture _game = new SceneFixture().Load();
+    private readonly BlockGameFixture _game = new BlockGameFixture().Load();
 
     [Theory]
     [InlineData(0f, 10f, false)]

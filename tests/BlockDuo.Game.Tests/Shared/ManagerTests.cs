@@ -17,7 +17,7 @@ public sealed class ManagerTests
     public void The_camera_shows_the_whole_width_of_the_board_and_never_less_than_the_minimum_height(
         int width, int height, float formula, float expected)
     {
-        var game = new SceneFixture(width, height).Load();
+        var game = new BlockGameFixture(width, height).Load();
         Assert.Equal(expected, game.Scene.MainCamera!.OrthographicSize, 4);
         Assert.Same(game.Scene.MainCamera, game.Manager._cam);
         var lines = game.InfoLines.Where(l => l.StartsWith("_cam.", StringComparison.Ordinal)).ToList();
@@ -31,7 +31,7 @@ public sealed class ManagerTests
     [Fact]
     public void The_camera_follows_a_resized_window()
     {
-        var game = new SceneFixture(1080, 1920).Load();
+        var game = new BlockGameFixture(1080, 1920).Load();
         game.Engine.Screen.Resize(1080, 2400);
         game.Step();
         Assert.Equal(5.7555556f, game.Scene.MainCamera!.OrthographicSize, 4);
@@ -40,7 +40,7 @@ public sealed class ManagerTests
     [Fact]
     public void The_scene_starts_with_no_game_running()
     {
-        var manager = new SceneFixture().LoadIdle().Manager;
+        var manager = new BlockGameFixture().LoadIdle().Manager;
         Assert.False(manager._isGamePlaying);
         Assert.True(manager._isGameOver);
         Assert.False(manager._isLastGameLoaded);
@@ -56,7 +56,7 @@ public sealed class ManagerTests
     [Fact]
     public void The_flow_operations_raise_their_events_and_nothing_else()
     {
-        var game = new SceneFixture().LoadIdle();
+        var game = new BlockGameFixture().LoadIdle();
         var manager = game.Manager;
         var raised = new List<string>();
         // Only what the events reach: the scene's wiring to the block game's flow is taken off.
@@ -79,7 +79,7 @@ public sealed class ManagerTests
     [Fact]
     public void RefreshScore_of_zero_rewrites_the_score_and_changes_nothing_else()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var manager = game.Manager;
         manager.score = 120;
         manager.bestScore = 500;
@@ -97,7 +97,7 @@ public sealed class ManagerTests
     [Fact]
     public void A_best_beaten_first_in_level_1_is_taken_quietly_for_the_whole_game()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var manager = game.Manager;
         manager.Level = 1;
         manager.bestScore = 10;
@@ -118,7 +118,7 @@ public sealed class ManagerTests
     [Fact]
     public void A_best_beaten_first_in_level_2_is_announced_once()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var manager = game.Manager;
         manager.Level = 2;
         manager.bestScore = 10;
@@ -131,7 +131,7 @@ public sealed class ManagerTests
     [Fact]
     public void Earning_bomb_coins_saves_them_refreshes_the_button_and_celebrates()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.AudioManager.isSoundOn = true;
         var manager = game.Manager;
         manager.bombCoin = 1;
@@ -154,7 +154,7 @@ public sealed class ManagerTests
     [Fact]
     public void CountNullCells_counts_the_empty_tiles()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         Assert.Equal(64, game.Manager.CountNullCells());
         game.FillTiles(23);
         Assert.Equal(41, game.Manager.CountNullCells());
@@ -179,7 +179,7 @@ public sealed class ManagerTests
         int emptyTiles, int coins, bool tutorial, bool tutorialBomb, bool adReady, float adsWatched,
         float sinceWatched, float sinceBomb, float sinceAdAsked, bool bombShown, bool bombEnabled, bool adShown)
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var manager = game.Manager;
         game.FillTiles(64 - emptyTiles);
         game.SetRewardedAdReady(adReady);
@@ -207,7 +207,7 @@ public sealed class ManagerTests
     [Fact]
     public void During_a_tutorial_without_the_bomb_step_the_buttons_are_left_as_they_are()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var manager = game.Manager;
         game.FillTiles(30);
         manager._isTutorialActive = true;
@@ -227,7 +227,7 @@ public sealed class ManagerTests
     [InlineData(90000, 15, 15)]
     public void A_game_over_above_50000_points_counts_towards_the_rating_prompt_up_to_6(int score, int? before, int? after)
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         if (before is { } b) game.Store.SetInt("rcnt", b);
         game.Manager.score = score;
         game.Manager.OpenGameOverPanel();
@@ -238,7 +238,7 @@ public sealed class ManagerTests
     [Fact]
     public void Opening_the_game_over_panel_ends_the_game_on_the_hud()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.AudioManager.isSoundOn = true;
         game.Get<BannerViewController>().CreateBannerView();
         var manager = game.Manager;
@@ -270,7 +270,7 @@ public sealed class ManagerTests
     [InlineData(true, true, false)]
     public void The_game_over_panel_offers_the_rewarded_continue_once_per_game(bool alreadyContinued, bool adReady, bool offered)
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.SetRewardedAdReady(adReady);
         game.Manager.isRewardedAdWatchedEndOfTheGame = alreadyContinued;
         game.Manager.OpenGameOverPanel();
@@ -280,8 +280,8 @@ public sealed class ManagerTests
         Assert.Equal(!offered, ui.gameOverPanel_Msg_Text_GameOver!.GameObject.ActiveSelf);
     }
 
-    private static int PopupMessages(SceneFixture game) =>
+    private static int PopupMessages(BlockGameFixture game) =>
         game.Log.Lines.Count(l => l.Level == LogLevel.Information && l.Message == " Popup gösterilen mesaj = Best Score");
 
-    private static Text CoinLabel(SceneFixture game) => game.Ui.bombBtn!.GetComponentInChildren<Text>(includeInactive: true)!;
+    private static Text CoinLabel(BlockGameFixture game) => game.Ui.bombBtn!.GetComponentInChildren<Text>(includeInactive: true)!;
 }

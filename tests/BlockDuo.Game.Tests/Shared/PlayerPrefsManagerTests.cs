@@ -4,7 +4,7 @@ namespace BlockDuo.Game.Tests.Shared;
 
 public sealed class PlayerPrefsManagerTests
 {
-    private readonly SceneFixture _game = new SceneFixture().LoadIdle();
+    private readonly BlockGameFixture _game = new BlockGameFixture().LoadIdle();
 
     [Fact]
     public void A_fresh_install_reads_the_defaults_and_starting_the_scene_writes_nothing()

@@ -13,7 +13,7 @@ public sealed class ThemesTests
     [Fact]
     public void The_saved_theme_is_applied_when_the_scene_starts()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         game.Store.SetInt("bgsthm", 2);
         game.Load();
         var themes = game.Themes;
@@ -36,7 +36,7 @@ public sealed class ThemesTests
     [InlineData(3, 0)]
     public void The_theme_button_cycles_and_wraps_from_the_last_theme_to_the_first(int from, int to)
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.Themes.themeSelected = from;
         game.Themes.SetNextTheme();
         Assert.Equal(to, game.Themes.themeSelected);
@@ -48,7 +48,7 @@ public sealed class ThemesTests
     [Fact]
     public void The_theme_index_is_saved_even_during_a_tutorial()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.Manager._isTutorialActive = true;
         game.Themes.SetNextTheme();
         Assert.Equal(1, game.Store.GetInt("bgsthm", -1));
@@ -57,7 +57,7 @@ public sealed class ThemesTests
     [Fact]
     public void A_saved_index_beyond_the_list_keeps_the_designed_colours_and_the_next_press_selects_the_first_theme()
     {
-        var game = new SceneFixture();
+        var game = new BlockGameFixture();
         game.Store.SetInt("bgsthm", 9);
         game.Load();
         var themes = game.Themes;
@@ -78,7 +78,7 @@ public sealed class ThemesTests
     [Fact]
     public void A_theme_change_recolours_only_the_empty_tiles()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var filled = game.Board._boardTiles[3, 4];
         filled.isTileEmpty = false;
         filled.tileRenderer!.Sprite = TestAssets.Sprites.CellOfColor(ThemePresets.Midnight.pieceColors[1]);
@@ -93,7 +93,7 @@ public sealed class ThemesTests
     [Fact]
     public void During_a_tutorial_the_plain_tile_picture_decides_which_tiles_are_recoloured()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         game.Manager._isTutorialActive = true;
         var markedFilled = game.Board._boardTiles[0, 0];
         markedFilled.isTileEmpty = false;
@@ -114,7 +114,7 @@ public sealed class ThemesTests
     [InlineData(3)]
     public void The_tutorial_panel_keeps_alpha_0_7_and_the_unlock_notes_0_66(int theme)
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var panel = game.Scene.CreateObject("Tutorial Panel Ic").AddComponent<Image>();
         game.Themes.tutorialPanelIc = panel;
         var lv25 = NoteWithLabel(game, "Lv25 Note", new ColorRgba(0.2f, 0.4f, 0.6f, 1f));
@@ -133,7 +133,7 @@ public sealed class ThemesTests
     [Fact]
     public void Focus_markers_take_the_focus_colours_on_screen_and_when_they_start()
     {
-        var game = new SceneFixture().Load();
+        var game = new BlockGameFixture().Load();
         var onScreen = FocusMarker(game, "On Screen");
         game.Step();
         game.Themes.themeSelected = 2;
@@ -147,7 +147,7 @@ public sealed class ThemesTests
         Assert.Equal(ThemePresets.Pastel.color_FocusTexts, late.Label.Color);
     }
 
-    private static Text NoteWithLabel(SceneFixture game, string name, ColorRgba color)
+    private static Text NoteWithLabel(BlockGameFixture game, string name, ColorRgba color)
     {
         var parent = game.Scene.CreateObject(name);
         var label = parent.CreateChild("Label").AddComponent<Text>();
@@ -155,7 +155,7 @@ public sealed class ThemesTests
         return label;
     }
 
-    private static (SpriteRenderer Sprite, TextRenderer Label) FocusMarker(SceneFixture game, string name)
+    private static (SpriteRenderer Sprite, TextRenderer Label) FocusMarker(BlockGameFixture game, string name)
     {
         var marker = game.Scene.CreateObject(name);
         marker.Tag = "FocusObj";

@@ -1,0 +1,107 @@
+using System.Numerics;
+using BlockDuo.Engine.Services;
+using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Scenes;
+
+namespace BlockDuo.Game.Tests;
+
+/// <summary>
+/// The headless game of <see cref="SceneFixture"/> on the block puzzle scene: its own controllers
+/// (board, flow manager, rules, drag input), the pieces on offer, and helpers that lay out a board,
+/// offer chosen pieces and drag a piece through the real pointer path.
+/// </summary>
+public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 1920, string? systemLanguage = null, MemoryKeyValueStore? store = null)
+    : SceneFixture(screenWidth, screenHeight, systemLanguage, store)
+{
+    /// <summary>The store key of the block puzzle's tutorial mark.</summary>
+    public const string TutorialKey = BlockGameScene.SavePrefix + "stut";
+
+    public Board_BlockGame Board => Get<Board_BlockGame>();
+
+    public Manager_BlockGame Game => Get<Manager_BlockGame>();
+
+    public BlocksController_BlockGame Rules => Get<BlocksController_BlockGame>();
+
+    public SpawnedBlocksController Input => Get<SpawnedBlocksController>();
+
+    /// <summary>The pieces on offer, by spawn place.</summary>
+    public List<Block> Offered
+    {
+        get
+        {
+            var blocks = new List<Block>();
+            Rules.OfferedBlocks(blocks);
+            return blocks;
+        }
+    }
+
+    /// <summary>
+    /// Loads the block puzzle and runs its first frame (every behaviour has started). Unless
+    /// <paramref name="firstRun"/> is set, the tutorial counts as completed (the store is marked so
+    /// when it holds no mark), and the scene opens on the settings panel.
+    /// </summary>
+    public BlockGameFixture Load(bool firstRun = false)
+    {
+        if (!firstRun && !Store.HasKey(TutorialKey)) Store.SetInt(TutorialKey, 1);
+        base.Load(BlockGameScene.Name);
+        return this;
+    }
+
+    /// <summary>
+    /// Loads the block puzzle with its flow manager switched off before it starts, so that the shared
+    /// services can be tested on a scene in which no game has begun.
+    /// </summary>
+    public BlockGameFixture LoadIdle()
+    {
+        LoadHeldBack<Manager_BlockGame>(BlockGameScene.Name);
+        return this;
+    }
+
+    /// <summary>Fills the first <paramref name="count"/> tiles (column by column), the rest are emptied.</summary>
+    public void FillTiles(int count)
+    {
+        var n = 0;
+        foreach (var tile in Board._boardTiles) tile.isTileEmpty = n++ >= count;
+    }
+
+    /// <summary>
+    /// Drags a piece through the real pointer path so that its first cell comes to rest over tile
+    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there.
+    /// </summary>
+    public void DragBlockTo(Block block, int x, int y)
+    {
+        var start = block.Transform.Position;
+        var firstCell = block.Cells[0].Transform.Position;
+        // Cells spread with the drag scale; the piece floats above the pointer.
+        var grow = Input._touchedBlockSize.X / block.blokFirstLocalScale.X;
+        var target = Board_BlockGame.TileWorldPosition(x, y) - (firstCell - start) * grow;
+        PressAt(start);
+        MoveTo(start + new Vector3(0.05f, 0.3f, 0f), 2);
+        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
+        Release();
+    }
+
+    /// <summary>Replaces the offered pieces with copies of the templates with these ids, at spawn places 0, 1, 2.</summary>
+    public List<Block> Offer(params int[] ids)
+    {
+        foreach (var block in Offered) Scene.Destroy(block.GameObject);
+        Step();
+        var blocks = new List<Block>();
+        for (var i = 0; i < ids.Length; i++) blocks.Add(Rules.SpawnBlock(ids[i] - 1, i)!);
+        return blocks;
+    }
+
+    /// <summary>Fills exactly the tiles for which <paramref name="filled"/> holds, the way a drop does (picture and saved value).</summary>
+    public void SetBoard(Func<int, int, bool> filled)
+    {
+        var sprite = Rules.BlockSpriteOf(0);
+        foreach (var tile in Board._boardTiles)
+        {
+            var full = filled(tile.position.X, tile.position.Y);
+            tile.isTileEmpty = !full;
+            tile._blockSprite = full ? sprite : null;
+            tile.tileRenderer!.Sprite = full ? sprite : Board._boardTileSprite;
+            Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
+        }
+    }
+}
