@@ -108,7 +108,7 @@ public static class SlidePuzzleScene
 
         var controllers = mode.Controllers;
         var rulesObject = controllers.CreateChild("BlocksController_SlidePuzzle");
-        rulesObject.AddComponent<BlocksController_SlidePuzzle>();
+        var rules = rulesObject.AddComponent<BlocksController_SlidePuzzle>();
         var game = controllers.CreateChild("Manager_SlidePuzzle").AddComponent<Manager_SlidePuzzle>();
         game.blocksController = rulesObject;
         game._blockSpawnParent = scene.CreateObject("Blocks").Transform;
@@ -123,6 +123,8 @@ public static class SlidePuzzleScene
         // This mode has no tutorial: the settings panel does not offer one.
         mode.Hud.tutorialButton?.GameObject.SetActive(false);
         mode.Wire(game);
+        // Closing the level-up panel continues the turn chain it stopped.
+        mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);
     }
 
     /// <summary>A tile: the flat slide tile picture on the back layer.</summary>
