@@ -107,7 +107,7 @@ public static class BlockGameScene
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
 
         mode.BuildHud();
-        BuildAidButtons(mode.HudLayout, sprites, theme, themes, game, mode.BottomRow);
+        BuildAidButtons(mode.HudLayout, mode.Kit, sprites, theme, themes, game, mode.BottomRow);
         mode.BuildPanels();
         TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
         mode.Wire(game);
@@ -178,7 +178,7 @@ public static class BlockGameScene
     /// The two aids in the middle places of the bottom row: the hint (its icon red while usable) and
     /// the rotate button with its coin badge, and the rotate-coin ad button in the rotate button's place.
     /// </summary>
-    private static void BuildAidButtons(HudBuilder hud, GameSprites sprites, Theme theme, Themes themes, Manager_BlockGame game, Transform row)
+    private static void BuildAidButtons(HudBuilder hud, PanelKit kit, GameSprites sprites, Theme theme, Themes themes, Manager_BlockGame game, Transform row)
     {
         var hintAt = new Vector2(HudBuilder.BottomRowSlots[1], BottomRowY);
         var rotateAt = new Vector2(HudBuilder.BottomRowSlots[2], BottomRowY);
@@ -190,9 +190,9 @@ public static class BlockGameScene
 
         var rotate = hud.RoundButton(row, "Rotate Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton, game.RotateButtonClicked);
         rotate.Icon.GameObject.AddComponent<Animator>().AddFlag(Block.RotateFlag, Tween.Wiggle(14f, 2, 1.1f));
-        var coins = hud.CornerBadge(rotate.Button.Transform, "Rotate Coin Badge", RoundButtonSize);
+        var coins = kit.CornerBadge(rotate.Button.Transform, "Rotate Coin Badge", RoundButtonSize);
         coins.GameObject.AddComponent<Animator>().AddTrigger(Manager_BlockGame.CoinZoomTrigger, Tween.Pulse(0.22f, 3, 0.9f));
-        var coinText = new UiBuilder(row.GameObject.Scene).Label("Rotate Coin Text", coins.Transform, 32f, true, HudBuilder.BadgeTextColor);
+        var coinText = kit.Ui.Label("Rotate Coin Text", coins.Transform, 32f, true, PanelKit.BadgeTextColor);
         coinText.Content = Manager_BlockGame.MinimumRotateCoinsForNewGame.ToString(System.Globalization.CultureInfo.InvariantCulture);
         coinText.ShrinkToFit = true;
         coinText.Wrap = false;
@@ -204,8 +204,8 @@ public static class BlockGameScene
 
         var rotateAd = hud.RoundButton(row, "Rotate Coin Ad Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton,
             game.RotateAdButtonClicked);
-        var adBadge = hud.CornerBadge(rotateAd.Button.Transform, "Rotate Ad Badge", RoundButtonSize);
-        var adIcon = new UiBuilder(row.GameObject.Scene).Image("Ad Icon", adBadge.Transform, sprites.IconAd, HudBuilder.BadgeTextColor);
+        var adBadge = kit.CornerBadge(rotateAd.Button.Transform, "Rotate Ad Badge", RoundButtonSize);
+        var adIcon = kit.Ui.Image("Ad Icon", adBadge.Transform, sprites.IconAd, PanelKit.BadgeTextColor);
         adIcon.PreserveAspect = true;
         adIcon.Rect.Stretch(14f, 14f, 14f, 16f);
         rotateAd.Button.GameObject.SetActive(false);
