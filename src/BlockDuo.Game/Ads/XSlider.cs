@@ -129,7 +129,7 @@ public sealed class XSlider : Behaviour
     public void ReklamOdulluGecisIzle()
     {
         Log.Info("Ödüllü Geçiş Reklamı Gösterilecek.");
-        FindObjectOfType<UI_Manager>()?.LevelUpPanelClose(xValue);
+        Require<UI_Manager>().LevelUpPanelClose(xValue);
     }
 
     private void MoveTowards(RectTransform indicator, float end)

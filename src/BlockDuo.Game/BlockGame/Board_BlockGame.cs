@@ -37,8 +37,8 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     /// <summary>The picture of an empty tile.</summary>
     public Sprite? _boardTileSprite;
 
-    public Manager? _manager;
-    public Themes? _theme;
+    public Manager _manager = null!;
+    public Themes _theme = null!;
 
     /// <summary>World position of the centre of tile (x, y).</summary>
     public static Vector3 TileWorldPosition(int x, int y) => new(TileSpacing * x + OriginX, TileSpacing * y + OriginY, 0f);
@@ -46,15 +46,15 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _theme = FindObjectOfType<Themes>();
-        _manager = FindObjectOfType<Manager>();
+        _theme = Require<Themes>();
+        _manager = Require<Manager>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        width = _manager?._board_XMax ?? 0;
-        height = _manager?._board_YMax ?? 0;
+        width = _manager._board_XMax;
+        height = _manager._board_YMax;
         _boardTiles = new BoardTile[Math.Max(0, width), Math.Max(0, height)];
         CreateBoardTiles();
     }
@@ -83,7 +83,7 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
                 }
 
                 tile.position = new GridPosition(x, y);
-                if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+                if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
                 _boardTiles[x, y] = tile;
             }
         }
@@ -104,7 +104,7 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     /// <inheritdoc/>
     public void ColorPlainTiles(ColorRgba colorBoardTile)
     {
-        var tutorial = _manager is { _isTutorialActive: true };
+        var tutorial = _manager._isTutorialActive;
         foreach (var tile in _boardTiles)
         {
             if (tile?.tileRenderer is not { } renderer) continue;

@@ -87,10 +87,10 @@ public sealed class Menu : Behaviour
     public Text? shareConfirmationText;
 
     /// <summary>The scene's store accessor.</summary>
-    public PlayerPrefsManager? _playerPrefsManager;
+    public PlayerPrefsManager _playerPrefsManager = null!;
 
     /// <inheritdoc/>
-    protected override void Awake() => _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+    protected override void Awake() => _playerPrefsManager = Require<PlayerPrefsManager>();
 
     /// <inheritdoc/>
     protected override void Start() => StartCoroutine(SetLocalizationCo());

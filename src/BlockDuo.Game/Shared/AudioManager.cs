@@ -32,8 +32,8 @@ public sealed class AudioManager : Behaviour
     public bool isSoundOn;
     public bool isVibrationOn;
 
-    public PlayerPrefsManager? _playerPrefsManager;
-    public UI_Manager? _ui_Manager;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public UI_Manager _ui_Manager = null!;
 
     /// <summary>The vibration bridge on the same object.</summary>
     public Vibration? _vibration;
@@ -41,8 +41,8 @@ public sealed class AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _ui_Manager = Require<UI_Manager>();
         audioSource = Services.Audio;
         _vibration = GetComponent<Vibration>();
     }
@@ -50,9 +50,9 @@ public sealed class AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Start()
     {
-        isVibrationOn = _playerPrefsManager?.GetVibration() == 1;
-        isSoundOn = _playerPrefsManager?.GetSound() == 1;
-        _ui_Manager?.RefreshSoundAndVibrationSprites();
+        isVibrationOn = _playerPrefsManager.GetVibration() == 1;
+        isSoundOn = _playerPrefsManager.GetSound() == 1;
+        _ui_Manager.RefreshSoundAndVibrationSprites();
     }
 
     /// <summary>

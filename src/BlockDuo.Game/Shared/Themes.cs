@@ -57,9 +57,9 @@ public sealed class Themes : Behaviour
     /// <summary>Colours for pieces created from now on.</summary>
     public IReadOnlyList<ColorRgba> colorPieces = [];
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public PlayerPrefsManager? _playerPrefsManager;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
 
     /// <summary>The mode's board, or null in a scene without one.</summary>
     public IModeBoard? _modeBoard;
@@ -67,16 +67,16 @@ public sealed class Themes : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
         _modeBoard = Scene.FindObjectOfType<IModeBoard>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        themeSelected = _playerPrefsManager?.GetTheme() ?? 0;
+        themeSelected = _playerPrefsManager.GetTheme();
         if (themeSelected < 0 || themeSelected >= _themes.Count)
         {
             Log.Warning($"Saved theme index {themeSelected} is not one of the {_themes.Count} themes; the scene keeps its designed colours.");
@@ -138,7 +138,7 @@ public sealed class Themes : Behaviour
     {
         themeSelected = themeSelected < _themes.Count - 1 ? themeSelected + 1 : 0;
         SetTheme(themeSelected);
-        _playerPrefsManager?.SetTheme(themeSelected);
+        _playerPrefsManager.SetTheme(themeSelected);
         Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
     }
 
@@ -154,7 +154,7 @@ public sealed class Themes : Behaviour
 
     private void ColorUnlockNotes()
     {
-        var lv25 = _ui_Manager?._Lv25UnlockTextParent;
+        var lv25 = _ui_Manager._Lv25UnlockTextParent;
         if (lv25 is null) return;
         var color = ElementColors.TextColor(lv25);
         if (color is null) return;

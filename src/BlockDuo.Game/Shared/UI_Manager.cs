@@ -45,16 +45,16 @@ public sealed class UI_Manager : Behaviour
     public readonly GameEvent LeaderBoardGosterEvent = new();
     public readonly GameEvent LevelUpPanelEvent = new();
 
-    public Manager? _manager;
-    public AudioManager? _audioManager;
-    public Themes? _theme;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public BannerViewController? _BannerViewController;
-    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
-    public GoogleMobileAdsConsentController? _consentController;
+    public Manager _manager = null!;
+    public AudioManager _audioManager = null!;
+    public Themes _theme = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public BannerViewController _BannerViewController = null!;
+    public RewardedInterstitialAdController _RewardedInterstitialAdController = null!;
+    public GoogleMobileAdsConsentController _consentController = null!;
 
     /// <summary>The advertising start-up controller, which opens the privacy options form.</summary>
-    public GoogleMobileAdsController? _adsController;
+    public GoogleMobileAdsController _adsController = null!;
 
     public GameObject? levelUpPanel;
     public Text? _levelUpPanel_Title;
@@ -174,14 +174,14 @@ public sealed class UI_Manager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _theme = FindObjectOfType<Themes>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
-        _consentController = FindObjectOfType<GoogleMobileAdsConsentController>();
-        _adsController = FindObjectOfType<GoogleMobileAdsController>();
+        _manager = Require<Manager>();
+        _audioManager = Require<AudioManager>();
+        _theme = Require<Themes>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _BannerViewController = Require<BannerViewController>();
+        _RewardedInterstitialAdController = Require<RewardedInterstitialAdController>();
+        _consentController = Require<GoogleMobileAdsConsentController>();
+        _adsController = Require<GoogleMobileAdsController>();
     }
 
     /// <inheritdoc/>
@@ -217,12 +217,12 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Opens the level-up panel: play stops, a celebration bursts, and the reward slider is offered when an ad is ready.</summary>
     public void LevelUpPanelGoster()
     {
-        if (_manager is not null) _manager._isGamePlaying = false;
+        _manager._isGamePlaying = false;
         if (levelUpEffectPrefab is not null) Scene.Instantiate(levelUpEffectPrefab, Vector3.Zero);
-        if (_manager is not null) _manager.isBannerAdClicked = false;
+        _manager.isBannerAdClicked = false;
 
         ShowPanel(levelUpPanel);
-        var level = _manager?.Level ?? 0;
+        var level = _manager.Level;
         _levelUpPanel_Text_Easy?.GameObject.SetActive(false);
         _levelUpPanel_Text_Hard?.GameObject.SetActive(false);
         _levelUpPanel_Text_VeryHard?.GameObject.SetActive(false);
@@ -230,7 +230,7 @@ public sealed class UI_Manager : Behaviour
         shown?.GameObject.SetActive(true);
         if (_levelUpPanel_Title is not null) _levelUpPanel_Title.Content = Localized("Level") + " - " + level.ToString(CultureInfo.InvariantCulture);
 
-        var adReady = _RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady();
+        var adReady = _RewardedInterstitialAdController.IsAdReady();
         Log.Info(adReady ? "Ödül Geçiş Reklamı Hazır" : "Ödül Geçiş Reklamı Hazır değil..");
         levelUpRewardedAdFoundGroup?.SetActive(adReady);
         levelUpContinueButton?.GameObject.SetActive(!adReady);
@@ -247,12 +247,9 @@ public sealed class UI_Manager : Behaviour
         Scene.FindGameObjectsWithTag(Tags.BurstEffect, _popups);
         foreach (var part in _popups) Destroy(part);
         Time.TimeScale = 1f;
-        if (_manager is not null)
-        {
-            _manager._isGamePlaying = true;
-            if (xIndicatorValue != 0) _manager.ReklamOdulluGecisIzle(xIndicatorValue, xIndicatorValue);
-            else _manager.ReklamGecisIzle();
-        }
+        _manager._isGamePlaying = true;
+        if (xIndicatorValue != 0) _manager.ReklamOdulluGecisIzle(xIndicatorValue, xIndicatorValue);
+        else _manager.ReklamGecisIzle();
 
         LevelUpPanelEvent.Invoke();
     }
@@ -271,11 +268,11 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Pauses the game behind the settings panel.</summary>
     public void SettingsButton()
     {
-        _BannerViewController?.HideAd();
+        _BannerViewController.HideAd();
         Time.TimeScale = 0f;
-        if (_manager is not null) _manager._isGamePlaying = false;
+        _manager._isGamePlaying = false;
         ShowPanel(settingsPanel);
-        if (_manager is { _isTutorialActive: true } && _playerPrefsManager?.GetIsGameContinue() == 1)
+        if (_manager._isTutorialActive && _playerPrefsManager.GetIsGameContinue() == 1)
         {
             // The player may leave the tutorial for the saved game.
             Log.Info("Devam eden oyun bulundu");
@@ -294,7 +291,7 @@ public sealed class UI_Manager : Behaviour
 
         ResumeUnlessOver();
         settingsPanel?.SetActive(false);
-        _manager?.ReklamBannerGoster();
+        _manager.ReklamBannerGoster();
     }
 
     /// <summary>Continues the saved game; from the tutorial, the saved game is loaded first.</summary>
@@ -303,7 +300,6 @@ public sealed class UI_Manager : Behaviour
         Log.Info("Settings_ContinueGameButton Pressed.");
         settingsPanel?.SetActive(false);
         continueGameButton?.GameObject.SetActive(false);
-        if (_manager is null) return;
         if (_manager._isTutorialActive)
         {
             _manager._isTutorialActive = false;
@@ -321,7 +317,7 @@ public sealed class UI_Manager : Behaviour
         settingsPanel?.SetActive(false);
         gameOverPanel?.SetActive(false);
         ShowPanel(chooseDifficultyPanel);
-        var bestLevel = _playerPrefsManager?.GetBestLevel() ?? 0;
+        var bestLevel = _playerPrefsManager.GetBestLevel();
         if (bestLevel < HardStartLevel) return;
         if (_chooseDifficultyPanel_HardButton is not null) _chooseDifficultyPanel_HardButton.Interactable = true;
         _Lv25UnlockTextParent?.SetActive(false);
@@ -333,13 +329,12 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Starts a new game at <paramref name="level"/>.</summary>
     public void ChooseDifficultyButton(int level)
     {
-        _playerPrefsManager?.SetIsGameContinue(0);
+        _playerPrefsManager.SetIsGameContinue(0);
         chooseDifficultyPanel?.SetActive(false);
-        if (_manager is null) return;
         _manager.Level = level;
-        _playerPrefsManager?.SetLevel(level);
+        _playerPrefsManager.SetLevel(level);
         _manager.score = 0;
-        _playerPrefsManager?.SetScore(0);
+        _playerPrefsManager.SetScore(0);
         _manager.SetFirstValues();
         _manager.StartNewGame();
     }
@@ -348,7 +343,7 @@ public sealed class UI_Manager : Behaviour
     public void ChooseDifficulty_CloseButton()
     {
         chooseDifficultyPanel?.SetActive(false);
-        if (_manager is { _isLastGameLoaded: true })
+        if (_manager._isLastGameLoaded)
         {
             Settings_ContinueGameButton();
             return;
@@ -373,9 +368,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Switches sound on or off and saves it; switching on clicks audibly.</summary>
     public void Settings_SoundButton()
     {
-        if (_audioManager is null) return;
         _audioManager.isSoundOn = !_audioManager.isSoundOn;
-        _playerPrefsManager?.SetSound(_audioManager.isSoundOn ? 1 : 0);
+        _playerPrefsManager.SetSound(_audioManager.isSoundOn ? 1 : 0);
         RefreshSoundAndVibrationSprites();
         _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
     }
@@ -383,9 +377,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Switches vibration on or off and saves it.</summary>
     public void Settings_VibrationButton()
     {
-        if (_audioManager is null) return;
         _audioManager.isVibrationOn = !_audioManager.isVibrationOn;
-        _playerPrefsManager?.SetVibration(_audioManager.isVibrationOn ? 1 : 0);
+        _playerPrefsManager.SetVibration(_audioManager.isVibrationOn ? 1 : 0);
         RefreshSoundAndVibrationSprites();
         _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
     }
@@ -394,8 +387,8 @@ public sealed class UI_Manager : Behaviour
     public void Settings_ThemeButton()
     {
         Log.Info("Settings_ThemeButton Pressed.");
-        _audioManager?.PlayAndVibrate("menuButton", true, false, true, false);
-        _theme?.SetNextTheme();
+        _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
+        _theme.SetNextTheme();
     }
 
     /// <summary>Opens the game's page in the store (the desktop's browser).</summary>
@@ -405,7 +398,7 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Opens the privacy options form of the consent service.</summary>
-    public void Settings_PrivacyButton() => _adsController?.OpenPrivacyOptions();
+    public void Settings_PrivacyButton() => _adsController.OpenPrivacyOptions();
 
     /// <summary>Asks for a rewarded ad worth bomb coins; the bomb button waits disabled in its place.</summary>
     public void AdButtonClicked()
@@ -418,23 +411,22 @@ public sealed class UI_Manager : Behaviour
             bombBtn.Interactable = false;
         }
 
-        _manager?.ReklamOdulluIzle(1);
+        _manager.ReklamOdulluIzle(1);
     }
 
     /// <summary>Asks for a rewarded ad that continues the ended game.</summary>
-    public void GameOverPanel_AdContButton() => _manager?.ReklamOdulluIzle(0);
+    public void GameOverPanel_AdContButton() => _manager.ReklamOdulluIzle(0);
 
     /// <summary>Closes the game-over panel; a full-screen ad slot follows.</summary>
     public void GameOverPanel_CloseButton()
     {
-        if (_manager is not null) StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
+        StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
         gameOverPanel?.SetActive(false);
     }
 
     /// <summary>Shows the rating prompt at the starts and continues of games once enough good games were played; true when shown.</summary>
     public bool CheckforRateTheGame()
     {
-        if (_playerPrefsManager is null) return false;
         var count = _playerPrefsManager.GetrateCount();
         if (count <= ConstantValues.ratePanelIcinGerekenCount || count > ConstantValues.rateMaxCount) return false;
         ShowPanel(ratePanel);
@@ -451,21 +443,21 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Hides the rating prompt for good.</summary>
     public void RatePanel_IDontWantButtonButton()
     {
-        _playerPrefsManager?.SetrateCount(RateCountDone);
+        _playerPrefsManager.SetrateCount(RateCountDone);
         ratePanel?.SetActive(false);
     }
 
     /// <summary>Thanks the player with bomb coins (once per install), ends the prompts and opens the store page.</summary>
     public void RatePanel_IWantRateButton()
     {
-        if (_playerPrefsManager is not null && _playerPrefsManager.GetrateOdul() == 0)
+        if (_playerPrefsManager.GetrateOdul() == 0)
         {
-            _manager?.BombCoinEarned(ConstantValues.rateReward_BombCoin);
+            _manager.BombCoinEarned(ConstantValues.rateReward_BombCoin);
             _playerPrefsManager.SetrateOdul(1);
         }
 
         ratePanel?.SetActive(false);
-        _playerPrefsManager?.SetrateCount(RateCountDone);
+        _playerPrefsManager.SetrateCount(RateCountDone);
         Settings_RateGameButton();
     }
 
@@ -476,7 +468,7 @@ public sealed class UI_Manager : Behaviour
     public void GDPRContiuneButtonPressed()
     {
         GDPRPanel?.SetActive(false);
-        _adsController?.OpenPrivacyOptions();
+        _adsController.OpenPrivacyOptions();
     }
 
     /// <summary>Shows the panel that offers to sign in to the game services again.</summary>
@@ -495,7 +487,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The level badge for the current level, and the level number.</summary>
     public void LeveliKontrolEtVeLevelTextiGuncelle()
     {
-        var level = _manager?.Level ?? 0;
+        var level = _manager.Level;
         if (levelImage is not null) levelImage.Sprite = level <= 24 ? level_1 : level <= 49 ? level_25 : level_50;
         if (levelText is not null) levelText.Content = level.ToString(CultureInfo.InvariantCulture);
     }
@@ -503,7 +495,6 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The sound and vibration toggles show the state of the two switches.</summary>
     public void RefreshSoundAndVibrationSprites()
     {
-        if (_audioManager is null) return;
         if (menuVibrationImage is not null) menuVibrationImage.Sprite = _audioManager.isVibrationOn ? menuVibrateOnSprite : menuVibrateOffSprite;
         if (menuSoundImage is not null) menuSoundImage.Sprite = _audioManager.isSoundOn ? menuSoundOnSprite : menuSoundOffSprite;
     }
@@ -544,7 +535,7 @@ public sealed class UI_Manager : Behaviour
     public void ShowBestScore(int value, bool isRecord)
     {
         ShowBestScore(value);
-        if (bestScoreText is not null && _theme is not null) bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        if (bestScoreText is not null) bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
         SetBestScoreTextSize(isRecord);
     }
 
@@ -558,7 +549,7 @@ public sealed class UI_Manager : Behaviour
     public void ShowBestLevel(int value, bool isRecord)
     {
         ShowBestLevel(value);
-        if (bestLevelText is not null && _theme is not null) bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        if (bestLevelText is not null) bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
         SetBestLevelTextSize(isRecord);
     }
 
@@ -589,7 +580,7 @@ public sealed class UI_Manager : Behaviour
     private void ResumeUnlessOver()
     {
         // After a game over the time scale stays 0.
-        if (_manager is null || _manager._isGameOver) return;
+        if (_manager._isGameOver) return;
         _manager._isGamePlaying = true;
         Time.TimeScale = 1f;
     }
@@ -607,6 +598,6 @@ public sealed class UI_Manager : Behaviour
 
         var copy = Scene.Instantiate(mesajPopupPrefab, Vector3.Zero);
         if (copy.GetComponent<MesajPopup>()?.mesajText is { } label) label.Text = text;
-        _audioManager?.PlayAndVibrate("mesajPoped", true, true, true, false);
+        _audioManager.PlayAndVibrate("mesajPoped", true, true, true, false);
     }
 }
