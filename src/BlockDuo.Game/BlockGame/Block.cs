@@ -42,17 +42,17 @@ public sealed class Block : Behaviour
     public Template? _popEffectPrefab;
 
     /// <summary>Default clearing effect given back to empty tiles.</summary>
-    public Template? _popEffectPrefabDefaultForBoardTile;
+    public Template _popEffectPrefabDefaultForBoardTile = null!;
 
     public int _rotationIlkDeger;
     public int _rotation;
     public float rotationZ;
 
     /// <summary>The small marker shown, animated, while rotate mode is on.</summary>
-    public GameObject? _rotateButton;
+    public GameObject _rotateButton = null!;
 
     /// <summary>The child that holds the cells; it is the part that turns.</summary>
-    public Transform? _cells;
+    public Transform _cells = null!;
 
     public int[] KontrolEdilecekHucreXR0 = [];
     public int[] KontrolEdilecekHucreYR0 = [];
@@ -158,7 +158,6 @@ public sealed class Block : Behaviour
     /// <summary>Shows the rotate marker, animated, only for a rotatable piece while rotate mode is on.</summary>
     public void CheckRotateButton()
     {
-        if (_rotateButton is null) return;
         var show = isBlockRotatable && _manager_BlockGame._isRotateButtonActive;
         _rotateButton.SetActive(show);
         if (show) _rotateButton.GetComponent<Animator>()?.SetBool(RotateFlag, true);

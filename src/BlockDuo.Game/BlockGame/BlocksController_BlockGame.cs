@@ -30,7 +30,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     public int _popedBlocksCountForNextLevel;
 
     /// <summary>The points-and-combo popup template (tagged "PopUp").</summary>
-    public Template? comboPrefab;
+    public Template comboPrefab = null!;
 
     /// <summary>All piece templates, easiest first; template k has the id k + 1.</summary>
     public List<Template> _blocksAll = [];
@@ -56,7 +56,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     public Block? blockObj_LastCheckedOnBoard;
 
     /// <summary>Draws the cell picture of a colour (scene data: the sprite set's baked cells).</summary>
-    public Func<ColorRgba, Sprite>? _cellSpriteOfColor;
+    public Func<ColorRgba, Sprite> _cellSpriteOfColor = null!;
 
     /// <summary>Clearing effects, one per colour of the palette (template k uses effect k modulo the count).</summary>
     public List<Template> _popEffectPrefabs = [];
@@ -107,7 +107,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     }
 
     /// <summary>The cell picture of template <paramref name="templateIndex"/> in the theme in force.</summary>
-    public Sprite? BlockSpriteOf(int templateIndex) => _cellSpriteOfColor?.Invoke(BlockColorOf(templateIndex));
+    public Sprite? BlockSpriteOf(int templateIndex) => _cellSpriteOfColor.Invoke(BlockColorOf(templateIndex));
 
     /// <summary>The clearing effect of template <paramref name="templateIndex"/>.</summary>
     public Template? PopEffectOf(int templateIndex) =>
@@ -194,7 +194,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     /// <summary>The points popup (unless another popup is on screen), the combo rewards, and the points.</summary>
     public void ShowPointAndCombo(int comboCount, int _blockPuani, Vector2 _pos)
     {
-        if (Scene.CountWithTag(Tags.PopUp) == 0 && comboPrefab is not null)
+        if (Scene.CountWithTag(Tags.PopUp) == 0)
         {
             var popup = Scene.Instantiate(comboPrefab, new Vector3(_pos.X, _pos.Y + 0.5f, 0f));
             if (popup.GetComponent<ComboAndPointPopupBGPrefab>() is { } points)
@@ -202,7 +202,7 @@ public sealed class BlocksController_BlockGame : Behaviour
                 points._puan = _blockPuani;
                 points.comboCount = comboCount;
                 points.RefreshComboText();
-                points.comboGroup?.SetActive(comboCount > 1);
+                points.comboGroup.SetActive(comboCount > 1);
             }
 
             _audioManager.PlayAndVibrate(comboCount > 1 ? "blockPop2" : "blockPop1", true, true, true, false);
@@ -380,17 +380,14 @@ public sealed class BlocksController_BlockGame : Behaviour
         }
 
         _manager_BlockGame.HintButtonActive(false);
-        _manager_BlockGame._rotateCoinAdButton?.GameObject.SetActive(false);
+        _manager_BlockGame._rotateCoinAdButton.GameObject.SetActive(false);
         if (_manager.bombCoin >= 1)
         {
             _playerPrefsManager.SetBombCoin(_manager.bombCoin);
-            if (_ui_Manager.bombBtn is { } bombBtn)
-            {
-                bombBtn.GameObject.SetActive(true);
-                bombBtn.Interactable = true;
-            }
+            _ui_Manager.bombBtn.GameObject.SetActive(true);
+            _ui_Manager.bombBtn.Interactable = true;
 
-            _ui_Manager.bombBtnFocus?.GameObject.SetActive(true);
+            _ui_Manager.bombBtnFocus.GameObject.SetActive(true);
             _audioManager.PlayAndVibrate("gameFailed00", true, true, true, true);
             yield break;
         }

@@ -26,16 +26,16 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     public int height;
 
     /// <summary>The tile template copied for every tile.</summary>
-    public Template? boardTilePrefab;
+    public Template boardTilePrefab = null!;
 
     /// <summary>The parent of all tiles.</summary>
-    public Transform? _boardTilesParent;
+    public Transform _boardTilesParent = null!;
 
     /// <summary>All tiles, indexed [x, y].</summary>
     public BoardTile[,] _boardTiles = new BoardTile[0, 0];
 
     /// <summary>The picture of an empty tile.</summary>
-    public Sprite? _boardTileSprite;
+    public Sprite _boardTileSprite = null!;
 
     public Manager _manager = null!;
     public Themes _theme = null!;
@@ -63,12 +63,6 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     public void CreateBoardTiles()
     {
         Log.Info("CreateBoardTiles çalıştı...... BoardTile lar oluşturuluyor ");
-        if (boardTilePrefab is null)
-        {
-            Log.Error("The board has no tile template; no tile is created.");
-            return;
-        }
-
         for (var x = 0; x < width; x++)
         {
             for (var y = 0; y < height; y++)
@@ -111,7 +105,7 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
             // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
             // covering them, so there the picture tells which tiles are plain.
             var plain = tutorial
-                ? _boardTileSprite is not null && ReferenceEquals(renderer.Sprite, _boardTileSprite)
+                ? ReferenceEquals(renderer.Sprite, _boardTileSprite)
                 : tile.isTileEmpty;
             if (plain) renderer.Color = colorBoardTile;
         }

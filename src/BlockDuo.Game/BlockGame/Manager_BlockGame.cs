@@ -44,14 +44,14 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     public bool isFoundedBoardTilesDisplaying;
     public List<BoardTile> _foundedBoardTilesForLastCheckedBlock = [];
-    public Button? _hintButton;
-    public Image? _hintButtonImage;
+    public Button _hintButton = null!;
+    public Image _hintButtonImage = null!;
     public int _rotateButtonCoin = MinimumRotateCoinsForNewGame;
     public bool _isRotateButtonActive;
-    public Button? _rotateButton;
-    public Button? _rotateCoinAdButton;
-    public Image? _rotateCoinCircleImage;
-    public Text? _rotateButtonCoinText;
+    public Button _rotateButton = null!;
+    public Button _rotateCoinAdButton = null!;
+    public Image _rotateCoinCircleImage = null!;
+    public Text _rotateButtonCoinText = null!;
 
     public Manager _manager = null!;
     public UI_Manager _ui_Manager = null!;
@@ -129,17 +129,17 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         }
 
         Log.Info("Tutorial Daha önce Tamamlanmış...");
-        _ui_Manager.settingsPanel?.SetActive(true);
+        _ui_Manager.settingsPanel.SetActive(true);
         if (_playerPrefsManager.GetIsGameContinue() == 1)
         {
             Log.Info("Devam eden oyun bulundu");
             _manager.LoadLastGame();
-            _ui_Manager.continueGameButton?.GameObject.SetActive(true);
+            _ui_Manager.continueGameButton.GameObject.SetActive(true);
         }
         else
         {
             Log.Info("Devam eden bir oyun yok.");
-            _ui_Manager.continueGameButton?.GameObject.SetActive(false);
+            _ui_Manager.continueGameButton.GameObject.SetActive(false);
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         Log.Info("TutorialButton Pressed.");
         _manager.SetFirstValues();
         _manager._isGamePlaying = true;
-        _ui_Manager.settingsPanel?.SetActive(false);
+        _ui_Manager.settingsPanel.SetActive(false);
         _tutorialManager.tutorialStep = -1;
         _manager._isTutorialActive = true;
         Time.TimeScale = 1f;
@@ -171,15 +171,12 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             foreach (var obj in _found) Destroy(obj);
         }
 
-        _tutorialManager.tutorialPanel?.SetActive(false);
+        _tutorialManager.tutorialPanel.SetActive(false);
         _manager._isTutorialActive = false;
-        if (_ui_Manager.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
+        _ui_Manager.tutorialButton.Interactable = true;
         _manager.score = 0;
-        if (_ui_Manager.scoreText is { } scoreText)
-        {
-            scoreText.Content = "0";
-            scoreText.Color = _theme.colorScoreText;
-        }
+        _ui_Manager.scoreText.Content = "0";
+        _ui_Manager.scoreText.Color = _theme.colorScoreText;
 
         _manager.bestScore = _playerPrefsManager.GetBestScore();
         _manager.bestLevel = _playerPrefsManager.GetBestLevel();
@@ -191,8 +188,8 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _manager.bombButtonClickedTime = 0f;
         _manager.bombCoin = _playerPrefsManager.GetBombCoin();
         if (_manager.bombCoin <= 0) _manager.bombCoin = 1;
-        if (_ui_Manager.bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(_manager.bombCoin);
-        _ui_Manager.bombBtnFocus?.GameObject.SetActive(false);
+        if (_ui_Manager.bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(_manager.bombCoin);
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
 
         RotateButtonCoin = Math.Max(_playerPrefsManager.GetRotateCoin(), MinimumRotateCoinsForNewGame);
         ShowRotateButtonCoin();
@@ -209,7 +206,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _playerPrefsManager.SetScore(_manager.score);
         _playerPrefsManager.SetIsGameContinue(0);
         _blocksController._popedBlocksCountForNextLevel = 0;
-        _ui_Manager.continueGameButton?.GameObject.SetActive(false);
+        _ui_Manager.continueGameButton.GameObject.SetActive(false);
 
         _manager.bombCoin = _playerPrefsManager.GetBombCoin();
         if (_manager.bombCoin <= 0)
@@ -227,7 +224,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         }
 
         ShowRotateButtonCoin();
-        if (_rotateButton is not null) _rotateButton.Interactable = true;
+        _rotateButton.Interactable = true;
 
         for (var x = 0; x < _manager._board_XMax; x++)
         {
@@ -245,12 +242,9 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _manager.rewardedAdWatchedCounter = 0f;
         _manager.isRewardedAdWatchedEndOfTheGame = false;
 
-        _ui_Manager.bombAdBtn?.GameObject.SetActive(false);
-        if (_ui_Manager.bombBtn is { } bombBtn)
-        {
-            bombBtn.GameObject.SetActive(true);
-            bombBtn.Interactable = false;
-        }
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.GameObject.SetActive(true);
+        _ui_Manager.bombBtn.Interactable = false;
 
         _blocksController.CreateBlocksSelectedList(_manager.Level);
         _blocksController.SpawnBlocksOnBoard();
@@ -275,14 +269,14 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
 
         _manager.score = _playerPrefsManager.GetScore();
-        if (_ui_Manager.scoreText is { } scoreText) scoreText.Content = Number(_manager.score);
+        _ui_Manager.scoreText.Content = Number(_manager.score);
         _manager.bestScore = _playerPrefsManager.GetBestScore();
         _manager.bestLevel = _playerPrefsManager.GetBestLevel();
         ShowBestValues();
 
         RotateButtonCoin = _playerPrefsManager.GetRotateCoin();
         ShowRotateButtonCoin();
-        if (_rotateButton is not null) _rotateButton.Interactable = RotateButtonCoin > 0;
+        _rotateButton.Interactable = RotateButtonCoin > 0;
 
         for (var x = 0; x < _manager._board_XMax; x++)
         {
@@ -410,7 +404,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 block.RotateBlock(block._rotation);
             }
 
-            if (block._rotateButton is null) continue;
             var show = block.isBlockRotatable && _isRotateButtonActive;
             block._rotateButton.SetActive(show);
             if (show) block._rotateButton.GetComponent<Animator>()?.SetBool(Block.RotateFlag, true);
@@ -433,7 +426,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             case 0:
                 Log.Info(" Ödüllü Geçis reklamı izlendi orta bloklar patlatılacak.");
                 _manager.isRewardedAdWatchedEndOfTheGame = true;
-                _ui_Manager.gameOverPanel?.SetActive(false);
+                _ui_Manager.gameOverPanel.SetActive(false);
                 _manager._isGamePlaying = true;
                 _manager._isGameOver = false;
                 _playerPrefsManager.SetIsGameContinue(1);
@@ -460,7 +453,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void RefreshScore(int _score)
     {
         _manager.score += _score;
-        if (_ui_Manager.scoreText is { } scoreLabel) scoreLabel.Content = Number(_manager.score);
+        _ui_Manager.scoreText.Content = Number(_manager.score);
         _playerPrefsManager.SetScore(_manager.score);
         if (_manager.bestScore >= _manager.score) return;
         _manager.bestScore = _manager.score;
@@ -475,15 +468,15 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void BombButtonClicked()
     {
         Log.Info("BombButton Clicked");
-        _ui_Manager.bombBtnFocus?.GameObject.SetActive(false);
-        if (_ui_Manager.bombBtn is { } bombBtn) bombBtn.Interactable = false;
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.Interactable = false;
         if (_manager.bombCoin < 1 || (!_manager._isGamePlaying && !_manager._isTutorialActive)) return;
         Log.Info("BombButton Clicked");
         _manager._isGameOver = false;
         _manager.bombButtonClickedTime = Time.Time;
         _manager.BombCoinUsed(1);
         _blocksController.BombUsedPopTheBlocks();
-        _ui_Manager.bombBtnFocus?.GameObject.SetActive(false);
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
         if (_manager._isTutorialActive) return;
         _manager.CheckBombButton();
         SetBlocksToStartValues();
@@ -515,7 +508,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         CheckRotateButtonCoins();
         _audioManager.PlayAndVibrate("winCoin", true, false, true, false);
-        _rotateCoinCircleImage?.GetComponent<Animator>()?.SetTrigger(CoinZoomTrigger);
+        _rotateCoinCircleImage.GetComponent<Animator>()?.SetTrigger(CoinZoomTrigger);
     }
 
     /// <summary>Refreshes the coin count, the rotate button and the rotate-coin ad button.</summary>
@@ -526,15 +519,15 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (RotateButtonCoin <= 0)
         {
             _isRotateButtonActive = false;
-            if (_rotateButton is not null) _rotateButton.Interactable = false;
+            _rotateButton.Interactable = false;
             var adReady = _RewardedInterstitialAdController.IsAdReady();
             var spaced = Time.Time - _manager.isRewardedInterstitialAdTime > ConstantValues.requiredTimeForRewardedInterstitialAd;
-            if (adReady && spaced) _rotateCoinAdButton?.GameObject.SetActive(true);
+            if (adReady && spaced) _rotateCoinAdButton.GameObject.SetActive(true);
         }
         else
         {
-            _rotateCoinAdButton?.GameObject.SetActive(false);
-            if (_rotateButton is not null) _rotateButton.Interactable = true;
+            _rotateCoinAdButton.GameObject.SetActive(false);
+            _rotateButton.Interactable = true;
         }
 
         RefreshRotateButtonLook();
@@ -544,7 +537,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>The rotate-coin ad button: a rewarded interstitial for 2 bomb and 5 rotate coins.</summary>
     public void RotateAdButtonClicked()
     {
-        _rotateCoinAdButton?.GameObject.SetActive(false);
+        _rotateCoinAdButton.GameObject.SetActive(false);
         if (!_RewardedInterstitialAdController.IsAdReady()) return;
         _manager.OdulBombCount = ConstantValues.reward_BombCoinCountForRewardedInterstitialAd;
         _manager.OdulRotateCoinCount = ConstantValues.reward_RotateCoinCountForRewardedInterstitialAd;
@@ -555,8 +548,8 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>Makes the hint usable (red icon) or not (black icon).</summary>
     public void HintButtonActive(bool _value)
     {
-        if (_hintButton is not null) _hintButton.Interactable = _value;
-        if (_hintButtonImage is not null) _hintButtonImage.Color = _value ? HintUsableTint : HintUnusableTint;
+        _hintButton.Interactable = _value;
+        _hintButtonImage.Color = _value ? HintUsableTint : HintUnusableTint;
     }
 
     /// <summary>The hint button: shows for one second the tiles where an offered piece fits.</summary>
@@ -579,7 +572,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>The rotate coins in their label.</summary>
     public void ShowRotateButtonCoin()
     {
-        if (_rotateButtonCoinText is not null) _rotateButtonCoinText.Content = Number(RotateButtonCoin);
+        _rotateButtonCoinText.Content = Number(RotateButtonCoin);
     }
 
     private IEnumerator TurnOffShowedBoardTilesCo()
@@ -595,7 +588,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     private void RefreshRotateButtonLook()
     {
-        if (_rotateButton is null) return;
         if (_rotateButton.GetComponent<Image>() is { } image) image.Color = _isRotateButtonActive ? RotateModeOnTint : ColorRgba.White;
         _rotateButton.GameObject.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(Block.RotateFlag, _isRotateButtonActive);
     }

@@ -132,7 +132,7 @@ public sealed class SpawnedBlocksController : Behaviour
         if (_block.PickArea is { } area) area.Enabled = false;
         _block.Transform.Position = MathUtil.SmoothDamp(_block.Transform.Position, GetMousePos(), ref _velocity, _blockSpeed, float.PositiveInfinity, Time.DeltaTime);
         _block.Transform.LocalScale = _touchedBlockSize;
-        _block._rotateButton?.SetActive(false);
+        _block._rotateButton.SetActive(false);
     }
 
     /// <summary>Whether the pointer has moved from the press point by more than the drag threshold.</summary>

@@ -28,19 +28,19 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
     public int tutorialStep = -1;
     public List<TutorialSteps> tutorialSteps = [];
-    public GameObject? tutorialPanel;
-    public GameObject? tutorialPanelIc;
-    public Button? tutorialContinueButton;
-    public Text? tutorial_Text;
-    public Template? focus_3Circle_Prefab;
-    public Template? focusRowPrefab;
+    public GameObject tutorialPanel = null!;
+    public GameObject tutorialPanelIc = null!;
+    public Button tutorialContinueButton = null!;
+    public Text tutorial_Text = null!;
+    public Template focus_3Circle_Prefab = null!;
+    public Template focusRowPrefab = null!;
 
     /// <summary>The hand placed over the piece the player is to drag.</summary>
-    public Template? focusHandPrefab;
+    public Template focusHandPrefab = null!;
 
-    public Image? focus_levelImage;
-    public Image? focus_BombButton;
-    public Image? focusRotateButton;
+    public Image focus_levelImage = null!;
+    public Image focus_BombButton = null!;
+    public Image focusRotateButton = null!;
 
     public Manager _manager = null!;
     public UI_Manager _ui_Manager = null!;
@@ -83,7 +83,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         tutorialStep += 1;
         Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
-        if (_ui_Manager.tutorialButton is { } tutorialButton) tutorialButton.Interactable = false;
+        _ui_Manager.tutorialButton.Interactable = false;
         _found.Clear();
         Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
         foreach (var highlight in _found) highlight.SetActive(false);
@@ -115,18 +115,18 @@ public sealed class TutorialManager_BlockGame : Behaviour
         }
 
         var step = tutorialSteps[tutorialStep];
-        tutorialPanelIc?.SetActive(step.isTutarialTextEnable);
-        if (step.isContiuneButtonEnable) tutorialContinueButton?.GameObject.SetActive(true);
-        focus_BombButton?.GameObject.SetActive(step.isFocusBombEnable);
-        if (_ui_Manager.bombBtn is { } bombBtn) bombBtn.Interactable = step.isFocusBombEnable;
+        tutorialPanelIc.SetActive(step.isTutarialTextEnable);
+        if (step.isContiuneButtonEnable) tutorialContinueButton.GameObject.SetActive(true);
+        focus_BombButton.GameObject.SetActive(step.isFocusBombEnable);
+        _ui_Manager.bombBtn.Interactable = step.isFocusBombEnable;
         if (step.isFocusRotateButtonEnable)
         {
-            focusRotateButton?.GameObject.SetActive(true);
-            if (_manager_BlockGame._rotateButton is { } rotateButton) rotateButton.Interactable = true;
+            focusRotateButton.GameObject.SetActive(true);
+            _manager_BlockGame._rotateButton.Interactable = true;
         }
 
-        focus_levelImage?.GameObject.SetActive(step.isFocusLevelEnable);
-        if (tutorial_Text?.GetComponent<LocalizedText>() is { } localized)
+        focus_levelImage.GameObject.SetActive(step.isFocusLevelEnable);
+        if (tutorial_Text.GetComponent<LocalizedText>() is { } localized)
         {
             localized.entryKey = step.stepText;
             localized.Refresh();
@@ -136,7 +136,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
         {
             var tile = Tile(cell);
             if (tile is null) continue;
-            if (focus_3Circle_Prefab is not null) Scene.Instantiate(focus_3Circle_Prefab, tile.Transform.Position);
+            Scene.Instantiate(focus_3Circle_Prefab, tile.Transform.Position);
             tile.isTileEmpty = true;
         }
 
@@ -152,7 +152,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
         // The hand waits a frame: a piece dropped this frame is still on offer until the frame ends.
         _isHandPending = step.pointedCels.Count > 0;
-        if (step.isFocusRowEnable && focusRowPrefab is not null)
+        if (step.isFocusRowEnable)
         {
             Scene.Instantiate(focusRowPrefab, new Vector3(0f, Board_BlockGame.TileWorldPosition(0, 1).Y, 0f));
         }
@@ -187,7 +187,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     /// <summary>The continue button: clears the step's rows, or moves on.</summary>
     public void ContinueButtonPressed()
     {
-        tutorialContinueButton?.GameObject.SetActive(false);
+        tutorialContinueButton.GameObject.SetActive(false);
         if (CurrentStep is { RowYToPop.Count: > 0 }) StartCoroutine(PopBoardRowsCo());
         else StartTutorial();
     }
@@ -257,19 +257,16 @@ public sealed class TutorialManager_BlockGame : Behaviour
         _ui_Manager.ShowBestLevel(1, isRecord: false);
         _ui_Manager.ShowBestScore(0, isRecord: false);
 
-        if (!_playerPrefsManager.CheckTutorial()) _ui_Manager.menuBtn?.GameObject.SetActive(false);
-        tutorialPanel?.SetActive(true);
-        tutorialPanelIc?.SetActive(true);
-        tutorialContinueButton?.GameObject.SetActive(false);
+        if (!_playerPrefsManager.CheckTutorial()) _ui_Manager.menuBtn.GameObject.SetActive(false);
+        tutorialPanel.SetActive(true);
+        tutorialPanelIc.SetActive(true);
+        tutorialContinueButton.GameObject.SetActive(false);
 
-        _ui_Manager.bombAdBtn?.GameObject.SetActive(false);
-        if (_ui_Manager.bombBtn is { } bombBtn)
-        {
-            bombBtn.GameObject.SetActive(true);
-            bombBtn.Interactable = false;
-        }
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.GameObject.SetActive(true);
+        _ui_Manager.bombBtn.Interactable = false;
 
-        if (_manager_BlockGame._rotateButton is { } rotateButton) rotateButton.Interactable = false;
+        _manager_BlockGame._rotateButton.Interactable = false;
         if (_manager_BlockGame._isRotateButtonActive) _manager_BlockGame.RotateButtonClicked();
 
         // Every tile closed and plain: nothing can be dropped until a step opens tiles.
@@ -296,7 +293,6 @@ public sealed class TutorialManager_BlockGame : Behaviour
     /// <summary>The hand over the first offered piece: the one to drag.</summary>
     private void PointAtPiece()
     {
-        if (focusHandPrefab is null) return;
         _blocksController.OfferedBlocks(_offered);
         if (_offered.Count == 0) return;
         var piece = _offered[0];

@@ -126,7 +126,7 @@ public sealed class ModeSceneBuilder
         _hudCanvas = Ui.Canvas("HUD Canvas", 0).Transform;
         HudLayout.BuildTopBar(_hudCanvas);
         HudLayout.BuildBottomRow(_hudCanvas, Data.RoundButtonSize, Data.BottomRowY);
-        _bottomRow = Hud.bombBtn!.Transform.Parent!;
+        _bottomRow = Hud.bombBtn.Transform.Parent!;
         HudLayout.BuildGameOverPanel(_hudCanvas);
     }
 
@@ -148,8 +148,8 @@ public sealed class ModeSceneBuilder
         RewardedInterstitialAd.UserEarnedRewardInterstitialAdEvent.AddListener(mode.ReklamOdulluGecisIzlendi);
         Hud.ConnectToGoogleServicesEvent.AddListener(mode.ConnectToGoogleServices);
         Hud.LeaderBoardGosterEvent.AddListener(mode.LeaderBoardGoster);
-        Hud.bombBtn!.AddListener(mode.BombButtonClicked);
-        Hud.tutorialButton!.AddListener(mode.TutorialButtonClicked);
+        Hud.bombBtn.AddListener(mode.BombButtonClicked);
+        Hud.tutorialButton.AddListener(mode.TutorialButtonClicked);
 
         _banner.OnBannerAdOpeningEvent.AddListener(Manager.ReklamBannerTiklandi);
         RewardedAd.UserClosedRewardAdEvent.AddListener(Manager.ReklamOdulluKapatildi);

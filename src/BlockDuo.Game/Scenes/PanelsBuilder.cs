@@ -54,8 +54,8 @@ public sealed class PanelsBuilder
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
 
-        _hud.menuBtn?.AddListener(_hud.SettingsButton);
-        _hud.gameOverPanelAdContButton?.AddListener(_hud.GameOverPanel_AdContButton);
+        _hud.menuBtn.AddListener(_hud.SettingsButton);
+        _hud.gameOverPanelAdContButton.AddListener(_hud.GameOverPanel_AdContButton);
         _hud.comboPopupPrefab = PopupTemplates.Combo(_kit.Sprites);
         _hud.gift_BombPrefab = PopupTemplates.GiftBomb(_kit.Sprites);
         _hud.levelUpEffectPrefab = PopupTemplates.LevelUpConfetti(_kit.Sprites, _kit.Theme);
@@ -265,7 +265,7 @@ public sealed class PanelsBuilder
     private void BuildCantAccessToRankPanel(Transform canvas)
     {
         var (panel, card) = _kit.Panel(canvas, "Cant Access To Rank Panel");
-        _hud.cantAccessToRankPanelCloseButton = _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton);
+        _hud.cantAccessToRankPanelCloseButton = _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton)!;
         var iconRow = _kit.Row(card, "Trophy", 130f);
         var trophy = _kit.Ui.Image("Trophy", iconRow.Transform, _kit.Sprites.IconTrophy, s_gold);
         trophy.PreserveAspect = true;

@@ -17,17 +17,17 @@ public sealed class AudioManager : Behaviour
     /// <summary>The scene's one audio player.</summary>
     public IAudioOutput? audioSource;
 
-    public AudioClip? menuButton;
-    public AudioClip? winCoin;
-    public AudioClip? gameFailed00;
-    public AudioClip? gameFailed;
-    public AudioClip? mesajPoped;
-    public AudioClip? combo;
-    public AudioClip? ballDrop;
-    public AudioClip? ballPop;
-    public AudioClip? ballCrack;
-    public AudioClip? allBallPops;
-    public AudioClip? grayBallsIntoGameFromBottom;
+    public AudioClip menuButton = null!;
+    public AudioClip winCoin = null!;
+    public AudioClip gameFailed00 = null!;
+    public AudioClip gameFailed = null!;
+    public AudioClip mesajPoped = null!;
+    public AudioClip combo = null!;
+    public AudioClip ballDrop = null!;
+    public AudioClip ballPop = null!;
+    public AudioClip ballCrack = null!;
+    public AudioClip allBallPops = null!;
+    public AudioClip grayBallsIntoGameFromBottom = null!;
 
     public bool isSoundOn;
     public bool isVibrationOn;

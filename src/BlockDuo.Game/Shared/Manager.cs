@@ -148,7 +148,7 @@ public sealed class Manager : Behaviour
     {
         Log.Info("RefreshScore running....");
         score += _score;
-        if (_ui_Manager.scoreText is { } scoreLabel) scoreLabel.Content = Number(score);
+        _ui_Manager.scoreText.Content = Number(score);
         _playerPrefsManager.SetScore(score);
         if (bestScore >= score) return;
 
@@ -171,7 +171,7 @@ public sealed class Manager : Behaviour
         _playerPrefsManager.SetBombCoin(bombCoin);
         CheckBombButton();
         _audioManager.PlayAndVibrate("winCoin", true, true, true, true);
-        _ui_Manager.bombBtn?.GetComponent<Animator>()?.SetTrigger(BombButtonZoomTrigger);
+        _ui_Manager.bombBtn.GetComponent<Animator>()?.SetTrigger(BombButtonZoomTrigger);
     }
 
     /// <summary>Spends bomb coins and saves them.</summary>
@@ -189,7 +189,7 @@ public sealed class Manager : Behaviour
         var nullCells = CountNullCells();
         var bombBtn = _ui_Manager.bombBtn;
         var bombAdBtn = _ui_Manager.bombAdBtn;
-        if (bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
+        if (bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
         Log.Info($"CheckBombButton çalıştı : _countNullCells = {nullCells}");
 
         if (nullCells > _nullCellsCountForBombCoinActive)
@@ -245,11 +245,8 @@ public sealed class Manager : Behaviour
     {
         Log.Info("OpenGameOverPanel açıldı");
         _isGamePlaying = false;
-        if (_ui_Manager.bombAdBtn is { } bombAdBtn)
-        {
-            bombAdBtn.Interactable = false;
-            bombAdBtn.GameObject.SetActive(false);
-        }
+        _ui_Manager.bombAdBtn.Interactable = false;
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
 
         Show(_ui_Manager.bombBtn, interactable: false);
         _BannerViewController.HideAd();
@@ -270,9 +267,9 @@ public sealed class Manager : Behaviour
         }
 
         var offerContinue = !isRewardedAdWatchedEndOfTheGame && _RewardedAdController.IsAdReady();
-        _ui_Manager.gameOverPanel_Msg_Text_GameOver?.GameObject.SetActive(!offerContinue);
-        _ui_Manager.gameOverPanelAdContButton?.GameObject.SetActive(offerContinue);
-        _ui_Manager.gameOverPanel_Msg_Text_Ad?.GameObject.SetActive(offerContinue);
+        _ui_Manager.gameOverPanel_Msg_Text_GameOver.GameObject.SetActive(!offerContinue);
+        _ui_Manager.gameOverPanelAdContButton.GameObject.SetActive(offerContinue);
+        _ui_Manager.gameOverPanel_Msg_Text_Ad.GameObject.SetActive(offerContinue);
     }
 
     /// <summary>Waits 30 s, asks every full-screen format whether it is ready (which loads the missing ones), then optionally waits for a banner.</summary>
@@ -430,12 +427,11 @@ public sealed class Manager : Behaviour
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void Show(Button? button, bool interactable)
+    private static void Show(Button button, bool interactable)
     {
-        if (button is null) return;
         button.GameObject.SetActive(true);
         button.Interactable = interactable;
     }
 
-    private static void Hide(Button? button) => button?.GameObject.SetActive(false);
+    private static void Hide(Button button) => button.GameObject.SetActive(false);
 }

@@ -35,16 +35,16 @@ public sealed class Themes : Behaviour
     /// <summary>Index of the applied theme.</summary>
     public int themeSelected;
 
-    public Text? scoreText;
-    public Text? bestScoreText;
-    public Text? levelText;
-    public Text? levelScoreText;
-    public Image? menuIcon;
-    public Image? scoreGroup;
-    public Image? tutorialPanelIc;
+    public Text scoreText = null!;
+    public Text bestScoreText = null!;
+    public Text levelText = null!;
+    public Text levelScoreText = null!;
+    public Image menuIcon = null!;
+    public Image scoreGroup = null!;
+    public Image tutorialPanelIc = null!;
 
     /// <summary>The scene background (an object with a sprite).</summary>
-    public GameObject? background;
+    public GameObject background = null!;
 
     /// <summary>The panel behind the board (an object with a sprite), or null in a scene without one.</summary>
     public GameObject? boardFrame;
@@ -97,14 +97,14 @@ public sealed class Themes : Behaviour
         colorBoardTileSelected = theme.color_BoardTileSelected;
         colorPieces = theme.pieceColors;
 
-        if (menuIcon is not null) menuIcon.Color = theme.color_MenuIcon;
-        if (scoreGroup is not null) scoreGroup.Color = theme.color_PanelIc;
-        if (scoreText is not null) scoreText.Color = colorScoreText;
-        if (levelText is not null) levelText.Color = colorScoreText;
-        if (levelScoreText is not null) levelScoreText.Color = colorScoreText;
+        menuIcon.Color = theme.color_MenuIcon;
+        scoreGroup.Color = theme.color_PanelIc;
+        scoreText.Color = colorScoreText;
+        levelText.Color = colorScoreText;
+        levelScoreText.Color = colorScoreText;
         // The best-score colour is for a beaten best only; until then the label has the score colour.
-        if (bestScoreText is not null) bestScoreText.Color = theme.color_ScoreText;
-        if (background is not null) ElementColors.ColorSprite(background, theme.color_Background);
+        bestScoreText.Color = theme.color_ScoreText;
+        ElementColors.ColorSprite(background, theme.color_Background);
         if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
         _modeBoard?.ColorPlainTiles(colorBoardTile);
@@ -113,7 +113,7 @@ public sealed class Themes : Behaviour
         foreach (var column in _tagged) ElementColors.ColorSprite(column, colorBoardTileSelected);
 
         foreach (var image in icPanels) image.Color = theme.color_PanelIc;
-        if (tutorialPanelIc is not null) tutorialPanelIc.Color = theme.color_TutorialPanelIc.WithAlpha(TutorialPanelAlpha);
+        tutorialPanelIc.Color = theme.color_TutorialPanelIc.WithAlpha(TutorialPanelAlpha);
         foreach (var image in menuButtonImage) image.Color = theme.color_MenuButtonImage;
         ColorButtons(menuItemButtons, theme, withText: true);
         ColorButtons(closeButtons, theme, withText: true);
@@ -154,13 +154,10 @@ public sealed class Themes : Behaviour
 
     private void ColorUnlockNotes()
     {
-        var lv25 = _ui_Manager._Lv25UnlockTextParent;
-        if (lv25 is null) return;
-        var color = ElementColors.TextColor(lv25);
+        var color = ElementColors.TextColor(_ui_Manager._Lv25UnlockTextParent);
         if (color is null) return;
         var note = color.Value.WithAlpha(UnlockNoteAlpha);
-        ElementColors.ColorText(lv25, note);
-        var lv50 = _ui_Manager!._Lv50UnlockTextParent;
-        if (lv50 is not null) ElementColors.ColorText(lv50, note);
+        ElementColors.ColorText(_ui_Manager._Lv25UnlockTextParent, note);
+        ElementColors.ColorText(_ui_Manager._Lv50UnlockTextParent, note);
     }
 }

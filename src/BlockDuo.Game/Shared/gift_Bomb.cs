@@ -59,7 +59,7 @@ public sealed class gift_Bomb : Behaviour
     private Vector3 BombButtonWorldPoint()
     {
         var camera = Scene.MainCamera;
-        var rect = _ui_Manager.bombBtn?.GetComponent<RectTransform>();
+        var rect = _ui_Manager.bombBtn.GetComponent<RectTransform>();
         if (camera is null || rect is null) return Transform.Position;
         var screen = Canvas.MappingFor(Engine.Screen).ToScreen(rect.CanvasRect.Center);
         return camera.ScreenToWorldPoint(screen);
