@@ -47,21 +47,9 @@ public static class PopupTemplates
         root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
         Halo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
-        var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
-        points.FontSize = 0.56f;
-        points.Color = ColorRgba.White;
-        points.OutlineColor = s_pointsOutline;
-        points.SortingLayer = SortingLayers.Effects;
-        points.SortingOrder = 31;
-        popup.puanText = points;
+        popup.puanText = PointsLine(root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)), 0.56f, ColorRgba.White);
         var group = root.CreateChild("Combo Group", new Vector3(0f, -0.34f, 0f));
-        var combo = group.AddComponent<TextRenderer>();
-        combo.FontSize = 0.4f;
-        combo.Color = themes.colorBestScoreText;
-        combo.OutlineColor = s_pointsOutline;
-        combo.SortingLayer = SortingLayers.Effects;
-        combo.SortingOrder = 31;
-        popup.comboText = combo;
+        popup.comboText = PointsLine(group, 0.4f, themes.colorBestScoreText);
         popup.comboGroup = group;
         Animate(root, 1.4f, 0.7f);
     });
@@ -134,6 +122,18 @@ public static class PopupTemplates
         text.OutlineColor = s_outline;
         text.SortingLayer = SortingLayers.Effects;
         text.SortingOrder = 41;
+        return text;
+    }
+
+    /// <summary>A line of the points popup on <paramref name="obj"/>: regular weight, a darker outline, under the message popups.</summary>
+    private static TextRenderer PointsLine(GameObject obj, float size, ColorRgba color)
+    {
+        var text = obj.AddComponent<TextRenderer>();
+        text.FontSize = size;
+        text.Color = color;
+        text.OutlineColor = s_pointsOutline;
+        text.SortingLayer = SortingLayers.Effects;
+        text.SortingOrder = 31;
         return text;
     }
 

@@ -522,10 +522,7 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Writes the best score into its label, leaving its colour and size.</summary>
-    public void ShowBestScore(int value)
-    {
-        bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ShowBestScore(int value) => bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best score in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
     public void ShowBestScore(int value, bool isRecord)
@@ -536,10 +533,7 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
-    public void ShowBestLevel(int value)
-    {
-        bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ShowBestLevel(int value) => bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best level in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
     public void ShowBestLevel(int value, bool isRecord)
