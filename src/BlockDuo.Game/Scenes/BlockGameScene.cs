@@ -96,14 +96,14 @@ public static class BlockGameScene
         var board = boardObject.AddComponent<Board_BlockGame>();
         board._boardTilesParent = boardObject.Transform;
         board._boardTileSprite = sprites.BoardTile;
-        var tileEffect = PopEffectTemplate(sprites, null, 0);
+        var tileEffect = PopupTemplates.ClearingBurst(sprites, null, 0);
         board.boardTilePrefab = TileTemplate(sprites, tileEffect);
 
         var spawnPlaces = BuildSpawnPlaces(scene, sprites);
         for (var i = 0; i < spawnPlaces.Count; i++) rules._blockSpawnLocations[i] = spawnPlaces[i];
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
         rules._cellSpriteOfColor = sprites.CellOfColor;
-        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopEffectTemplate(sprites, themes, i));
+        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
 
         mode.BuildHud();
@@ -112,9 +112,6 @@ public static class BlockGameScene
         TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
         mode.Wire(game);
     }
-
-    /// <summary>Number of sparks of the default clearing burst.</summary>
-    public const int PopBurstSparks = 8;
 
     /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record with its default clearing burst.</summary>
     private static Template TileTemplate(GameSprites sprites, Template popEffect)
@@ -129,29 +126,6 @@ public static class BlockGameScene
             root.AddComponent<BoardTile>()._popEffectPrefab = popEffect;
         });
     }
-
-    /// <summary>
-    /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
-    /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
-    /// </summary>
-    private static Template PopEffectTemplate(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
-    {
-        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
-        flash.Sprite = sprites.Ring;
-        flash.SortingLayer = SortingLayers.Effects;
-        flash.SortingOrder = 10;
-        for (var i = 0; i < PopBurstSparks; i++)
-        {
-            var spark = root.CreateChild("Spark").AddComponent<SpriteRenderer>();
-            spark.Sprite = sprites.Spark;
-            spark.SortingLayer = SortingLayers.Effects;
-            spark.SortingOrder = 11;
-        }
-
-        var burst = root.AddComponent<PopBurst>();
-        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
-        root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
-    });
 
     private static List<Transform> BuildSpawnPlaces(Scene scene, GameSprites sprites)
     {

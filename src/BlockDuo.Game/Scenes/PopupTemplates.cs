@@ -10,7 +10,7 @@ namespace BlockDuo.Game.Scenes;
 
 /// <summary>
 /// Templates of the short-lived objects of the mode scenes: the message popup, the points-and-combo
-/// popup, the combo popup, the flying gift bomb and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
+/// popup, the combo popup, the flying gift bomb, the burst of a cleared tile and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
 /// fade and remove themselves at the end of their animation.
 /// </summary>
 public static class PopupTemplates
@@ -20,6 +20,9 @@ public static class PopupTemplates
 
     /// <summary>Number of confetti pieces of the level-up burst.</summary>
     public const int ConfettiPieces = 56;
+
+    /// <summary>Number of sparks of a clearing burst.</summary>
+    public const int ClearingBurstSparks = 8;
 
     /// <summary>Sort order of the confetti's canvas: above the panels.</summary>
     public const int ConfettiCanvasOrder = 20;
@@ -76,6 +79,29 @@ public static class PopupTemplates
         root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.15f, 1, 0.5f));
         root.AddComponent<FocusPulse>();
         root.AddComponent<gift_Bomb>();
+    });
+
+    /// <summary>
+    /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
+    /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
+    /// </summary>
+    public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
+    {
+        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
+        flash.Sprite = sprites.Ring;
+        flash.SortingLayer = SortingLayers.Effects;
+        flash.SortingOrder = 10;
+        for (var i = 0; i < ClearingBurstSparks; i++)
+        {
+            var spark = root.CreateChild("Spark").AddComponent<SpriteRenderer>();
+            spark.Sprite = sprites.Spark;
+            spark.SortingLayer = SortingLayers.Effects;
+            spark.SortingOrder = 11;
+        }
+
+        var burst = root.AddComponent<PopBurst>();
+        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
+        root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
     });
 
     /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
