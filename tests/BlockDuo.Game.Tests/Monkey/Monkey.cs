@@ -20,10 +20,10 @@ namespace BlockDuo.Game.Tests.Monkey;
 public sealed class Monkey(GameEngine engine, int seed)
 {
     /// <summary>Frame lengths, in real seconds: mostly a steady rate, now and then a fast or a stalled frame.</summary>
-    private static readonly float[] s_frameTimes = [1f / 64f, 1f / 16f, 1f / 16f, 1f / 16f, 1f / 16f, 0.25f];
+    private static readonly float[] s_frameTimes = [1f / 64f, 1f / 16f, 1f / 16f, 1f / 16f, 1f / 16f, 1f / 16f, 0.25f, 0.5f];
 
-    /// <summary>The window and fullscreen sizes that F11 switches between.</summary>
-    private static readonly (int Width, int Height)[] s_screens = [(1080, 1920), (540, 960), (1920, 1080), (720, 1280)];
+    /// <summary>The window and fullscreen sizes that F11 switches between, the smallest window and a wide screen included.</summary>
+    private static readonly (int Width, int Height)[] s_screens = [(1080, 1920), (540, 960), (1920, 1080), (720, 1280), (270, 400), (3840, 1600)];
 
     private readonly Random _random = new(seed);
     private readonly List<Vector2> _buttons = [];
