@@ -118,7 +118,7 @@ public static class SlidePuzzleScene
         mode.BuildHud();
         mode.BuildPanels();
         // This mode has no tutorial: the settings panel does not offer one.
-        mode.Hud.tutorialButton?.GameObject.SetActive(false);
+        mode.Hud.tutorialButton.GameObject.SetActive(false);
         mode.Wire(game);
         // Closing the level-up panel continues the turn chain it stopped.
         mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);
