@@ -36,6 +36,23 @@ public sealed class BoardTests
     }
 
     [Fact]
+    public void A_theme_chosen_mid_game_gives_the_strips_its_selected_colour_and_they_keep_their_0_7_alpha()
+    {
+        var game = new SlidePuzzleFixture().Load().Play();
+        var before = game.Themes.colorBoardTileSelected;
+
+        game.Ui.SettingsButton();
+        game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
+        game.Ui.Settings_CloseButton();
+
+        Assert.NotEqual(before, game.Themes.colorBoardTileSelected);
+        foreach (var strip in game.Board.boardColumns)
+        {
+            Assert.Equal(game.Themes.colorBoardTileSelected.WithAlpha(0.7f), strip.GetComponent<SpriteRenderer>()!.Color);
+        }
+    }
+
+    [Fact]
     public void Empty_cells_are_counted_in_the_play_rows_only_and_blocks_count_on_the_board_above_the_incoming_row_only()
     {
         var game = new SlidePuzzleFixture().Load().Play();
