@@ -532,6 +532,13 @@ public sealed class UI_Manager : Behaviour
         SetBestScoreTextSize(isRecord);
     }
 
+    /// <summary>The game's best score and best level in their labels, in the score colour at normal size.</summary>
+    public void ShowBestValues()
+    {
+        ShowBestScore(_manager.bestScore, isRecord: false);
+        ShowBestLevel(_manager.bestLevel, isRecord: false);
+    }
+
     /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
     public void ShowBestLevel(int value) => bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
 

@@ -1,9 +1,9 @@
-using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
+using static BlockDuo.Game.Shared.NumberText;
 
 namespace BlockDuo.Game.SlidePuzzle;
 
@@ -35,8 +35,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public const int LevelPopupEvery = 5;
 
     private static readonly string[] s_removedAtFirstValues = [Tags.Block, Tags.BurstEffect, Tags.PopUp, Tags.FocusObj];
-
-    private readonly List<GameObject> _found = [];
 
     /// <summary>Parent of every block object.</summary>
     public Transform _blockSpawnParent = null!;
@@ -138,7 +136,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         manager._isGamePlaying = false;
         manager._isGameOver = false;
         Time.TimeScale = 1f;
-        RemoveTagged(s_removedAtFirstValues);
+        TaggedObjects.Remove(Scene, s_removedAtFirstValues);
 
         var ui = _ui_Manager;
         ui.tutorialButton.Interactable = true;
@@ -161,7 +159,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
             manager.bestLevel = prefs.GetBestLevel();
         }
 
-        ShowBestValues();
+        ui.ShowBestValues();
         manager.isBestScore = false;
         manager.isBestLevel = false;
         ui.LeveliKontrolEtVeLevelTextiGuncelle();
@@ -169,7 +167,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         manager._comboCount = 0;
 
         manager._isTutorialActive = false;
-        RemoveTagged([Tags.BlockTarget]);
+        TaggedObjects.Remove(Scene, Tags.BlockTarget);
         _board.RefreshBoardTileColors();
         _board.RefreshTheColoumnColours();
 
@@ -201,7 +199,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         _ui_Manager.scoreText.Content = Number(manager.score);
         manager.bestScore = prefs.GetBestScore();
         manager.bestLevel = prefs.GetBestLevel();
-        ShowBestValues();
+        _ui_Manager.ShowBestValues();
         manager.bombCoin = prefs.GetBombCoin();
         manager.CheckBombButton();
 
@@ -431,22 +429,4 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         if (_ui_Manager.CheckforRateTheGame()) return;
         _manager.StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
     }
-
-    private void ShowBestValues()
-    {
-        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: false);
-        _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: false);
-    }
-
-    private void RemoveTagged(string[] tags)
-    {
-        foreach (var tag in tags)
-        {
-            _found.Clear();
-            Scene.FindGameObjectsWithTag(tag, _found);
-            foreach (var obj in _found) Destroy(obj);
-        }
-    }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
