@@ -120,8 +120,7 @@ public static class SlidePuzzleScene
 
         mode.BuildHud();
         mode.BuildPanels();
-        // This mode has no tutorial: the settings panel does not offer one.
-        mode.Hud.tutorialButton?.GameObject.SetActive(false);
+        SlidePuzzleTutorialBuilder.Build(controllers, sprites, mode.Theme, themes, game, BottomRowY, RoundButtonSize);
         mode.Wire(game);
     }
 

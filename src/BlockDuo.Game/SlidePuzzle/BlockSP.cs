@@ -193,7 +193,12 @@ public sealed class BlockSP : Behaviour
         }
 
         if (_board is not null) Transform.Position = _board.CellPosition(position.X, position.Y);
-        if (_manager is { _isTutorialActive: true }) return;
+        if (_manager is { _isTutorialActive: true })
+        {
+            _blocksController?._tutorialManager?.ReleaseTutorialBlock(this);
+            return;
+        }
+
         if (position != firstPosition) _blocksController?.BlockMoved();
     }
 

@@ -86,6 +86,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public PlayerPrefsManager? _playerPrefsManager;
     public Board_SlidePuzzle? _board;
     public Manager_SlidePuzzle? _manager_SlidePuzzle;
+    public TutorialManager_SlidePuzzle? _tutorialManager;
 
     private int W => _manager?._board_XMax ?? 0;
 
@@ -100,6 +101,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
         _board = FindObjectOfType<Board_SlidePuzzle>();
         _manager_SlidePuzzle = FindObjectOfType<Manager_SlidePuzzle>();
+        _tutorialManager = FindObjectOfType<TutorialManager_SlidePuzzle>();
         _moveBlocksToUp = MoveBlocksToUp;
         _boardBlocks = new BlockSP?[Math.Max(0, W), Math.Max(0, H)];
         _boardCells = new bool[Math.Max(0, W), Math.Max(0, H)];
@@ -372,6 +374,11 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 _isBlocksMovedUp = true;
                 InvokeMoveBlocksToUp();
             }
+            else if (manager._isTutorialActive)
+            {
+                // The tutorial never hands the turn to the player: its next step takes over.
+                _tutorialManager?.StartTutorial();
+            }
             else
             {
                 StartCoroutine(CheckForIsGameOverCo());
@@ -601,7 +608,8 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         return true;
     }
 
-    private void SetCells(int x, int y, int n, bool occupied)
+    /// <summary>Marks the <paramref name="n"/> cells from (x, y) rightwards occupied or free in the occupancy grid (never in the incoming row).</summary>
+    public void SetCells(int x, int y, int n, bool occupied)
     {
         // The incoming row is never marked.
         if (y < 1) return;

@@ -1,0 +1,196 @@
+using System.Numerics;
+using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.Scenes;
+using BlockDuo.Game.Shared;
+using BlockDuo.Game.SlidePuzzle;
+
+namespace BlockDuo.Game.Tests.SlidePuzzle;
+
+/// <summary>The slide puzzle tutorial, played through the real pointer path on the real scene.</summary>
+public sealed class SlideTutorialTests
+{
+    private const string Prefix = SlidePuzzleScene.SavePrefix;
+    private const float FingerStep = 0.1f;
+    private const float StepTimeLimit = 20f;
+
+    private static readonly string[] s_savedKeys =
+    [
+        "igcnt", "slvl", "sscr", "sbscr", "sblvl", "sbmbc", "srttcn", "stut", "sthm",
+    ];
+
+    private static readonly string[] s_globalKeys = ["snd", "vib", "lng", "rcnt", "rodl"];
+
+    private static TutorialManager_SlidePuzzle Tutorial(SceneFixture f) => f.Get<TutorialManager_SlidePuzzle>();
+
+    private static BlocksController_SlidePuzzle Rules(SceneFixture f) => f.Get<BlocksController_SlidePuzzle>();
+
+    private static SceneFixture FirstRun(MemoryKeyValueStore? store = null) => new SceneFixture(store: store).Load(SlidePuzzleScene.Name);
+
+    /// <summary>What the board and the counters hold when the step loads, where the texts promise something.</summary>
+    private static readonly Dictionary<int, (int Passes, int Combo, int Level, int BombCoin)> s_promised = new()
+    {
+        [9] = (1, 1, 1, 0),    // the bottom row cleared
+        [12] = (2, 1, 1, 0),   // the rising row took the bar and cleared (the combo counts afresh from this step)
+        [17] = (4, 3, 1, 0),   // two clears in a row from one slide
+        [22] = (5, 1, 1, 0),   // two rows in one clearing pass (the combo counted afresh)
+        [27] = (6, 2, 1, 0),   // the bar slid aside let the one above drop and clear
+        [31] = (8, 9, 1, 0),   // from combo 7, two clears in a row
+        [33] = (9, 0, 1, 1),   // combo 10: a bomb coin, and the combo starts again
+        [36] = (10, 1, 2, 1),  // the tenth clearing pass: level 2
+    };
+
+    /// <summary>
+    /// Plays the current tutorial to its end as a player would, checking what each step promises; returns
+    /// the steps seen, in order.
+    /// </summary>
+    private static List<int> PlayThrough(SceneFixture f)
+    {
+        var seen = new List<int>();
+        var tutorial = Tutorial(f);
+        while (f.Manager._isTutorialActive && tutorial.CurrentStep is { } step)
+        {
+            var index = tutorial.tutorialStep;
+            Assert.True(seen.Count <= tutorial.tutorialSteps.Count, "The tutorial does not end.");
+            seen.Add(index);
+            if (s_promised.TryGetValue(index, out var promised))
+            {
+                Assert.Equal(promised, (Rules(f)._popedRowCount, f.Manager._comboCount, f.Manager.Level, f.Manager.bombCoin));
+            }
+
+            if (step.isContiuneButtonEnable)
+            {
+                Assert.True(tutorial.tutorialContinueButton!.GameObject.ActiveInHierarchy, $"Step {index} shows no continue button.");
+                f.Click(tutorial.tutorialContinueButton.GetComponent<Graphic>()!);
+            }
+            else if (step.isBombEnable)
+            {
+                Assert.True(tutorial.focus_BombButton!.GameObject.ActiveInHierarchy);
+                Assert.True(f.Ui.bombBtn!.Interactable, $"The bomb of step {index} cannot be pressed.");
+                f.Click(f.Ui.bombBtn.GetComponent<Graphic>()!);
+            }
+            else if (step._targetBlockPos.Y != 0)
+            {
+                var block = Named(f, step);
+                Slide(f, block, step._targetBlockPos.X);
+                Assert.True(step._targetBlockPos == block.position, $"step {index}: {block.position}\n" + Picture(f));
+            }
+
+            WaitForStepAfter(f, index);
+        }
+
+        return seen;
+    }
+
+    /// <summary>The block the step names: anchored at its source, the only one that may be pressed.</summary>
+    private static BlockSP Named(SceneFixture f, TutorialSteps_SlidePuzzle step)
+    {
+        var block = Rules(f)._boardBlocks[step._sourceBlockPos.X, step._sourceBlockPos.Y];
+        Assert.NotNull(block);
+        Assert.True(block._isThisTutorialBlock);
+        return block;
+    }
+
+    private static string Picture(SceneFixture f)
+    {
+        var blocks = Rules(f)._boardBlocks;
+        var rows = new List<string>();
+        for (var y = blocks.GetLength(1) - 1; y >= 0; y--)
+        {
+            var row = new char[blocks.GetLength(0)];
+            Array.Fill(row, '.');
+            for (var x = 0; x < row.Length; x++)
+            {
+                if (blocks[x, y] is not { } b) continue;
+                for (var k = 0; k < b._cellCount; k++) row[x + k] = k == 0 ? (char)('0' + b._cellCount) : '=';
+            }
+
+            rows.Add(new string(row));
+        }
+
+        return string.Join("\n", rows);
+    }
+
+    /// <summary>Runs frames until the tutorial has moved past <paramref name="index"/> (or ended).</summary>
+    private static void WaitForStepAfter(SceneFixture f, int index)
+    {
+        var tutorial = Tutorial(f);
+        for (var t = 0f; t < StepTimeLimit; t += SceneFixture.FrameTime)
+        {
+            if (!f.Manager._isTutorialActive || tutorial.tutorialStep > index) return;
+            f.Step();
+        }
+
+        Assert.Fail($"Step {index} did not end.");
+    }
+
+    /// <summary>
+    /// Presses the block on its anchor cell and moves the finger sideways in small steps, as a player
+    /// would, until the block stands on column <paramref name="toX"/> (it runs ahead of the finger, taking
+    /// each next cell once past the midpoint); then lets go.
+    /// </summary>
+    private static void Slide(SceneFixture f, BlockSP block, int toX)
+    {
+        var board = f.Get<Board_SlidePuzzle>();
+        var start = board.CellPosition(block.position.X, block.position.Y);
+        var step = MathF.Sign(toX - block.position.X) * FingerStep;
+        f.PressAt(start);
+        for (var i = 1; block.position.X != toX && i * FingerStep < Board_SlidePuzzle.CellPitch * 8; i++) f.MoveTo(start + new Vector3(step * i, 0f, 0f));
+        f.Release();
+    }
+
+    /// <summary>Every value of the slide puzzle's saved state and of the global settings, by key.</summary>
+    private static Dictionary<string, int> Snapshot(SceneFixture f)
+    {
+        var values = s_savedKeys.ToDictionary(k => Prefix + k, k => f.Store.GetInt(Prefix + k, -1));
+        foreach (var key in s_globalKeys) values[key] = f.Store.GetInt(key, -1);
+        for (var x = 0; x < SlidePuzzleScene.BoardWidth; x++)
+        {
+            for (var y = 0; y < SlidePuzzleScene.BoardHeight; y++) values[$"cell {x},{y}"] = f.Store.GetInt($"{Prefix}sblckSPS_{x}_{y}cc_", -1) * 100 + f.Store.GetInt($"{Prefix}sblckSPS_{x}_{y}ci_", -1);
+        }
+
+        return values;
+    }
+
+    /// <summary>Runs frames until the tutorial's first step has loaded.</summary>
+    private static TutorialManager_SlidePuzzle UntilFirstStep(SceneFixture f)
+    {
+        f.StepSeconds(0.25f);
+        var tutorial = Tutorial(f);
+        Assert.Equal(0, tutorial.tutorialStep);
+        return tutorial;
+    }
+
+    [Fact]
+    public void The_first_run_plays_every_step_keeps_its_promises_and_stores_only_the_completion()
+    {
+        var f = FirstRun();
+        var before = Snapshot(f);
+        var writes = f.Store.WriteCount;
+        var tutorial = UntilFirstStep(f);
+        Assert.True(f.Manager._isTutorialActive);
+        Assert.True(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.False(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.False(f.Ui.menuBtn!.GameObject.ActiveSelf);
+
+        var seen = PlayThrough(f);
+        f.Step(2);
+
+        Assert.True(tutorial.tutorialSteps.Count >= 31);
+        Assert.Equal(Enumerable.Range(0, tutorial.tutorialSteps.Count), seen);
+        Assert.Contains("tutorial tamamlandı", f.InfoLines);
+        Assert.Empty(f.Log.At(LogLevel.Error));
+        before[Prefix + "stut"] = 1;
+        Assert.Equal(before, Snapshot(f));
+        Assert.Equal(writes + 1, f.Store.WriteCount);
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.False(f.Ui.continueGameButton!.GameObject.ActiveSelf);
+        Assert.True(f.Ui.menuBtn!.GameObject.ActiveSelf);
+        Assert.True(f.Ui.menuBtn.Interactable);
+        Assert.True(f.Ui.tutorialButton!.Interactable);
+        Assert.False(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.Block));
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
+    }
+}
