@@ -16,14 +16,14 @@ namespace BlockDuo.Game.Scenes;
 /// </summary>
 public static class SlidePuzzleTutorialBuilder
 {
-    /// <summary>Canvas centre of the text card: over play rows 7 to 10, which stay empty through the tutorial.</summary>
-    public static readonly Vector2 TextBoxCentre = new(540f, 560f);
+    /// <summary>Canvas centre of the text card: over play rows 8 to 10, which stay empty through the tutorial.</summary>
+    public static readonly Vector2 TextBoxCentre = new(540f, 464f);
 
     /// <summary>Size of the text card in canvas units.</summary>
-    public static readonly Vector2 TextBoxSize = new(1010f, 290f);
+    public static readonly Vector2 TextBoxSize = new(1010f, 310f);
 
-    /// <summary>Canvas centre of the continue button: under the card, still over the empty upper rows.</summary>
-    public static readonly Vector2 ContinueButtonCentre = new(540f, 800f);
+    /// <summary>Canvas centre of the continue button: under the card, over row 7 (the board stays at five rows or fewer).</summary>
+    public static readonly Vector2 ContinueButtonCentre = new(540f, 730f);
 
     /// <summary>Canvas centre of the level badge of the top bar, and the size of its ring.</summary>
     public static readonly Vector2 LevelBadgeCentre = new(540f, 136f);
@@ -96,17 +96,17 @@ public static class SlidePuzzleTutorialBuilder
         Rise(1, SpaceBlockPosition.Ortada, t(3, 2), t(2, 1), t(2, 2)),                          // 25: AAA.BBCC
         Slide("Slide Tutorial Make Room", 3, 2, 5, 2),                                             // 26: T drops, row 1 clears
         Say("Slide Tutorial Make Room Done"),                                                   // 27
-        Rise(1, SpaceBlockPosition.Ortada, t(2, 3), t(1, 1), t(1, 2), t(3, 3)),                 // 28: PP.QRSSS
+        Rise(1, SpaceBlockPosition.Ortada, t(2, 3), t(1, 1), t(1, 2), t(3, 2)),                 // 28: PP.QRSSS
         Rise(4, SpaceBlockPosition.Ortada, t(3, 0), t(1, 3)),                                   // 29: PPP....Q
         Slide("Slide Tutorial Combo Seven", 0, 3, 2, 3),                                           // 30: combo 8 and 9
         Show("Slide Tutorial Combo Nine", 3, SpaceBlockPosition.Basta, t(2, 0), t(3, 1)),       // 31: ...PPQQQ
         Rise(),                                                                                 // 32: combo 10, a bomb coin
         Say("Slide Tutorial Bomb Earned", focusBomb: true),                                     // 33
-        Rise(1, SpaceBlockPosition.Ortada, t(2, 1), t(3, 2), t(2, 2)),                          // 34: AA.BBBCC
+        Rise(1, SpaceBlockPosition.Ortada, t(2, 1), t(3, 2), t(2, 3)),                          // 34: AA.BBBCC
         Rise(2, SpaceBlockPosition.Sonda, t(4, 1), t(2, 3)),                                    // 35: DDDDEE.., the tenth clear: level 2
         Say("Slide Tutorial Level Up", focusLevel: true),                                       // 36
         Rise(2, SpaceBlockPosition.Sonda, t(3, 3), t(3, 0)),                                    // 37: PPPQQQ..
-        Rise(1, SpaceBlockPosition.Basta, t(2, 0), t(2, 1), t(3, 1)),                           // 38: .RRSSTTT
+        Rise(1, SpaceBlockPosition.Basta, t(2, 2), t(2, 1), t(3, 1)),                           // 38: .RRSSTTT
         Rise(1, SpaceBlockPosition.Ortada, t(4, 2), t(3, 2)),                                   // 39: UUUU.VVV
         new() { stepText = "Slide Tutorial Bomb", isBombEnable = true, isFocusBombEnable = true }, // 40
         Say("Slide Tutorial Ready"),                                                            // 41

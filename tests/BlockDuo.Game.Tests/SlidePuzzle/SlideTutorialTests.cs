@@ -41,14 +41,14 @@ public sealed class SlideTutorialTests
     };
 
     /// <summary>
-    /// Plays the current tutorial to its end as a player would, checking what each step promises; returns
-    /// the steps seen, in order.
+    /// Plays the current tutorial as a player would, checking what each step promises, up to step
+    /// <paramref name="until"/> (by default to its end); returns the steps seen, in order.
     /// </summary>
-    private static List<int> PlayThrough(SceneFixture f)
+    private static List<int> PlayThrough(SceneFixture f, int until = int.MaxValue)
     {
         var seen = new List<int>();
         var tutorial = Tutorial(f);
-        while (f.Manager._isTutorialActive && tutorial.CurrentStep is { } step)
+        while (f.Manager._isTutorialActive && tutorial.tutorialStep < until && tutorial.CurrentStep is { } step)
         {
             var index = tutorial.tutorialStep;
             Assert.True(seen.Count <= tutorial.tutorialSteps.Count, "The tutorial does not end.");
@@ -192,5 +192,124 @@ public sealed class SlideTutorialTests
         Assert.False(tutorial.tutorialPanel!.ActiveSelf);
         Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.Block));
         Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
+    }
+
+    [Fact]
+    public void A_replay_from_the_settings_panel_keeps_the_menu_button_and_puts_the_saved_game_back_untouched()
+    {
+        var first = new SceneFixture();
+        first.Store.SetInt(Prefix + "stut", 1);
+        first.Load(SlidePuzzleScene.Name);
+        first.StartNewGame(level: 25);
+        first.StepSeconds(10f);
+        Assert.True(Rules(first)._isBlocksReadyForMoving);
+        first.Prefs.SetIsGameContinue(1);
+        first.Prefs.SetScore(321);
+        first.Prefs.SetBombCoin(3);
+
+        var f = new SceneFixture(store: first.Store).Load(SlidePuzzleScene.Name);
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.True(f.Ui.continueGameButton!.GameObject.ActiveSelf);
+        var saved = Snapshot(f);
+        var writes = f.Store.WriteCount;
+
+        f.ClickNamed(f.Ui.settingsPanel, "Tutorial Button");
+        var tutorial = UntilFirstStep(f);
+        Assert.True(f.Manager._isTutorialActive);
+        Assert.False(f.Ui.settingsPanel.ActiveSelf);
+        Assert.True(f.Ui.menuBtn!.GameObject.ActiveSelf);
+        Assert.False(f.Ui.tutorialButton!.Interactable);
+        Assert.Equal(1, f.Manager.Level);
+        Assert.Equal(0, f.Manager.bombCoin);
+        Assert.Equal(Enumerable.Range(0, tutorial.tutorialSteps.Count), PlayThrough(f));
+        f.Step(2);
+
+        Assert.Equal(saved, Snapshot(f));
+        Assert.Equal(writes, f.Store.WriteCount);
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.True(f.Ui.settingsPanel.ActiveSelf);
+        Assert.True(f.Ui.continueGameButton.GameObject.ActiveSelf);
+        Assert.Equal((321, 3, 25), (f.Manager.score, f.Manager.bombCoin, f.Manager.Level));
+        var rules = Rules(f);
+        Assert.Contains(rules._boardBlocks.Cast<BlockSP?>(), b => b is { position.Y: > 0 });
+        for (var x = 0; x < SlidePuzzleScene.BoardWidth; x++)
+        {
+            for (var y = 0; y < SlidePuzzleScene.BoardHeight; y++)
+            {
+                var block = rules._boardBlocks[x, y];
+                Assert.Equal(f.Prefs.LoadBlockSP(new GridPosition(x, y)), block is null ? (99, 99) : (block._cellCount, block._blockIndex));
+            }
+        }
+    }
+
+    [Fact]
+    public void Only_the_named_block_can_be_pressed()
+    {
+        var f = FirstRun();
+        UntilFirstStep(f);
+        PlayThrough(f, until: 5);
+        var rules = Rules(f);
+        var named = Named(f, Tutorial(f).CurrentStep!);
+        var other = rules._boardBlocks[0, 2]!;
+        var board = f.Get<Board_SlidePuzzle>();
+
+        f.PressAt(board.CellPosition(0, 2));
+        Assert.False(other._isBlockMoving);
+        Assert.DoesNotContain(f.Scene.FindGameObjectsWithTag(Tags.Block), o => o.Name.EndsWith("_Shodow", StringComparison.Ordinal));
+        f.MoveTo(board.CellPosition(3, 2));
+        f.Release();
+        Assert.Same(other, rules._boardBlocks[0, 2]);
+        Assert.Equal(5, Tutorial(f).tutorialStep);
+
+        f.PressAt(board.CellPosition(named.position.X, named.position.Y));
+        Assert.True(named._isBlockMoving);
+        f.Release();
+    }
+
+    [Fact]
+    public void A_release_one_cell_short_puts_the_block_back_and_keeps_the_step_and_its_marker()
+    {
+        var f = FirstRun();
+        UntilFirstStep(f);
+        PlayThrough(f, until: 8);
+        var tutorial = Tutorial(f);
+        var step = tutorial.CurrentStep!;
+        var block = Named(f, step);
+        var from = block.position;
+        var rules = Rules(f);
+        var occupied = (bool[,])rules._boardCells.Clone();
+
+        Slide(f, block, step._targetBlockPos.X - 1);
+        f.StepSeconds(1f);
+
+        Assert.Equal(from, block.position);
+        Assert.Same(block, rules._boardBlocks[from.X, from.Y]);
+        Assert.Null(rules._boardBlocks[step._targetBlockPos.X - 1, from.Y]);
+        Assert.Equal(occupied, rules._boardCells);
+        Assert.Equal(f.Get<Board_SlidePuzzle>().CellPosition(from.X, from.Y), block.Transform.Position);
+        Assert.Equal(8, tutorial.tutorialStep);
+        Assert.True(block._isThisTutorialBlock);
+        Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
+
+        Slide(f, block, step._targetBlockPos.X);
+        WaitForStepAfter(f, 8);
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
+        Assert.Equal(1, rules._popedRowCount);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("tr")]
+    public void Every_step_text_exists_in_every_language(string language)
+    {
+        var f = new SceneFixture(systemLanguage: language).Load(SlidePuzzleScene.Name);
+        foreach (var step in Tutorial(f).tutorialSteps.Where(s => s.stepText.Length > 0))
+        {
+            var text = f.Localization.GetString(UI_Manager.TextTable, step.stepText);
+            Assert.False(string.IsNullOrWhiteSpace(text));
+            Assert.NotEqual(step.stepText, text);
+        }
     }
 }
