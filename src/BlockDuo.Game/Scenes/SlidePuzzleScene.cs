@@ -108,7 +108,7 @@ public static class SlidePuzzleScene
 
         var controllers = mode.Controllers;
         var rulesObject = controllers.CreateChild("BlocksController_SlidePuzzle");
-        rulesObject.AddComponent<BlocksController_SlidePuzzle>();
+        var rules = rulesObject.AddComponent<BlocksController_SlidePuzzle>();
         var game = controllers.CreateChild("Manager_SlidePuzzle").AddComponent<Manager_SlidePuzzle>();
         game.blocksController = rulesObject;
         game._blockSpawnParent = scene.CreateObject("Blocks").Transform;
@@ -122,6 +122,8 @@ public static class SlidePuzzleScene
         mode.BuildPanels();
         SlidePuzzleTutorialBuilder.Build(controllers, sprites, mode.Theme, themes, game, BottomRowY, RoundButtonSize);
         mode.Wire(game);
+        // Closing the level-up panel continues the turn chain it stopped.
+        mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);
     }
 
     /// <summary>A tile: the flat slide tile picture on the back layer.</summary>

@@ -204,10 +204,10 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
 
     /// <inheritdoc/>
     /// <remarks>
-    /// Entries that cannot stand on the board (a cell count other than 99 outside 1 to 4 is read as 1, as
-    /// are unknown widths; but a template index outside its list, a block running past the right edge,
-    /// one overlapping a block already placed, or one in the overflow row) are left out with an error
-    /// line and written back as empty, so the rebuilt grids always hold a valid board.
+    /// A cell count other than 2, 3, 4 and 99 is read as 1 (and stored so). Entries that cannot stand on
+    /// the board (a template index outside its list, a block running past the right edge, one overlapping
+    /// a block already placed, one in the overflow row) are left out with an error line and written back
+    /// as empty, so the rebuilt grids always hold a valid board that the store mirrors.
     /// </remarks>
     public void LoadLastGame()
     {
@@ -250,6 +250,8 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
                 }
 
                 Log.Info($"_boardBlocks[{x},{y}]... = {block.GameObject.Name}");
+                // A count read as 1 is stored as what now stands there, so the store stays an image of the grid.
+                if (cellCount != block._cellCount) prefs.SaveBlockSP(cell, block._cellCount, block._blockIndex);
             }
         }
 

@@ -225,6 +225,9 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
             menu.Interactable = true;
         }
 
+        // The first values are those of the player's own games again: the best score and level come
+        // from the store, not the tutorial's zero and one.
+        if (manager is not null) manager._isTutorialActive = false;
         manager?.SetFirstValues();
         if (prefs?.GetIsGameContinue() == 1) manager?.LoadLastGame();
     }

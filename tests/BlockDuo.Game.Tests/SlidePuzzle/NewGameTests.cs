@@ -1,6 +1,3 @@
-using BlockDuo.Game.Scenes;
-using BlockDuo.Game.SlidePuzzle;
-
 namespace BlockDuo.Game.Tests.SlidePuzzle;
 
 public sealed class NewGameTests
@@ -11,15 +8,11 @@ public sealed class NewGameTests
     [InlineData(50, 5)]
     public void A_new_game_rises_until_the_first_turn_with_its_rows_and_an_incoming_row(int level, int rows)
     {
-        var game = new SceneFixture().Load(SlidePuzzleScene.Name);
-        game.StartNewGame(level);
-        game.StepSeconds(10f);
+        var game = new SlidePuzzleFixture().Load().Play(level);
 
-        var rules = game.Get<BlocksController_SlidePuzzle>();
-        Assert.True(rules._isBlocksReadyForMoving);
+        var rules = game.Rules;
         Assert.Equal(1, rules._spawnRowCount);
         Assert.Equal(level, rules._zorlukLevel);
-        SlideBoardCheck.Invariants(game);
         var filledRows = Enumerable.Range(1, 11).Count(y => Enumerable.Range(0, 8).Any(x => rules._boardCells[x, y]));
         Assert.InRange(filledRows, 1, rows);
         Assert.Contains(Enumerable.Range(0, 8), x => rules._boardBlocks[x, 0] is not null);

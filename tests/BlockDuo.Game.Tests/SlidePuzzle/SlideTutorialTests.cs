@@ -23,9 +23,7 @@ public sealed class SlideTutorialTests
 
     private static TutorialManager_SlidePuzzle Tutorial(SceneFixture f) => f.Get<TutorialManager_SlidePuzzle>();
 
-    private static BlocksController_SlidePuzzle Rules(SceneFixture f) => f.Get<BlocksController_SlidePuzzle>();
-
-    private static SceneFixture FirstRun(MemoryKeyValueStore? store = null) => new SceneFixture(store: store).Load(SlidePuzzleScene.Name);
+    private static SlidePuzzleFixture FirstRun(MemoryKeyValueStore? store = null) => new SlidePuzzleFixture(store: store).Load(firstRun: true);
 
     /// <summary>What the board and the counters hold when the step loads, where the texts promise something.</summary>
     private static readonly Dictionary<int, (int Passes, int Combo, int Level, int BombCoin)> s_promised = new()
@@ -44,7 +42,7 @@ public sealed class SlideTutorialTests
     /// Plays the current tutorial as a player would, checking what each step promises, up to step
     /// <paramref name="until"/> (by default to its end); returns the steps seen, in order.
     /// </summary>
-    private static List<int> PlayThrough(SceneFixture f, int until = int.MaxValue)
+    private static List<int> PlayThrough(SlidePuzzleFixture f, int until = int.MaxValue)
     {
         var seen = new List<int>();
         var tutorial = Tutorial(f);
@@ -55,7 +53,7 @@ public sealed class SlideTutorialTests
             seen.Add(index);
             if (s_promised.TryGetValue(index, out var promised))
             {
-                Assert.Equal(promised, (Rules(f)._popedRowCount, f.Manager._comboCount, f.Manager.Level, f.Manager.bombCoin));
+                Assert.Equal(promised, (f.Rules._popedRowCount, f.Manager._comboCount, f.Manager.Level, f.Manager.bombCoin));
             }
 
             if (step.isContiuneButtonEnable)
@@ -73,7 +71,7 @@ public sealed class SlideTutorialTests
             {
                 var block = Named(f, step);
                 Slide(f, block, step._targetBlockPos.X);
-                Assert.True(step._targetBlockPos == block.position, $"step {index}: {block.position}\n" + Picture(f));
+                Assert.True(step._targetBlockPos == block.position, $"step {index}: {block.position}\n" + string.Join("\n", f.Picture().Reverse()));
             }
 
             WaitForStepAfter(f, index);
@@ -83,36 +81,16 @@ public sealed class SlideTutorialTests
     }
 
     /// <summary>The block the step names: anchored at its source, the only one that may be pressed.</summary>
-    private static BlockSP Named(SceneFixture f, TutorialSteps_SlidePuzzle step)
+    private static BlockSP Named(SlidePuzzleFixture f, TutorialSteps_SlidePuzzle step)
     {
-        var block = Rules(f)._boardBlocks[step._sourceBlockPos.X, step._sourceBlockPos.Y];
+        var block = f.Rules._boardBlocks[step._sourceBlockPos.X, step._sourceBlockPos.Y];
         Assert.NotNull(block);
         Assert.True(block._isThisTutorialBlock);
         return block;
     }
 
-    private static string Picture(SceneFixture f)
-    {
-        var blocks = Rules(f)._boardBlocks;
-        var rows = new List<string>();
-        for (var y = blocks.GetLength(1) - 1; y >= 0; y--)
-        {
-            var row = new char[blocks.GetLength(0)];
-            Array.Fill(row, '.');
-            for (var x = 0; x < row.Length; x++)
-            {
-                if (blocks[x, y] is not { } b) continue;
-                for (var k = 0; k < b._cellCount; k++) row[x + k] = k == 0 ? (char)('0' + b._cellCount) : '=';
-            }
-
-            rows.Add(new string(row));
-        }
-
-        return string.Join("\n", rows);
-    }
-
     /// <summary>Runs frames until the tutorial has moved past <paramref name="index"/> (or ended).</summary>
-    private static void WaitForStepAfter(SceneFixture f, int index)
+    private static void WaitForStepAfter(SlidePuzzleFixture f, int index)
     {
         var tutorial = Tutorial(f);
         for (var t = 0f; t < StepTimeLimit; t += SceneFixture.FrameTime)
@@ -129,9 +107,9 @@ public sealed class SlideTutorialTests
     /// would, until the block stands on column <paramref name="toX"/> (it runs ahead of the finger, taking
     /// each next cell once past the midpoint); then lets go.
     /// </summary>
-    private static void Slide(SceneFixture f, BlockSP block, int toX)
+    private static void Slide(SlidePuzzleFixture f, BlockSP block, int toX)
     {
-        var board = f.Get<Board_SlidePuzzle>();
+        var board = f.Board;
         var start = board.CellPosition(block.position.X, block.position.Y);
         var step = MathF.Sign(toX - block.position.X) * FingerStep;
         f.PressAt(start);
@@ -140,7 +118,7 @@ public sealed class SlideTutorialTests
     }
 
     /// <summary>Every value of the slide puzzle's saved state and of the global settings, by key.</summary>
-    private static Dictionary<string, int> Snapshot(SceneFixture f)
+    private static Dictionary<string, int> Snapshot(SlidePuzzleFixture f)
     {
         var values = s_savedKeys.ToDictionary(k => Prefix + k, k => f.Store.GetInt(Prefix + k, -1));
         foreach (var key in s_globalKeys) values[key] = f.Store.GetInt(key, -1);
@@ -153,7 +131,7 @@ public sealed class SlideTutorialTests
     }
 
     /// <summary>Runs frames until the tutorial's first step has loaded.</summary>
-    private static TutorialManager_SlidePuzzle UntilFirstStep(SceneFixture f)
+    private static TutorialManager_SlidePuzzle UntilFirstStep(SlidePuzzleFixture f)
     {
         f.StepSeconds(0.25f);
         var tutorial = Tutorial(f);
@@ -197,17 +175,15 @@ public sealed class SlideTutorialTests
     [Fact]
     public void A_replay_from_the_settings_panel_keeps_the_menu_button_and_puts_the_saved_game_back_untouched()
     {
-        var first = new SceneFixture();
-        first.Store.SetInt(Prefix + "stut", 1);
-        first.Load(SlidePuzzleScene.Name);
+        var first = new SlidePuzzleFixture().Load();
         first.StartNewGame(level: 25);
         first.StepSeconds(10f);
-        Assert.True(Rules(first)._isBlocksReadyForMoving);
+        Assert.True(first.Rules._isBlocksReadyForMoving);
         first.Prefs.SetIsGameContinue(1);
         first.Prefs.SetScore(321);
         first.Prefs.SetBombCoin(3);
 
-        var f = new SceneFixture(store: first.Store).Load(SlidePuzzleScene.Name);
+        var f = new SlidePuzzleFixture(store: first.Store).Load();
         Assert.True(f.Ui.settingsPanel!.ActiveSelf);
         Assert.True(f.Ui.continueGameButton!.GameObject.ActiveSelf);
         var saved = Snapshot(f);
@@ -230,7 +206,7 @@ public sealed class SlideTutorialTests
         Assert.True(f.Ui.settingsPanel.ActiveSelf);
         Assert.True(f.Ui.continueGameButton.GameObject.ActiveSelf);
         Assert.Equal((321, 3, 25), (f.Manager.score, f.Manager.bombCoin, f.Manager.Level));
-        var rules = Rules(f);
+        var rules = f.Rules;
         Assert.Contains(rules._boardBlocks.Cast<BlockSP?>(), b => b is { position.Y: > 0 });
         for (var x = 0; x < SlidePuzzleScene.BoardWidth; x++)
         {
@@ -248,10 +224,10 @@ public sealed class SlideTutorialTests
         var f = FirstRun();
         UntilFirstStep(f);
         PlayThrough(f, until: 5);
-        var rules = Rules(f);
+        var rules = f.Rules;
         var named = Named(f, Tutorial(f).CurrentStep!);
         var other = rules._boardBlocks[0, 2]!;
-        var board = f.Get<Board_SlidePuzzle>();
+        var board = f.Board;
 
         f.PressAt(board.CellPosition(0, 2));
         Assert.False(other._isBlockMoving);
@@ -276,7 +252,7 @@ public sealed class SlideTutorialTests
         var step = tutorial.CurrentStep!;
         var block = Named(f, step);
         var from = block.position;
-        var rules = Rules(f);
+        var rules = f.Rules;
         var occupied = (bool[,])rules._boardCells.Clone();
 
         Slide(f, block, step._targetBlockPos.X - 1);
@@ -286,7 +262,7 @@ public sealed class SlideTutorialTests
         Assert.Same(block, rules._boardBlocks[from.X, from.Y]);
         Assert.Null(rules._boardBlocks[step._targetBlockPos.X - 1, from.Y]);
         Assert.Equal(occupied, rules._boardCells);
-        Assert.Equal(f.Get<Board_SlidePuzzle>().CellPosition(from.X, from.Y), block.Transform.Position);
+        Assert.Equal(f.Board.CellPosition(from.X, from.Y), block.Transform.Position);
         Assert.Equal(8, tutorial.tutorialStep);
         Assert.True(block._isThisTutorialBlock);
         Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
@@ -311,5 +287,26 @@ public sealed class SlideTutorialTests
             Assert.False(string.IsNullOrWhiteSpace(text));
             Assert.NotEqual(step.stepText, text);
         }
+    }
+
+    [Fact]
+    public void After_a_replay_without_a_saved_game_the_best_values_are_the_players_own_again()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Prefix + "sbscr", 5000);
+        store.SetInt(Prefix + "sblvl", 7);
+        var f = new SlidePuzzleFixture(store: store).Load();
+        f.ClickNamed(f.Ui.settingsPanel!, "Tutorial Button");
+        UntilFirstStep(f);
+        Assert.Equal("0", f.Ui.bestScoreText!.Content);
+
+        PlayThrough(f);
+        f.Step(2);
+
+        Assert.True(f.Ui.settingsPanel!.ActiveSelf);
+        Assert.False(f.Ui.continueGameButton!.GameObject.ActiveSelf);
+        Assert.Equal((5000, 7), (f.Manager.bestScore, f.Manager.bestLevel));
+        Assert.Equal(("5000", "7"), (f.Ui.bestScoreText.Content, f.Ui.bestLevelText!.Content));
+        Assert.Equal((5000, 7), (f.Prefs.GetBestScore(), f.Prefs.GetBestLevel()));
     }
 }
