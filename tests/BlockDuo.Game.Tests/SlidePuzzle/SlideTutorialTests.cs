@@ -309,4 +309,29 @@ public sealed class SlideTutorialTests
         Assert.Equal(("5000", "7"), (f.Ui.bestScoreText.Content, f.Ui.bestLevelText!.Content));
         Assert.Equal((5000, 7), (f.Prefs.GetBestScore(), f.Prefs.GetBestLevel()));
     }
+
+    [Fact]
+    public void A_new_game_chosen_while_a_tutorial_rise_is_pending_is_not_taken_over_by_it()
+    {
+        var f = FirstRun();
+        var tutorial = UntilFirstStep(f);
+        PlayThrough(f, until: 10);
+        f.Click(tutorial.tutorialContinueButton!.GetComponent<Graphic>()!);
+        Assert.Equal(11, tutorial.tutorialStep);
+        Assert.True(tutorial.IsInvoking(nameof(TutorialManager_SlidePuzzle.MoveBlocksToUp)));
+        f.Ui.SettingsButton();
+        f.Step();
+
+        var rises = f.InfoLines.Count(l => l == "Bloklar üste taşındı..");
+        f.StartNewGame();
+        f.Settle();
+
+        Assert.Equal(3, f.InfoLines.Count(l => l == "Bloklar üste taşındı..") - rises);
+        Assert.True(f.Rules._isBlocksReadyForMoving);
+        Assert.False(f.Manager._isTutorialActive);
+        Assert.Equal(11, tutorial.tutorialStep);
+        Assert.False(tutorial.tutorialPanel!.ActiveSelf);
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
+        Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.FocusObj));
+    }
 }
