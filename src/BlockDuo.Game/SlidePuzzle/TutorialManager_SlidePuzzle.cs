@@ -43,24 +43,24 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     public GridPosition _targetBlockPos;
 
     public List<TutorialSteps_SlidePuzzle> tutorialSteps = [];
-    public GameObject? tutorialPanel;
-    public GameObject? tutorialPanelIc;
-    public Button? tutorialContinueButton;
-    public Text? tutorial_Text;
-    public Template? _3LeftArrowAnimPrefab;
-    public Template? _3RightArrowAnimPrefab;
-    public Image? focus_levelImage;
-    public Image? focus_BombButton;
+    public GameObject tutorialPanel = null!;
+    public GameObject tutorialPanelIc = null!;
+    public Button tutorialContinueButton = null!;
+    public Text tutorial_Text = null!;
+    public Template _3LeftArrowAnimPrefab = null!;
+    public Template _3RightArrowAnimPrefab = null!;
+    public Image focus_levelImage = null!;
+    public Image focus_BombButton = null!;
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public Themes? _theme;
-    public AudioManager? _audioManager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public Board_SlidePuzzle? _board;
-    public BlocksController_SlidePuzzle? _blocksController;
-    public Manager_SlidePuzzle? _manager_SlidePuzzle;
-    public BannerViewController? _BannerViewController;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public Themes _theme = null!;
+    public AudioManager _audioManager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public Board_SlidePuzzle _board = null!;
+    public BlocksController_SlidePuzzle _blocksController = null!;
+    public Manager_SlidePuzzle _manager_SlidePuzzle = null!;
+    public BannerViewController _BannerViewController = null!;
 
     /// <summary>The step being played, or null before the first and after the last.</summary>
     public TutorialSteps_SlidePuzzle? CurrentStep => tutorialStep >= 0 && tutorialStep < tutorialSteps.Count ? tutorialSteps[tutorialStep] : null;
@@ -68,16 +68,16 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _board = FindObjectOfType<Board_SlidePuzzle>();
-        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
-        _manager_SlidePuzzle = FindObjectOfType<Manager_SlidePuzzle>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        if (_manager is not null) _manager._isTutorialActive = false;
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _theme = Require<Themes>();
+        _audioManager = Require<AudioManager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _board = Require<Board_SlidePuzzle>();
+        _blocksController = Require<BlocksController_SlidePuzzle>();
+        _manager_SlidePuzzle = Require<Manager_SlidePuzzle>();
+        _BannerViewController = Require<BannerViewController>();
+        _manager._isTutorialActive = false;
     }
 
     /// <summary>Advances to the next step (the first when the step is −1), or completes the tutorial after the last.</summary>
@@ -85,19 +85,15 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     {
         tutorialStep += 1;
         Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
-        _blocksController ??= FindObjectOfType<BlocksController_SlidePuzzle>();
-        if (_ui_Manager?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = false;
+        _ui_Manager.tutorialButton.Interactable = false;
         _found.Clear();
         Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
         foreach (var highlight in _found) highlight.SetActive(false);
         DestroyAllFocusObj();
 
         if (tutorialStep == 0) SetUp();
-        if (_manager is { } manager)
-        {
-            if (tutorialStep is FirstComboResetStep or SecondComboResetStep) manager._comboCount = 0;
-            else if (tutorialStep == HighComboStep) manager._comboCount = HighCombo;
-        }
+        if (tutorialStep is FirstComboResetStep or SecondComboResetStep) _manager._comboCount = 0;
+        else if (tutorialStep == HighComboStep) _manager._comboCount = HighCombo;
 
         if (tutorialStep == tutorialSteps.Count) TutorialCompleted();
         else LoadSteps();
@@ -113,29 +109,26 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         var ui = _ui_Manager;
         if (step.isContiuneButtonEnable)
         {
-            tutorialContinueButton?.GameObject.SetActive(true);
-            if (ui?.menuBtn is { } menu) menu.Interactable = false;
+            tutorialContinueButton.GameObject.SetActive(true);
+            ui.menuBtn.Interactable = false;
         }
 
-        focus_BombButton?.GameObject.SetActive(step.isFocusBombEnable);
-        if (ui?.bombBtn is { } bomb) bomb.Interactable = step.isBombEnable;
-        if (manager is not null)
-        {
-            manager.isTutorialBombButtonActive = step.isBombEnable;
-            if (step.isBombEnable) manager.bombCoin = 1;
-            manager.CheckBombButton();
-        }
+        focus_BombButton.GameObject.SetActive(step.isFocusBombEnable);
+        ui.bombBtn.Interactable = step.isBombEnable;
+        manager.isTutorialBombButtonActive = step.isBombEnable;
+        if (step.isBombEnable) manager.bombCoin = 1;
+        manager.CheckBombButton();
 
-        focus_levelImage?.GameObject.SetActive(step.isFocusLevelEnable);
-        tutorialPanelIc?.SetActive(step.isTutarialTextEnable);
-        if (step.stepText.Length > 0 && tutorial_Text?.GetComponent<LocalizedText>() is { } text)
+        focus_levelImage.GameObject.SetActive(step.isFocusLevelEnable);
+        tutorialPanelIc.SetActive(step.isTutarialTextEnable);
+        if (step.stepText.Length > 0 && tutorial_Text.GetComponent<LocalizedText>() is { } text)
         {
             text.entryKey = step.stepText;
             text.Refresh();
         }
 
         var controller = _blocksController;
-        if (step._blockListToSpawn.Count > 0 && controller is not null)
+        if (step._blockListToSpawn.Count > 0)
         {
             controller._spaceBlocks.Clear();
             controller._blockList.Clear();
@@ -146,7 +139,7 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
             controller.SpawnRandomBlocksOnTheBottom();
         }
 
-        if (step.isBlocksMoveToUp && controller is not null) Invoke(nameof(MoveBlocksToUp), MoveBlocksToUp, controller._waitTimeForMoveBlocksToUp);
+        if (step.isBlocksMoveToUp) Invoke(nameof(MoveBlocksToUp), MoveBlocksToUp, controller._waitTimeForMoveBlocksToUp);
         if (step._targetBlockPos.Y != 0) NameTheBlock(step);
     }
 
@@ -161,15 +154,15 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
             return;
         }
 
-        tutorialContinueButton?.GameObject.SetActive(false);
-        if (_ui_Manager?.menuBtn is { } menu) menu.Interactable = true;
+        tutorialContinueButton.GameObject.SetActive(false);
+        _ui_Manager.menuBtn.Interactable = true;
         StartTutorial();
     }
 
     /// <summary>The rise a step asks for; dropped when the player has left the tutorial meanwhile.</summary>
     public void MoveBlocksToUp()
     {
-        if (_manager is { _isTutorialActive: true }) _blocksController?.MoveBlocksToUp();
+        if (_manager._isTutorialActive) _blocksController.MoveBlocksToUp();
     }
 
     /// <summary>
@@ -179,7 +172,6 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     public void ReleaseTutorialBlock(BlockSP block)
     {
         var controller = _blocksController;
-        if (controller is null) return;
         if (block.position == _targetBlockPos)
         {
             block._isThisTutorialBlock = false;
@@ -195,7 +187,7 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         controller._boardBlocks[from.X, from.Y] = null;
         controller._boardBlocks[back.X, back.Y] = block;
         block.position = back;
-        if (_board is not null) block.Transform.Position = _board.CellPosition(back.X, back.Y);
+        block.Transform.Position = _board.CellPosition(back.X, back.Y);
     }
 
     /// <summary>Removes every marker the tutorial created (target markers aside).</summary>
@@ -210,108 +202,87 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         Log.Info("tutorial tamamlandı");
         var manager = _manager;
         var prefs = _playerPrefsManager;
-        if (prefs is not null && prefs.GetTutorial() == 0)
+        if (prefs.GetTutorial() == 0)
         {
             prefs.SetTutorial(1);
-            if (manager is not null) manager.isRewardedInterstitialAdTime = Time.Time;
+            manager.isRewardedInterstitialAdTime = Time.Time;
         }
 
         var ui = _ui_Manager;
-        ui?.SettingsButton();
-        if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
-        if (ui?.menuBtn is { } menu)
-        {
-            menu.GameObject.SetActive(true);
-            menu.Interactable = true;
-        }
+        ui.SettingsButton();
+        ui.tutorialButton.Interactable = true;
+        ui.menuBtn.GameObject.SetActive(true);
+        ui.menuBtn.Interactable = true;
 
         // The first values are those of the player's own games again: the best score and level come
         // from the store, not the tutorial's zero and one.
-        if (manager is not null) manager._isTutorialActive = false;
-        manager?.SetFirstValues();
-        if (prefs?.GetIsGameContinue() == 1) manager?.LoadLastGame();
+        manager._isTutorialActive = false;
+        manager.SetFirstValues();
+        if (prefs.GetIsGameContinue() == 1) manager.LoadLastGame();
     }
 
     private void SetUp()
     {
         Log.Info($"Tutorial başladı. case = {tutorialStep}");
-        _BannerViewController?.HideAd();
+        _BannerViewController.HideAd();
         var manager = _manager;
         var ui = _ui_Manager;
-        if (manager is not null)
-        {
-            manager.Level = 1;
-            ui?.LeveliKontrolEtVeLevelTextiGuncelle();
-            manager.bestLevel = 1;
-            manager.bestScore = 0;
-            ShowPlain(ui?.bestLevelText, "1");
-            ShowPlain(ui?.bestScoreText, "0");
-        }
+        manager.Level = 1;
+        ui.LeveliKontrolEtVeLevelTextiGuncelle();
+        manager.bestLevel = 1;
+        manager.bestScore = 0;
+        ui.ShowBestLevel(1, isRecord: false);
+        ui.ShowBestScore(0, isRecord: false);
 
-        if (_playerPrefsManager is { } prefs && !prefs.CheckTutorial()) ui?.menuBtn?.GameObject.SetActive(false);
-        tutorialPanel?.SetActive(true);
-        tutorialPanelIc?.SetActive(true);
-        tutorialContinueButton?.GameObject.SetActive(false);
-        ui?.bombAdBtn?.GameObject.SetActive(false);
-        if (ui?.bombBtn is { } bomb)
-        {
-            bomb.GameObject.SetActive(true);
-            bomb.Interactable = false;
-        }
+        if (!_playerPrefsManager.CheckTutorial()) ui.menuBtn.GameObject.SetActive(false);
+        tutorialPanel.SetActive(true);
+        tutorialPanelIc.SetActive(true);
+        tutorialContinueButton.GameObject.SetActive(false);
+        ui.bombAdBtn.GameObject.SetActive(false);
+        ui.bombBtn.GameObject.SetActive(true);
+        ui.bombBtn.Interactable = false;
+        manager.bombCoin = 0;
+        manager.CheckBombButton();
 
-        if (manager is not null)
-        {
-            manager.bombCoin = 0;
-            manager.CheckBombButton();
-        }
-
-        if (_blocksController is { } controller)
-        {
-            controller.ResetAllElements();
-            // The all-clear bonus is open from the start, as in a continued game.
-            controller._slidedBlockCount = BlocksController_SlidePuzzle.SlidesForAllClearBonus;
-        }
+        _blocksController.ResetAllElements();
+        // The all-clear bonus is open from the start, as in a continued game.
+        _blocksController._slidedBlockCount = BlocksController_SlidePuzzle.SlidesForAllClearBonus;
     }
 
     /// <summary>Lets the step's block be slid, with a faint copy of it on its target cell and the step's arrows.</summary>
     private void NameTheBlock(TutorialSteps_SlidePuzzle step)
     {
-        var controller = _blocksController;
-        var board = _board;
-        var parent = _manager_SlidePuzzle?._blockSpawnParent;
+        var grid = _blocksController._boardBlocks;
         var source = step._sourceBlockPos;
-        if (controller is null || board is null || source.X < 0 || source.Y < 0 || source.X >= controller._boardBlocks.GetLength(0) ||
-            source.Y >= controller._boardBlocks.GetLength(1) || controller._boardBlocks[source.X, source.Y] is not { } block)
+        var parent = _manager_SlidePuzzle._blockSpawnParent;
+        if (source.X < 0 || source.Y < 0 || source.X >= grid.GetLength(0) || source.Y >= grid.GetLength(1) || grid[source.X, source.Y] is not { } block)
         {
-            Log.Error($"Tutorial step {tutorialStep}: no block is anchored at {step._sourceBlockPos}.");
+            Log.Error($"Tutorial step {tutorialStep}: no block is anchored at {source}.");
             return;
         }
 
         _targetBlockPos = step._targetBlockPos;
         Log.Info($"_tutorialBlock = {block.Name}");
         Log.Info($"spawnPosition = {_targetBlockPos}");
-        Log.Info($"_manager_SlidePuzzle._blockSpawnParent = {parent?.GameObject.Name}");
+        Log.Info($"_manager_SlidePuzzle._blockSpawnParent = {parent.GameObject.Name}");
         if (block.GameObject.Template is { } template)
         {
-            var marker = Scene.Instantiate(template, board.CellPosition(_targetBlockPos.X, _targetBlockPos.Y), parent);
+            var marker = Scene.Instantiate(template, _board.CellPosition(_targetBlockPos.X, _targetBlockPos.Y), parent);
             marker.Tag = Tags.BlockTarget;
             marker.Name = "Block_" + block._cellCount + "_Target";
             if (marker.GetComponent<BlockSP>() is { } copy)
             {
                 copy._cellCount = block._cellCount;
                 copy.position = _targetBlockPos;
-                if (copy._touchArea is not null) copy._touchArea.Enabled = false;
-                if (copy._barRenderer is { } picture)
-                {
-                    picture.SortingLayer = SortingLayers.Balls;
-                    picture.SortingOrder = TargetMarkerSortingOrder;
-                    picture.Color = (block._barRenderer?.Color ?? picture.Color).WithAlpha(TargetMarkerAlpha);
-                }
+                copy._touchArea.Enabled = false;
+                copy._barRenderer.SortingLayer = SortingLayers.Balls;
+                copy._barRenderer.SortingOrder = TargetMarkerSortingOrder;
+                copy._barRenderer.Color = block._barRenderer.Color.WithAlpha(TargetMarkerAlpha);
             }
         }
 
-        Arrow(_3LeftArrowAnimPrefab, step._3LeftArrowAnimPos, board, parent);
-        Arrow(_3RightArrowAnimPrefab, step._3RightArrowAnimPos, board, parent);
+        Arrow(_3LeftArrowAnimPrefab, step._3LeftArrowAnimPos, parent);
+        Arrow(_3RightArrowAnimPrefab, step._3RightArrowAnimPos, parent);
         block._isThisTutorialBlock = true;
     }
 
@@ -322,15 +293,8 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         foreach (var marker in _found) Destroy(marker);
     }
 
-    private void Arrow(Template? template, GridPosition cell, Board_SlidePuzzle board, Transform? parent)
+    private void Arrow(Template template, GridPosition cell, Transform parent)
     {
-        if (template is not null && cell.Y != 0) Scene.Instantiate(template, board.CellPosition(cell.X, cell.Y), parent);
-    }
-
-    private void ShowPlain(Text? label, string value)
-    {
-        if (label is null) return;
-        label.Content = value;
-        if (_theme is not null) label.Color = _theme.colorScoreText;
+        if (cell.Y != 0) Scene.Instantiate(template, _board.CellPosition(cell.X, cell.Y), parent);
     }
 }
