@@ -605,8 +605,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         return true;
     }
 
-    /// <summary>Marks the <paramref name="n"/> cells from (x, y) rightwards occupied or free in the occupancy grid (never in the incoming row).</summary>
-    public void SetCells(int x, int y, int n, bool occupied)
+    private void SetCells(int x, int y, int n, bool occupied)
     {
         // The incoming row is never marked.
         if (y < 1) return;

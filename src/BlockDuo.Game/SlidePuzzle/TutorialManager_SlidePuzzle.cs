@@ -167,12 +167,13 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
 
     /// <summary>
     /// The named block let go: on the target cell the move is made, its markers go and the board settles
-    /// (the settling ends the step); anywhere else it goes back to where the press began and the step stays.
+    /// (the settling ends the step); anywhere else, or while a panel holds play, it goes back to where the
+    /// press began and the step stays (a settling started with play held would stop at once and never end it).
     /// </summary>
     public void ReleaseTutorialBlock(BlockSP block)
     {
         var controller = _blocksController;
-        if (block.position == _targetBlockPos)
+        if (block.position == _targetBlockPos && _manager._isGamePlaying)
         {
             block._isThisTutorialBlock = false;
             DestroyTagged(Tags.BlockTarget);
@@ -181,13 +182,7 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
             return;
         }
 
-        var (from, back, n) = (block.position, block.firstPosition, block._cellCount);
-        controller.SetCells(from.X, from.Y, n, false);
-        controller.SetCells(back.X, back.Y, n, true);
-        controller._boardBlocks[from.X, from.Y] = null;
-        controller._boardBlocks[back.X, back.Y] = block;
-        block.position = back;
-        block.Transform.Position = _board.CellPosition(back.X, back.Y);
+        block.ReturnToFirstPosition();
     }
 
     /// <summary>Removes every marker the tutorial created (target markers aside).</summary>

@@ -334,4 +334,28 @@ public sealed class SlideTutorialTests
         Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.BlockTarget));
         Assert.Empty(f.Scene.FindGameObjectsWithTag(Tags.FocusObj));
     }
+
+    [Fact]
+    public void A_named_block_let_go_on_its_mark_while_the_settings_panel_is_open_goes_back_and_the_step_waits()
+    {
+        var f = FirstRun();
+        UntilFirstStep(f);
+        PlayThrough(f, until: 8);
+        var step = Tutorial(f).CurrentStep!;
+        var block = Named(f, step);
+        var from = block.position;
+        var start = f.Board.CellPosition(from.X, from.Y);
+        f.PressAt(start);
+        for (var i = 1; block.position != step._targetBlockPos && i < 30; i++) f.MoveTo(start + new Vector3(FingerStep * i, 0f, 0f));
+        f.Ui.SettingsButton();
+        f.Release();
+        Assert.Equal(from, block.position);
+
+        f.Ui.Settings_CloseButton();
+        f.StepSeconds(1f);
+        Assert.Equal(8, Tutorial(f).tutorialStep);
+        Slide(f, block, step._targetBlockPos.X);
+        WaitForStepAfter(f, 8);
+        Assert.Equal(1, f.Rules._popedRowCount);
+    }
 }
