@@ -63,8 +63,8 @@ public static class SlidePuzzleTutorialBuilder
     /// takes a bar into its gap and clears (11); a filled middle row lets a small bar drop into the gap
     /// under it, two clears in a row (16); one slide fills two rows at once (21); a bar slid aside lets
     /// the one above drop and clear (26); from combo 7 two clears in a row (30) and a rising row's clear
-    /// reach combo 10, a bomb coin (32); the tenth clearing pass raises the level (35); three rows pile
-    /// up and the bomb clears them (40).
+    /// reach combo 10, a bomb coin (32); the tenth clearing pass raises the level (35); three more
+    /// rows pile up and the bomb clears the board (40).
     /// </summary>
     public static List<TutorialSteps_SlidePuzzle> Steps(Func<int, int, BlockSPTemplate> t) =>
     [
