@@ -37,6 +37,9 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
 
     private readonly List<GameObject> _found = [];
 
+    /// <summary>The step whose rise is pending: a rise left over from a tutorial the player has left is dropped.</summary>
+    private int _riseStep = -1;
+
     public int tutorialStep = -1;
 
     /// <summary>Target cell of the current move; read when the named block is released.</summary>
@@ -139,7 +142,11 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
             controller.SpawnRandomBlocksOnTheBottom();
         }
 
-        if (step.isBlocksMoveToUp) Invoke(nameof(MoveBlocksToUp), MoveBlocksToUp, controller._waitTimeForMoveBlocksToUp);
+        if (step.isBlocksMoveToUp)
+        {
+            _riseStep = tutorialStep;
+            Invoke(nameof(MoveBlocksToUp), MoveBlocksToUp, controller._waitTimeForMoveBlocksToUp);
+        }
         if (step._targetBlockPos.Y != 0) NameTheBlock(step);
     }
 
@@ -159,10 +166,10 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         StartTutorial();
     }
 
-    /// <summary>The rise a step asks for; dropped when the player has left the tutorial meanwhile.</summary>
+    /// <summary>The rise a step asks for; dropped when the player has left that tutorial meanwhile (for a game, or for a new tutorial).</summary>
     public void MoveBlocksToUp()
     {
-        if (_manager._isTutorialActive) _blocksController.MoveBlocksToUp();
+        if (_manager._isTutorialActive && _riseStep == tutorialStep) _blocksController.MoveBlocksToUp();
     }
 
     /// <summary>

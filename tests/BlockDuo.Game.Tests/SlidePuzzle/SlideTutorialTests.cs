@@ -358,4 +358,26 @@ public sealed class SlideTutorialTests
         WaitForStepAfter(f, 8);
         Assert.Equal(1, f.Rules._popedRowCount);
     }
+
+    [Fact]
+    public void A_rise_left_pending_by_a_tutorial_the_player_left_does_not_run_into_the_next_one()
+    {
+        var f = FirstRun();
+        var tutorial = UntilFirstStep(f);
+        PlayThrough(f, until: 10);
+        f.Click(tutorial.tutorialContinueButton!.GetComponent<Graphic>()!);
+        Assert.True(tutorial.IsInvoking(nameof(TutorialManager_SlidePuzzle.MoveBlocksToUp)));
+
+        // Out to the saved game and straight back into the tutorial, before the rise was due.
+        f.Ui.SettingsButton();
+        f.Ui.Settings_ContinueGameButton();
+        f.Ui.SettingsButton();
+        f.Game.TutorialButtonClicked();
+        f.StepSeconds(2f);
+
+        Assert.True(f.Manager._isTutorialActive);
+        Assert.Equal(0, tutorial.tutorialStep);
+        Assert.True(tutorial.tutorialContinueButton.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(f.Rules._boardBlocks.Cast<BlockSP?>(), b => b is not null);
+    }
 }
