@@ -229,10 +229,10 @@ public sealed class BlockSP : Behaviour
     /// <summary>The rise animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
     public IEnumerator MoveBlokToUpCo(Vector3 target) => MoveCo(target, falling: false);
 
-    /// <summary>Starts the fall animation on this block.</summary>
+    /// <summary>Starts the fall animation on this block, so that it ends when the block is removed.</summary>
     public void MoveBlokToDown(Vector3 target) => StartCoroutine(MoveBlokToDownCo(target));
 
-    /// <summary>Starts the rise animation on this block.</summary>
+    /// <summary>Starts the rise animation on this block, so that it ends when the block is removed.</summary>
     public void MoveBlokToUp(Vector3 target) => StartCoroutine(MoveBlokToUpCo(target));
 
     /// <summary>
