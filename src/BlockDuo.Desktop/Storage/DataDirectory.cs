@@ -16,12 +16,16 @@ public static class DataDirectory
     /// </summary>
     public static string Resolve(string? overrideDir, IDictionary environment)
     {
-        var path = string.IsNullOrWhiteSpace(overrideDir)
-            ? Path.Combine(PlatformDataRoot(environment), AppFolderName)
-            : Path.GetFullPath(overrideDir);
+        var path = Locate(overrideDir, environment);
         PrivateFiles.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>The directory <see cref="Resolve"/> uses, without creating it (for commands that only read).</summary>
+    public static string Locate(string? overrideDir, IDictionary environment) =>
+        string.IsNullOrWhiteSpace(overrideDir)
+            ? Path.Combine(PlatformDataRoot(environment), AppFolderName)
+            : Path.GetFullPath(overrideDir);
 
     private static string PlatformDataRoot(IDictionary environment)
     {
