@@ -1,4 +1,5 @@
 using System.Collections;
+using BlockDuo.Platform.Files;
 
 namespace BlockDuo.Desktop.Storage;
 

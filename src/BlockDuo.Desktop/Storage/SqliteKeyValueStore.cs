@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using BlockDuo.Engine.Services;
 using Microsoft.Data.Sqlite;
+using BlockDuo.Platform.Files;
 
 namespace BlockDuo.Desktop.Storage;
 
@@ -460,10 +461,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static string? ParseEntry(JsonProperty property, out StoredValue value)
     {
         value = default;
-        var key = property.Name;
+        string key;
+        try
+        {
+            key = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape such as \ud800 without its partner: the name is not text at all.
+            return $"the key of {property} holds half of a UTF-16 surrogate pair, so it is not valid Unicode text";
+        }
+
         if (key.Length == 0) return "an empty key is not allowed";
-        if (LoneSurrogateAt(key) is { } at)
-            return $"key \"{Escaped(key)}\": the character at {at} is half of a UTF-16 surrogate pair, so the key is not valid Unicode text";
         if (property.Value.ValueKind != JsonValueKind.Number)
             return $"key \"{key}\": the value must be a number, found {Describe(property.Value.ValueKind)}";
 
@@ -480,31 +489,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return $"key \"{key}\": {text} is outside the range of a 32-bit integer";
         value = StoredValue.FromInt(i);
         return null;
-    }
-
-    /// <summary>Position of the first surrogate without its partner, or null when the text is valid UTF-16.</summary>
-    private static int? LoneSurrogateAt(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
-            else if (char.IsSurrogate(text[i])) return i;
-        }
-
-        return null;
-    }
-
-    /// <summary>The key for a message: surrogates and control characters as \uXXXX escapes.</summary>
-    private static string Escaped(string key)
-    {
-        var builder = new StringBuilder(key.Length);
-        foreach (var c in key)
-        {
-            if (char.IsSurrogate(c) || char.IsControl(c)) builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else builder.Append(c);
-        }
-
-        return builder.ToString();
     }
 
     private static string Describe(JsonValueKind kind) => kind switch
