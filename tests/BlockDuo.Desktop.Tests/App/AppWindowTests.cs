@@ -9,6 +9,20 @@ namespace BlockDuo.Desktop.Tests.App;
 public sealed class AppWindowTests
 {
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_ends_normally()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var data = new TempDirectory();
+
+        var result = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.016", "--screenshot", "/dev/full"]);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--screenshot: /dev/full could not be written", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", result.Errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void The_block_game_draws_its_tiles_where_the_camera_puts_them()
     {
         using var data = new TempDirectory();
