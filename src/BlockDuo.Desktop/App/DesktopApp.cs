@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Cli;
 using BlockDuo.Desktop.Host;
@@ -106,6 +107,7 @@ public static class DesktopApp
         var gameLog = new GameLog(fileSink is null ? new ConsoleLogSink(level) : fileSink);
         var log = fileSink is null ? gameLog : new GameLog(new MultiLogSink(fileSink, new ConsoleLogSink(LogLevel.Error)));
         DataFolderLock? folderLock = null;
+        string? unlockable = null;
         try
         {
             folderLock = DataFolderLock.Acquire(dataDir);
@@ -117,57 +119,67 @@ public static class DesktopApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder where no lock file can be made cannot take the save's writes either: the store
-            // finds that out below and opens read-only, so no two games can write into it.
-            log.Warning($"The data folder {dataDir} cannot be locked ({e.Message}).");
+            // Without the lock no write is safe from a second game: the save is only read (a read-only folder).
+            unlockable = e.Message;
         }
 
         using (folderLock)
         {
             var storePath = Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName);
-            var store = OpenStore(storePath, log, readOnlyAllowed: options.ImportPrefsPath is null);
+            var store = OpenStore(storePath, log, unlockable, readOnlyAllowed: options.ImportPrefsPath is null);
             if (store is null) return Failure;
-
-            var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!);
-            if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
-            var unsaved = store.UnsavedMessage();
-            if (fileSink is not null) gameLog.Error(unsaved);
-            Console.Error.WriteLine($"BlockDuo: {unsaved}");
-            return Failure;
+            using (store)
+            {
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!);
+                if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
+                var unsaved = store.UnsavedMessage();
+                if (fileSink is not null) gameLog.Error(unsaved);
+                Console.Error.WriteLine($"BlockDuo: {unsaved}");
+                return Failure;
+            }
         }
     }
 
     /// <summary>
-    /// The store at <paramref name="path"/>. A store that cannot be written (a read-only folder or file)
-    /// is opened read-only when <paramref name="readOnlyAllowed"/>: the game plays, saves nothing, and
-    /// says so. Null, with the reason on the console, when it cannot be opened at all.
+    /// The store at <paramref name="path"/>. A store that cannot be written (a read-only folder or file,
+    /// or a folder that cannot be locked: <paramref name="unlockable"/> says why) is opened read-only
+    /// when <paramref name="readOnlyAllowed"/>: the game plays, saves nothing, and says so. Null, with
+    /// the reason on the console, when it cannot be opened as it must be.
     /// </summary>
-    private static SqliteKeyValueStore? OpenStore(string path, GameLog log, bool readOnlyAllowed)
+    private static SqliteKeyValueStore? OpenStore(string path, GameLog log, string? unlockable, bool readOnlyAllowed)
     {
+        if (unlockable is not null)
+        {
+            if (readOnlyAllowed) return OpenReadOnly(path, log, $"its folder cannot be locked: {unlockable}");
+            Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be written: its folder cannot be locked ({unlockable}).");
+            return null;
+        }
+
         try
         {
             return SqliteKeyValueStore.Open(path, log);
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
-            if (readOnlyAllowed && IsWriteRefused(e))
-            {
-                try
-                {
-                    var store = SqliteKeyValueStore.OpenReadOnly(path, log);
-                    var message = $"The save file {path} cannot be written ({e.Message}): the game runs, but nothing is saved in this run.";
-                    log.Warning(message);
-                    Console.Error.WriteLine($"BlockDuo: {message}");
-                    return store;
-                }
-                catch (Exception readError) when (IsStoreFailure(readError))
-                {
-                    Console.Error.WriteLine($"BlockDuo: the save file {path} can be neither written ({e.Message}) nor read ({readError.Message}).");
-                    return null;
-                }
-            }
-
+            if (readOnlyAllowed && IsWriteRefused(e)) return OpenReadOnly(path, log, e.Message);
             Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    private static SqliteKeyValueStore? OpenReadOnly(string path, GameLog log, string whyNotWritable)
+    {
+        try
+        {
+            var store = SqliteKeyValueStore.OpenReadOnly(path, log);
+            var message = $"The save file {path} cannot be written ({whyNotWritable}): the game runs, but nothing is saved in this run.";
+            log.Warning(message);
+            Console.Error.WriteLine($"BlockDuo: {message}");
+            return store;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            Console.Error.WriteLine($"BlockDuo: the save file {path} can be neither written ({whyNotWritable}) nor read ({e.Message}).");
             return null;
         }
     }
@@ -258,6 +270,12 @@ public static class DesktopApp
 
             using var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
             facts.QuitHandler = game.RequestExit;
+            // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                game.RequestExit();
+            });
             game.Run();
             if (game.ScreenshotError is null) return 0;
             Console.Error.WriteLine($"BlockDuo: --screenshot: {options.ScreenshotPath} could not be written: {game.ScreenshotError}");

@@ -39,7 +39,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
-    private bool _exitRequested;
+    private volatile bool _exitRequested;
     private bool? _pendingFocus;
     private bool _escapeHeld;
     private bool _enterHeld;
@@ -109,7 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
 
-    /// <summary>Ends the game loop at the end of the current frame (the app's Quit).</summary>
+    /// <summary>Ends the game loop at the end of the current frame (the app's Quit); safe from any thread.</summary>
     public void RequestExit() => _exitRequested = true;
 
     /// <summary>Switches between the window and borderless fullscreen at the desktop's resolution.</summary>

@@ -29,7 +29,8 @@ public static class ChildProcess
         StartAssembly(typeof(HostTestProgram).Assembly.GetName().Name!, args, null, unprivileged: false, redirectInput: true);
 
     /// <summary>Starts the game's executable with standard input, output and errors redirected; the caller waits for it.</summary>
-    public static Process StartApp(IEnumerable<string> args) => StartAssembly("BlockDuo", args, null, unprivileged: false, redirectInput: true);
+    public static Process StartApp(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        StartAssembly("BlockDuo", args, environment, unprivileged: false, redirectInput: true);
 
     private static Result RunAssembly(string assemblyName, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, int timeoutSeconds) =>
         Wait(StartAssembly(assemblyName, args, environment, unprivileged: false, redirectInput: false), args, timeoutSeconds);
