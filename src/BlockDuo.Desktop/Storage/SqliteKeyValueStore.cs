@@ -265,7 +265,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(key);
         if (_values.TryGetValue(key, out var current) && current.Equals(value)) return;
         _values[key] = value;
-        _frame[key] = value;
+        if (_queue is not null) _frame[key] = value;
     }
 
     private static SqliteKeyValueStore OpenFile(string path, GameLog log)

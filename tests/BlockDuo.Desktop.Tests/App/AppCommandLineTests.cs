@@ -109,6 +109,19 @@ public sealed class AppCommandLineTests
     }
 
     [Fact]
+    public void A_dump_of_a_save_full_of_garbage_says_so_and_leaves_it_where_it_is()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("save.db"), "This is my shopping list, not a saved game.\n");
+
+        var dump = ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]);
+
+        Assert.Equal(1, dump.ExitCode);
+        Assert.Contains($"the save file {data.File("save.db")} cannot be read", dump.Errors, StringComparison.Ordinal);
+        Assert.Equal(["save.db"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_save_is_restored_from_its_dump_and_a_bad_import_changes_nothing()
     {
         using var data = new TempDirectory();

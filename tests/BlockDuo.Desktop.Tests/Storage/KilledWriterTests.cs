@@ -16,7 +16,9 @@ public sealed partial class KilledWriterTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(30)]
     [InlineData(300)]
+    [InlineData(1000)]
     [InlineData(3000)]
     public void AKilledWriterLosesNothingItHadCommitted(int linesBeforeKill)
     {
