@@ -114,7 +114,9 @@ public static class DesktopApp
         }
         catch (DataFolderInUseException e)
         {
-            Console.Error.WriteLine($"BlockDuo: {e.Message} Close that game first, or choose another folder with --data-dir.");
+            var message = $"{e.Message} Close that game first, or choose another folder with --data-dir.";
+            if (fileSink is not null) gameLog.Error($"A second start was refused: {message}");
+            Console.Error.WriteLine($"BlockDuo: {message}");
             return Failure;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

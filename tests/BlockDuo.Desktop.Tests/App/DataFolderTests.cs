@@ -28,6 +28,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(1, second.ExitCode);
         Assert.Contains($"already running with the data folder {_temp.Path}", second.Errors, StringComparison.Ordinal);
+        Assert.Contains("A second start was refused", File.ReadAllText(_temp.File("BlockDuo.log")), StringComparison.Ordinal);
         Assert.Equal(1, import.ExitCode);
         Assert.Contains("already running", import.Errors, StringComparison.Ordinal);
         Assert.True(dump.ExitCode == 0, dump.Errors);
