@@ -17,11 +17,11 @@ public sealed class SlidePuzzleWindowTests
     {
         using var data = new TempDirectory();
         var png = data.File("shot.png");
-        // A continuable game: a 4-cell block at the left of row 1, a 1-cell block at the right of row 10
-        // and a 2-cell block waiting in the incoming row.
+        // A player past the tutorial with a continuable game: a 4-cell block at the left of row 1, a 1-cell
+        // block at the right of row 10 and a 2-cell block waiting in the incoming row.
         File.WriteAllText(data.File("save.json"), """
             {
-              "consent.status": 1, "spigcnt": 1, "spslvl": 1,
+              "consent.status": 1, "spstut": 1, "spigcnt": 1, "spslvl": 1,
               "spsblckSPS_0_1cc_": 4, "spsblckSPS_0_1ci_": 0,
               "spsblckSPS_7_10cc_": 1, "spsblckSPS_7_10ci_": 0,
               "spsblckSPS_3_0cc_": 2, "spsblckSPS_3_0ci_": 0
@@ -35,17 +35,17 @@ public sealed class SlidePuzzleWindowTests
         Assert.True(result.ExitCode == 0, $"The game failed ({result.ExitCode}): {result.Errors}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((Width, Height), (image.Width, image.Height));
-        // The settings panel covers the middle rows; the bottom edge of row 1 and the top edge of row 10
-        // show below and above it.
-        (float X, float Y) Low(int x) => (Cell(x, 1).X, Cell(x, 1).Y + (0.2f * Ppu));
-        (float X, float Y) High(int x) => (Cell(x, 10).X, Cell(x, 10).Y - (0.2f * Ppu));
-        var tile = Pixel(image, Low(4));
-        foreach (var x in new[] { 4, 5, 6, 7 }) Assert.True(Distance(Pixel(image, Low(x)), tile) < 12, $"Tile ({x}, 1) is not drawn at its place.");
-        foreach (var x in Enumerable.Range(0, 7)) Assert.True(Distance(Pixel(image, High(x)), tile) < 12, $"Tile ({x}, 10) is not drawn at its place.");
-        foreach (var x in Enumerable.Range(0, 4)) Assert.True(Distance(Pixel(image, Low(x)), tile) > 40, $"The 4-cell block does not cover ({x}, 1).");
-        Assert.True(Distance(Pixel(image, High(7)), tile) > 40, "The 1-cell block does not stand on (7, 10).");
+        // The settings panel covers the middle of the board; the outer edges of columns 0 and 7 show
+        // beside it.
+        (float X, float Y) Left(int y) => (Cell(0, y).X - (0.2f * Ppu), Cell(0, y).Y);
+        (float X, float Y) Right(int y) => (Cell(7, y).X + (0.2f * Ppu), Cell(7, y).Y);
+        var tile = Pixel(image, Right(1));
+        foreach (var y in new[] { 2, 5, 9 }) Assert.True(Distance(Pixel(image, Right(y)), tile) < 12, $"Tile (7, {y}) is not drawn at its place.");
+        foreach (var y in new[] { 2, 5, 10 }) Assert.True(Distance(Pixel(image, Left(y)), tile) < 12, $"Tile (0, {y}) is not drawn at its place.");
+        Assert.True(Distance(Pixel(image, Left(1)), tile) > 40, "The 4-cell block does not cover (0, 1).");
+        Assert.True(Distance(Pixel(image, Right(10)), tile) > 40, "The 1-cell block does not stand on (7, 10).");
         // Tiles stand apart: half-way between two tiles the board shows.
-        Assert.True(Distance(Pixel(image, (Low(5).X + (0.29f * Ppu), Low(5).Y)), tile) > 12, "No gap between tiles (5, 1) and (6, 1).");
+        Assert.True(Distance(Pixel(image, (Right(1).X, Right(1).Y - (0.29f * Ppu))), tile) > 12, "No gap between tiles (7, 1) and (7, 2).");
 
         // The incoming row has no tiles; its block is drawn there, low.
         var board = Pixel(image, Cell(0, 0));
