@@ -1,0 +1,187 @@
+using BlockDuo.Engine.Services;
+using BlockDuo.Game.Autoplay;
+using BlockDuo.Game.SlidePuzzle;
+using Xunit.Abstractions;
+
+namespace BlockDuo.Game.Tests.Autoplay;
+
+/// <summary>The bot on the real slide puzzle scene, headless: it acts only through the pointer, as a player does.</summary>
+public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
+{
+    /// <summary>Frames of one simulated minute at the fixture's frame time.</summary>
+    private const int Minute = (int)(60f / SceneFixture.FrameTime);
+
+    /// <summary>
+    /// Every play row holds a 4-cell and a 3-cell block with the last cell free: no slide completes a row
+    /// or lets a block fall, so whatever slides, the rise pushes row 10 into the overflow row.
+    /// </summary>
+    private static readonly string[] s_doomed =
+    [
+        "2=.3==..",
+        "4===3==.", "4===3==.", "4===3==.", "4===3==.", "4===3==.",
+        "4===3==.", "4===3==.", "4===3==.", "4===3==.", "4===3==.",
+    ];
+
+    private static SlidePuzzleFixture WithBot(MemoryKeyValueStore? store = null)
+    {
+        var game = new SlidePuzzleFixture(store: store);
+        GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
+        game.Load();
+        Assert.IsType<SlidePuzzleMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
+        return game;
+    }
+
+    private static bool IsPlayersTurn(SlidePuzzleFixture game) =>
+        game.Manager._isGamePlaying && game.Rules._isBlocksReadyForMoving && game.Rules._movingBlockCount == 0;
+
+    /// <summary>
+    /// Lets the bot start a game and waits for a turn once the bomb's cool-down is over; then, with the bot
+    /// held back, lays <paramref name="rows"/> out as the board, runs <paramref name="arrange"/> and lets the
+    /// bomb button take in the new board.
+    /// </summary>
+    private static SlidePuzzleFixture OnBoard(string[] rows, Action<SlidePuzzleFixture>? arrange = null)
+    {
+        var game = WithBot();
+        Assert.True(game.StepUntil(() => IsPlayersTurn(game) && game.Now > 12f, 2 * Minute), "The bot never got a turn.");
+        var pilot = game.Get<AutoplayPilot>();
+        pilot.Enabled = false;
+        game.SetBoard(rows);
+        arrange?.Invoke(game);
+        game.Manager.CheckBombButton();
+        pilot.Enabled = true;
+        return game;
+    }
+
+    [Fact]
+    public void A_long_seeded_run_plays_game_after_game_and_every_settled_turn_keeps_grids_store_and_blocks_in_step()
+    {
+        var game = WithBot();
+        var search = new SlideSearch();
+        var (turns, slides, missed, gameOvers) = (0, 0, 0, 0);
+        var bestOfGames = 0;
+        var wasTurn = false;
+        var wasOver = false;
+        var slidesSoFar = 0;
+        SlideMove plan = default;
+        for (var i = 0; i < 30 * Minute; i++)
+        {
+            game.Step();
+            var rules = game.Rules;
+            var manager = game.Manager;
+            // An easy game outlasts any test run: rows are made as from difficulty 60 on, so games end.
+            if (manager._isGamePlaying && rules._zorlukLevel < 60) rules._zorlukLevel = 60;
+
+            var turn = IsPlayersTurn(game);
+            if (turn && !wasTurn)
+            {
+                turns++;
+                game.AssertInvariants();
+                // What the bot's search makes of this turn: the slide it makes must be exactly this one.
+                var combo = rules._isRowPopedThisRound ? manager._comboCount : 0;
+                Assert.True(search.TryFindBest(rules._boardBlocks, combo, manager.Level, rules._slidedBlockCount, out plan), "A turn without a slide.");
+            }
+
+            if (rules._slidedBlockCount > slidesSoFar)
+            {
+                slides++;
+                if (plan.Block?.position.X != plan.TargetX) missed++;
+            }
+
+            if (manager._isGameOver && !wasOver)
+            {
+                game.AssertInvariants();
+                if (game.Ui.gameOverPanel!.ActiveInHierarchy || game.StepUntil(() => game.Ui.gameOverPanel.ActiveInHierarchy || !manager._isGameOver, Minute))
+                {
+                    if (manager._isGameOver) gameOvers++;
+                }
+
+                bestOfGames = Math.Max(bestOfGames, manager.score);
+            }
+
+            slidesSoFar = rules._slidedBlockCount;
+            wasTurn = turn;
+            wasOver = manager._isGameOver;
+        }
+
+        var bombs = game.InfoLines.Count(l => l == "Alttan Bloklar patlatılacak ...");
+        var newGames = game.InfoLines.Count(l => l == "StartNewGame Çalıştı...");
+        output.WriteLine($"{turns} turns, {slides} slides, {bombs} bombs, {gameOvers} games over, {newGames} games started, best score {game.Prefs.GetBestScore()}, best level {game.Prefs.GetBestLevel()}");
+        Assert.True(slides >= 500, $"Only {slides} slides in half an hour.");
+        Assert.Equal(0, missed);
+        Assert.True(gameOvers >= 3, $"Only {gameOvers} games ended.");
+        Assert.True(newGames > gameOvers, $"{newGames} games started after {gameOvers} ended.");
+        Assert.True(bombs >= 1, "The bot never fired the bomb.");
+        Assert.True(game.Prefs.GetBestScore() >= bestOfGames && bestOfGames > 0, $"Best score {game.Prefs.GetBestScore()}, best game {bestOfGames}.");
+    }
+
+    [Fact]
+    public void When_every_slide_would_end_the_game_it_fires_the_bomb_instead_and_plays_on()
+    {
+        var game = OnBoard(s_doomed);
+        Assert.True(new SlideSearch().TryFindBest(game.Rules._boardBlocks, 0, 1, 0, out var move) && move.Loses);
+        var coins = game.Manager.bombCoin;
+        var slides = game.Rules._slidedBlockCount;
+        Assert.True(coins >= 1 && game.Ui.bombBtn!.Interactable);
+
+        Assert.True(game.StepUntil(() => game.Manager.bombCoin < coins, 10 * 16), "The bomb was never fired.");
+        Assert.True(game.StepUntil(() => IsPlayersTurn(game), 10 * 16), "The board never settled after the bomb.");
+
+        Assert.Equal(slides, game.Rules._slidedBlockCount);
+        Assert.False(game.Manager._isGameOver);
+        game.AssertInvariants();
+        // Rows 1 to 7 went; the three rows above fell to the bottom.
+        Assert.Equal(["2=.3==..", "4===3==.", "4===3==.", "4===3==.", "........"], game.Picture()[..5]);
+        Assert.True(game.StepUntil(() => game.Rules._slidedBlockCount > slides, 10 * 16), "The bot does not play on after the bomb.");
+    }
+
+    [Fact]
+    public void When_the_bomb_is_not_ready_in_its_turn_it_slides_and_fires_the_bomb_the_game_over_offers()
+    {
+        // The bomb was used a moment ago: in this turn the button stays disabled.
+        var game = OnBoard(s_doomed, g => g.Manager.bombButtonClickedTime = g.Now);
+        Assert.False(game.Ui.bombBtn!.Interactable);
+        var coins = game.Manager.bombCoin;
+        var slides = game.Rules._slidedBlockCount;
+
+        Assert.True(game.StepUntil(() => game.Manager._isGameOver, 10 * 16), "The doomed slide did not end the game.");
+        Assert.Equal(slides + 1, game.Rules._slidedBlockCount);
+        Assert.Equal(coins, game.Manager.bombCoin);
+
+        Assert.True(game.StepUntil(() => game.Manager.bombCoin < coins, 10 * 16), "The offered bomb was never fired.");
+        Assert.True(game.StepUntil(() => IsPlayersTurn(game), 10 * 16), "The board never settled after the bomb.");
+        Assert.False(game.Manager._isGameOver);
+        Assert.False(game.Ui.gameOverPanel!.ActiveInHierarchy);
+        game.AssertInvariants();
+        Assert.True(game.Picture()[8..].All(row => row == "........"), "Blocks stayed high after the bomb.");
+    }
+
+    [Fact]
+    public void A_saved_game_is_continued_from_the_settings_panel_as_it_was_left()
+    {
+        var first = WithBot();
+        Assert.True(first.StepUntil(() => first.Prefs.GetIsGameContinue() == 1 && IsPlayersTurn(first), 3 * Minute), "The first run saved no game to continue.");
+        var board = first.Picture();
+        var score = first.Prefs.GetScore();
+
+        var again = WithBot(first.Store);
+        Assert.True(again.Ui.continueGameButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(board, again.Picture());
+        Assert.True(again.StepUntil(() => again.Manager._isGamePlaying, 200), "The saved game was not continued.");
+        Assert.Equal(score, again.Manager.score);
+        Assert.True(again.StepUntil(() => again.Rules._slidedBlockCount > BlocksController_SlidePuzzle.SlidesForAllClearBonus, Minute), "The bot does not play the continued game.");
+        again.AssertInvariants();
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var a = WithBot();
+        var b = WithBot();
+        a.Step(3 * Minute);
+        b.Step(3 * Minute);
+
+        Assert.True(a.Rules._slidedBlockCount > 20);
+        Assert.Equal(a.Manager.score, b.Manager.score);
+        Assert.Equal(a.Picture(), b.Picture());
+    }
+}
