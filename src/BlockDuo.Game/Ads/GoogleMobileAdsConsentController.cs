@@ -11,13 +11,13 @@ namespace BlockDuo.Game.Ads;
 public sealed class GoogleMobileAdsConsentController : Behaviour
 {
     /// <summary>The control that reopens the privacy options; may be absent.</summary>
-    public Button? _privacyButton;
+    public Button _privacyButton = null!;
 
     /// <summary>Whether ads may be requested.</summary>
     public bool CanRequestAds => Services.Consent.CanRequestAds;
 
     /// <inheritdoc/>
-    protected override void Start() => _privacyButton?.GameObject.SetActive(false);
+    protected override void Start() => _privacyButton.GameObject.SetActive(false);
 
     /// <summary>Updates the consent information and shows the consent form when it is required.</summary>
     public void GatherConsent(Action<string?> onComplete)
@@ -73,7 +73,6 @@ public sealed class GoogleMobileAdsConsentController : Behaviour
     /// <summary>Shows the privacy button exactly when the SDK requires a privacy options entry point.</summary>
     public void UpdatePrivacyButton()
     {
-        if (_privacyButton is null) return;
         var status = Services.Consent.PrivacyOptionsRequirementStatus;
         Log.Info($"ConsentInformation.PrivacyOptionsRequirementStatus = {status}");
         Log.Info($"PrivacyOptionsRequirementStatus.Required = {PrivacyOptionsRequirementStatus.Required}");

@@ -27,8 +27,8 @@ public sealed class GoogleMobileAdsController : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _consentController = FindObjectOfType<GoogleMobileAdsConsentController>()!;
-        _manager = FindObjectOfType<Manager>()!;
+        _consentController = Require<GoogleMobileAdsConsentController>();
+        _manager = Require<Manager>();
         _initialization = Engine.GetAppRunState<AdsInitialization>();
     }
 

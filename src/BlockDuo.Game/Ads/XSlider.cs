@@ -24,25 +24,25 @@ public sealed class XSlider : Behaviour
     public const float CloseDelay = 1.5f;
 
     /// <summary>The moving indicator; the cells report when they overlap it.</summary>
-    public Image? xSliderIndicator;
+    public Image xSliderIndicator = null!;
 
     /// <summary>Shows "x" and the multiplier under the indicator.</summary>
-    public Text? _xSliderIndicator;
+    public Text _xSliderIndicator = null!;
 
     /// <summary>Shows the multiplier alone (the rotate-coin reward); may be absent.</summary>
-    public Text? _xRotateIndicator;
+    public Text _xRotateIndicator = null!;
 
     /// <summary>Its flag "Rotate" is set when the slider becomes active; may be absent.</summary>
-    public Animator? _rotateAnimator;
+    public Animator _rotateAnimator = null!;
 
     /// <summary>Share of the remaining way covered per second.</summary>
     public float _speedIndicator = 5.0f;
 
-    public RectTransform? _sliderXminPoint;
-    public RectTransform? _sliderXmaxPoint;
+    public RectTransform _sliderXminPoint = null!;
+    public RectTransform _sliderXmaxPoint = null!;
 
     /// <summary>The rewarded button, disabled once pressed so that one press asks for one ad; may be absent.</summary>
-    public Button? _rewardedButton;
+    public Button _rewardedButton = null!;
 
     /// <summary>
     /// One unit of the run, in canvas units: a world unit at the smallest camera (1920 canvas units
@@ -62,8 +62,8 @@ public sealed class XSlider : Behaviour
     protected override void OnEnable()
     {
         _rewardedAdButtonClicked = false;
-        if (_rewardedButton is not null) _rewardedButton.Interactable = true;
-        _rotateAnimator?.SetBool(RotateFlag, true);
+        _rewardedButton.Interactable = true;
+        _rotateAnimator.SetBool(RotateFlag, true);
         StartCoroutine(MoveIndicatorToRightCo());
     }
 
@@ -73,7 +73,6 @@ public sealed class XSlider : Behaviour
     /// <summary>Eases the indicator towards the right end; within a unit of it, turns left.</summary>
     public IEnumerator MoveIndicatorToRightCo()
     {
-        if (xSliderIndicator is null || _sliderXmaxPoint is null) yield break;
         var indicator = xSliderIndicator.Rect;
         while (true)
         {
@@ -91,7 +90,6 @@ public sealed class XSlider : Behaviour
     /// <summary>Eases the indicator towards the left end; within a unit of it, turns right.</summary>
     public IEnumerator MoveIndicatorToLeftCo()
     {
-        if (xSliderIndicator is null || _sliderXminPoint is null) yield break;
         var indicator = xSliderIndicator.Rect;
         while (true)
         {
@@ -111,8 +109,8 @@ public sealed class XSlider : Behaviour
     {
         xValue = value;
         var number = value.ToString(CultureInfo.InvariantCulture);
-        if (_xSliderIndicator is not null) _xSliderIndicator.Content = "x" + number;
-        if (_xRotateIndicator is not null) _xRotateIndicator.Content = number;
+        _xSliderIndicator.Content = "x" + number;
+        _xRotateIndicator.Content = number;
     }
 
     /// <summary>Stops the indicator; the panel closes with its multiplier 1.5 s later. Later presses change nothing.</summary>
@@ -120,7 +118,7 @@ public sealed class XSlider : Behaviour
     {
         // The button and the row both stop the slider; one stop asks for one ad.
         if (_rewardedAdButtonClicked) return;
-        if (_rewardedButton is not null) _rewardedButton.Interactable = false;
+        _rewardedButton.Interactable = false;
         _rewardedAdButtonClicked = true;
         Invoke(nameof(ReklamOdulluGecisIzle), ReklamOdulluGecisIzle, CloseDelay);
     }
@@ -129,7 +127,7 @@ public sealed class XSlider : Behaviour
     public void ReklamOdulluGecisIzle()
     {
         Log.Info("Ödüllü Geçiş Reklamı Gösterilecek.");
-        FindObjectOfType<UI_Manager>()?.LevelUpPanelClose(xValue);
+        Require<UI_Manager>().LevelUpPanelClose(xValue);
     }
 
     private void MoveTowards(RectTransform indicator, float end)

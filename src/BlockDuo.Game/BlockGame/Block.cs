@@ -42,17 +42,17 @@ public sealed class Block : Behaviour
     public Template? _popEffectPrefab;
 
     /// <summary>Default clearing effect given back to empty tiles.</summary>
-    public Template? _popEffectPrefabDefaultForBoardTile;
+    public Template _popEffectPrefabDefaultForBoardTile = null!;
 
     public int _rotationIlkDeger;
     public int _rotation;
     public float rotationZ;
 
     /// <summary>The small marker shown, animated, while rotate mode is on.</summary>
-    public GameObject? _rotateButton;
+    public GameObject _rotateButton = null!;
 
     /// <summary>The child that holds the cells; it is the part that turns.</summary>
-    public Transform? _cells;
+    public Transform _cells = null!;
 
     public int[] KontrolEdilecekHucreXR0 = [];
     public int[] KontrolEdilecekHucreYR0 = [];
@@ -63,15 +63,15 @@ public sealed class Block : Behaviour
     public int[] KontrolEdilecekHucreXR3 = [];
     public int[] KontrolEdilecekHucreYR3 = [];
 
-    public Manager? _manager;
-    public Themes? _theme;
-    public AudioManager? _audioManager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public Manager_BlockGame? _manager_BlockGame;
-    public BlocksController_BlockGame? _blocksController;
-    public Board_BlockGame? _board;
-    public TutorialManager_BlockGame? _tutorialManager;
-    public SpawnedBlocksController? _spawnedBlocksController;
+    public Manager _manager = null!;
+    public Themes _theme = null!;
+    public AudioManager _audioManager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public Manager_BlockGame _manager_BlockGame = null!;
+    public BlocksController_BlockGame _blocksController = null!;
+    public Board_BlockGame _board = null!;
+    public TutorialManager_BlockGame _tutorialManager = null!;
+    public SpawnedBlocksController _spawnedBlocksController = null!;
 
     /// <summary>The pick area covering the whole piece.</summary>
     public BoxCollider2D? PickArea => GetComponent<BoxCollider2D>();
@@ -100,27 +100,24 @@ public sealed class Block : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
-        _blocksController = FindObjectOfType<BlocksController_BlockGame>();
-        _board = FindObjectOfType<Board_BlockGame>();
-        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
-        _spawnedBlocksController = FindObjectOfType<SpawnedBlocksController>();
+        _manager = Require<Manager>();
+        _theme = Require<Themes>();
+        _audioManager = Require<AudioManager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _manager_BlockGame = Require<Manager_BlockGame>();
+        _blocksController = Require<BlocksController_BlockGame>();
+        _board = Require<Board_BlockGame>();
+        _tutorialManager = Require<TutorialManager_BlockGame>();
+        _spawnedBlocksController = Require<SpawnedBlocksController>();
         blokFirstPositon = Transform.Position;
         blokFirstLocalScale = Transform.LocalScale;
         GameObject.GetComponentsInChildren(_cellList, includeInactive: true);
 
         // The colours follow the theme in force when the piece is offered.
-        if (_blocksController is not null)
-        {
-            var index = _blockId - 1;
-            _blockSprite = _blocksController.BlockSpriteOf(index);
-            _blockColor = _blocksController.BlockColorOf(index);
-            _popEffectPrefab = _blocksController.PopEffectOf(index) ?? _popEffectPrefab;
-        }
+        var index = _blockId - 1;
+        _blockSprite = _blocksController.BlockSpriteOf(index);
+        _blockColor = _blocksController.BlockColorOf(index);
+        _popEffectPrefab = _blocksController.PopEffectOf(index) ?? _popEffectPrefab;
 
         foreach (var cell in _cellList)
         {
@@ -128,7 +125,7 @@ public sealed class Block : Behaviour
         }
 
         if (!isBlockRotatable) return;
-        if (_manager is not { _isTutorialActive: true })
+        if (!_manager._isTutorialActive)
         {
             var r = Services.Random.Range(0, 4);
             _rotationIlkDeger = r;
@@ -152,7 +149,7 @@ public sealed class Block : Behaviour
             _ => 0f,
         };
         if (_cells is not null) _cells.LocalRotationZ = rotationZ;
-        if (_spawnedBlocksController is not null) _spawnedBlocksController._isBlockRotating = false;
+        _spawnedBlocksController._isBlockRotating = false;
     }
 
     /// <summary>A tap in rotate mode: one quarter turn clockwise.</summary>
@@ -161,8 +158,7 @@ public sealed class Block : Behaviour
     /// <summary>Shows the rotate marker, animated, only for a rotatable piece while rotate mode is on.</summary>
     public void CheckRotateButton()
     {
-        if (_rotateButton is null) return;
-        var show = isBlockRotatable && _manager_BlockGame is { _isRotateButtonActive: true };
+        var show = isBlockRotatable && _manager_BlockGame._isRotateButtonActive;
         _rotateButton.SetActive(show);
         if (show) _rotateButton.GetComponent<Animator>()?.SetBool(RotateFlag, true);
     }
@@ -170,7 +166,7 @@ public sealed class Block : Behaviour
     /// <summary>Redraws every tile from its state (not during the tutorial).</summary>
     public void RefreshBlockTiles(bool _set_IsBlockCellOnTile)
     {
-        if (_manager is { _isTutorialActive: true }) return;
+        if (_manager._isTutorialActive) return;
         _tiles.Clear();
         Scene.FindGameObjectsWithTag(Tags.BoardTile, _tiles);
         foreach (var obj in _tiles)
@@ -197,11 +193,11 @@ public sealed class Block : Behaviour
         if (!IsAllCellsInEmptyBoardTile()) return;
         foreach (var cell in _cellList)
         {
-            if (cell.targetTile?.tileRenderer is { } renderer && _theme is not null) renderer.Color = _theme.colorBoardTileSelected;
+            if (cell.targetTile?.tileRenderer is { } renderer) renderer.Color = _theme.colorBoardTileSelected;
         }
 
         Log.Info($"_block._blockSprite = {_blockSprite?.Name}");
-        if (_manager is not { _isTutorialActive: true }) _blocksController?.CheckFilledRowsAndColumnsForDisplay(this);
+        if (!_manager._isTutorialActive) _blocksController.CheckFilledRowsAndColumnsForDisplay(this);
     }
 
     /// <summary>Every cell lies over an empty tile (true for a piece without cells).</summary>
@@ -239,13 +235,13 @@ public sealed class Block : Behaviour
         {
             var tile = cell.targetTile;
             if (tile is null) continue;
-            if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+            if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
             tile._popEffectPrefab = _popEffectPrefabDefaultForBoardTile;
             tile.isTileEmpty = true;
             tile.isBlockCellOnTile = false;
         }
 
-        _manager_BlockGame?.SetBlocksToStartValues();
+        _manager_BlockGame.SetBlocksToStartValues();
         RefreshBlockTiles(true);
     }
 
@@ -267,33 +263,32 @@ public sealed class Block : Behaviour
             tile.isTileEmpty = false;
             tile.isBlockCellOnTile = false;
             tile._popEffectPrefab = _popEffectPrefab;
-            _playerPrefsManager?.SaveBoardTile(tile.position.X, tile.position.Y, _blockId);
+            _playerPrefsManager.SaveBoardTile(tile.position.X, tile.position.Y, _blockId);
         }
 
         RefreshBlockTiles(true);
-        _audioManager?.PlayAndVibrate("blokDropped", true, false, true, false);
-        _manager?.RefreshScore(_cellList.Count * (_manager_BlockGame?._cellPoint ?? Manager_BlockGame.DefaultCellPoint));
+        _audioManager.PlayAndVibrate("blokDropped", true, false, true, false);
+        _manager.RefreshScore(_cellList.Count * _manager_BlockGame._cellPoint);
 
-        var game = _manager_BlockGame;
-        if (isBlockRotatable && game is not null)
+        if (isBlockRotatable)
         {
             // One coin pays for however many quarter turns; the spawn rotation is free.
-            if (_rotationIlkDeger != _rotation) game.RotateButtonCoinUsed(1);
-            game.ShowRotateButtonCoin();
+            if (_rotationIlkDeger != _rotation) _manager_BlockGame.RotateButtonCoinUsed(1);
+            _manager_BlockGame.ShowRotateButtonCoin();
         }
 
-        if (_manager is { _isTutorialActive: true })
+        if (_manager._isTutorialActive)
         {
-            _tutorialManager?.DropBlockToBoard();
+            _tutorialManager.DropBlockToBoard();
         }
         else
         {
-            _blocksController?.CheckFilledRowsAndColumnsForPop(this);
-            _playerPrefsManager?.SaveBlock(_spawnPoint, PlayerPrefsManager.EmptyEntry);
+            _blocksController.CheckFilledRowsAndColumnsForPop(this);
+            _playerPrefsManager.SaveBlock(_spawnPoint, PlayerPrefsManager.EmptyEntry);
         }
 
-        if (game is { _isRotateButtonActive: true }) game.RotateButtonClicked();
-        else game?.SetBlocksToStartValues();
+        if (_manager_BlockGame._isRotateButtonActive) _manager_BlockGame.RotateButtonClicked();
+        else _manager_BlockGame.SetBlocksToStartValues();
 
         Destroy(GameObject);
     }

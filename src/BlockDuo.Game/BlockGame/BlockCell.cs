@@ -16,10 +16,10 @@ public sealed class BlockCell : Behaviour
     /// <summary>That tile, or null.</summary>
     public BoardTile? targetTile;
 
-    public Themes? _theme;
+    public Themes _theme = null!;
 
     /// <inheritdoc/>
-    protected override void Awake() => _theme = FindObjectOfType<Themes>();
+    protected override void Awake() => _theme = Require<Themes>();
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter2D(Collider2D other) => OnEmptyTile(other);

@@ -30,7 +30,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     public int _popedBlocksCountForNextLevel;
 
     /// <summary>The points-and-combo popup template (tagged "PopUp").</summary>
-    public Template? comboPrefab;
+    public Template comboPrefab = null!;
 
     /// <summary>All piece templates, easiest first; template k has the id k + 1.</summary>
     public List<Template> _blocksAll = [];
@@ -56,39 +56,39 @@ public sealed class BlocksController_BlockGame : Behaviour
     public Block? blockObj_LastCheckedOnBoard;
 
     /// <summary>Draws the cell picture of a colour (scene data: the sprite set's baked cells).</summary>
-    public Func<ColorRgba, Sprite>? _cellSpriteOfColor;
+    public Func<ColorRgba, Sprite> _cellSpriteOfColor = null!;
 
     /// <summary>Clearing effects, one per colour of the palette (template k uses effect k modulo the count).</summary>
     public List<Template> _popEffectPrefabs = [];
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public Themes? _theme;
-    public AudioManager? _audioManager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public Manager_BlockGame? _manager_BlockGame;
-    public Board_BlockGame? _board;
-    public TutorialManager_BlockGame? _tutorialManager;
-    public BannerViewController? _BannerViewController;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public Themes _theme = null!;
+    public AudioManager _audioManager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public Manager_BlockGame _manager_BlockGame = null!;
+    public Board_BlockGame _board = null!;
+    public TutorialManager_BlockGame _tutorialManager = null!;
+    public BannerViewController _BannerViewController = null!;
 
-    private int XMax => _manager?._board_XMax ?? 0;
+    private int XMax => _manager._board_XMax;
 
-    private int YMax => _manager?._board_YMax ?? 0;
+    private int YMax => _manager._board_YMax;
 
-    private int CellPoint => _manager_BlockGame?._cellPoint ?? Manager_BlockGame.DefaultCellPoint;
+    private int CellPoint => _manager_BlockGame._cellPoint;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
-        _board = FindObjectOfType<Board_BlockGame>();
-        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _theme = Require<Themes>();
+        _audioManager = Require<AudioManager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _manager_BlockGame = Require<Manager_BlockGame>();
+        _board = Require<Board_BlockGame>();
+        _tutorialManager = Require<TutorialManager_BlockGame>();
+        _BannerViewController = Require<BannerViewController>();
         poplistWithBomb0 =
         [
             new(4, 3), new(3, 3), new(3, 4), new(4, 4), new(5, 4), new(5, 3), new(5, 2), new(4, 2),
@@ -101,13 +101,13 @@ public sealed class BlocksController_BlockGame : Behaviour
     /// <summary>The piece colour of template <paramref name="templateIndex"/> in the theme in force.</summary>
     public ColorRgba BlockColorOf(int templateIndex)
     {
-        var palette = _theme?.colorPieces;
+        var palette = _theme.colorPieces;
         if (palette is null || palette.Count == 0) return ColorRgba.White;
         return palette[Math.Abs(templateIndex) % palette.Count];
     }
 
     /// <summary>The cell picture of template <paramref name="templateIndex"/> in the theme in force.</summary>
-    public Sprite? BlockSpriteOf(int templateIndex) => _cellSpriteOfColor?.Invoke(BlockColorOf(templateIndex));
+    public Sprite? BlockSpriteOf(int templateIndex) => _cellSpriteOfColor.Invoke(BlockColorOf(templateIndex));
 
     /// <summary>The clearing effect of template <paramref name="templateIndex"/>.</summary>
     public Template? PopEffectOf(int templateIndex) =>
@@ -131,8 +131,6 @@ public sealed class BlocksController_BlockGame : Behaviour
     public void CheckFilledRowsAndColumnsForPop(Block? _block)
     {
         var effect = _block is not null ? _block._popEffectPrefab : PopEffectOf(0);
-        var board = _board;
-        if (board is null) return;
         _filledRows.Clear();
         for (var y = 0; y < YMax; y++)
         {
@@ -152,21 +150,21 @@ public sealed class BlocksController_BlockGame : Behaviour
             return;
         }
 
-        _playerPrefsManager?.SetIsGameContinue(1);
+        _playerPrefsManager.SetIsGameContinue(1);
         var lines = _filledRows.Count + _filledColums.Count;
         _comboCount += lines;
-        var points = 8 * _comboCount * (_manager?.Level ?? 1) * CellPoint * lines;
+        var points = 8 * _comboCount * _manager.Level * CellPoint * lines;
 
         if (_filledRows.Count > 0)
         {
             foreach (var y in _filledRows)
             {
-                for (var x = 0; x < XMax; x++) ClearTile(board._boardTiles[x, y], effect);
+                for (var x = 0; x < XMax; x++) ClearTile(_board._boardTiles[x, y], effect);
             }
 
             var b = Services.Random.Range(2, 6);
             var r = _filledRows[^1];
-            var anchor = board._boardTiles[b, r >= 7 ? r - 1 : r];
+            var anchor = _board._boardTiles[b, r >= 7 ? r - 1 : r];
             ShowPointAndCombo(_comboCount, points, ToVector2(anchor.Transform.Position));
         }
 
@@ -174,7 +172,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         {
             foreach (var x in _filledColums)
             {
-                for (var y = 0; y < YMax; y++) ClearTile(board._boardTiles[x, y], effect);
+                for (var y = 0; y < YMax; y++) ClearTile(_board._boardTiles[x, y], effect);
             }
 
             if (_filledRows.Count == 0)
@@ -185,7 +183,7 @@ public sealed class BlocksController_BlockGame : Behaviour
                     : c <= 4 ? c
                     : c == 5 ? (_comboCount >= 2 ? 4 : 5)
                     : _comboCount >= 2 ? c - 2 : c - 1;
-                ShowPointAndCombo(_comboCount, points, ToVector2(board._boardTiles[a, b].Transform.Position));
+                ShowPointAndCombo(_comboCount, points, ToVector2(_board._boardTiles[a, b].Transform.Position));
             }
         }
 
@@ -196,7 +194,7 @@ public sealed class BlocksController_BlockGame : Behaviour
     /// <summary>The points popup (unless another popup is on screen), the combo rewards, and the points.</summary>
     public void ShowPointAndCombo(int comboCount, int _blockPuani, Vector2 _pos)
     {
-        if (Scene.CountWithTag(Tags.PopUp) == 0 && comboPrefab is not null)
+        if (Scene.CountWithTag(Tags.PopUp) == 0)
         {
             var popup = Scene.Instantiate(comboPrefab, new Vector3(_pos.X, _pos.Y + 0.5f, 0f));
             if (popup.GetComponent<ComboAndPointPopupBGPrefab>() is { } points)
@@ -204,30 +202,28 @@ public sealed class BlocksController_BlockGame : Behaviour
                 points._puan = _blockPuani;
                 points.comboCount = comboCount;
                 points.RefreshComboText();
-                points.comboGroup?.SetActive(comboCount > 1);
+                points.comboGroup.SetActive(comboCount > 1);
             }
 
-            _audioManager?.PlayAndVibrate(comboCount > 1 ? "blockPop2" : "blockPop1", true, true, true, false);
+            _audioManager.PlayAndVibrate(comboCount > 1 ? "blockPop2" : "blockPop1", true, true, true, false);
         }
 
         Log.Info("Comboyu RotateButtonCoin ödülü için sorgulanacak");
         Log.Info($"comboCount{comboCount}");
         if (comboCount >= ConstantValues._comboCountForRewardRotateCoin)
         {
-            _manager_BlockGame?.RotateButtonCoinEarned(1);
-            if (comboCount >= ConstantValues._comboCountForRewardBombCoinBlockGame) _manager?.BombCoinEarned(1);
+            _manager_BlockGame.RotateButtonCoinEarned(1);
+            if (comboCount >= ConstantValues._comboCountForRewardBombCoinBlockGame) _manager.BombCoinEarned(1);
         }
 
-        _manager_BlockGame?.ReportComboAchievements(comboCount);
+        _manager_BlockGame.ReportComboAchievements(comboCount);
 
-        _manager?.RefreshScore(_blockPuani);
+        _manager.RefreshScore(_blockPuani);
     }
 
     /// <summary>The drag preview: rows and columns the drop would complete show the dragged piece's picture.</summary>
     public void CheckFilledRowsAndColumnsForDisplay(Block _block)
     {
-        var board = _board;
-        if (board is null) return;
         Log.Info("CheckFilledRowsAndColumnsForDisplay çalıştı...... ");
         Log.Info("Patlatılacak Satır varmı Bakılıyor. ");
         _filledRows.Clear();
@@ -247,13 +243,13 @@ public sealed class BlocksController_BlockGame : Behaviour
         Log.Info($"Patlatılma için bulunana kolon sayısı = {_filledColums.Count}");
         foreach (var y in _filledRows)
         {
-            for (var x = 0; x < XMax; x++) SetPicture(board._boardTiles[x, y], _block._blockSprite);
+            for (var x = 0; x < XMax; x++) SetPicture(_board._boardTiles[x, y], _block._blockSprite);
             Log.Info($"Gösterilen Satır = {y}");
         }
 
         foreach (var x in _filledColums)
         {
-            for (var y = 0; y < YMax; y++) SetPicture(board._boardTiles[x, y], _block._blockSprite);
+            for (var y = 0; y < YMax; y++) SetPicture(_board._boardTiles[x, y], _block._blockSprite);
             Log.Info($"Gösterilen Sütün = {x}");
         }
     }
@@ -283,7 +279,7 @@ public sealed class BlocksController_BlockGame : Behaviour
             return;
         }
 
-        var level = _manager?.Level ?? 1;
+        var level = _manager.Level;
         var easy = Math.Min(_blocksEasyIndex, _blocksAll.Count);
         var open = Math.Max(1, _blocksLevelIndex);
         for (var i = 0; i < _blockSpawnLocations.Length; i++)
@@ -318,7 +314,7 @@ public sealed class BlocksController_BlockGame : Behaviour
             }
 
             var block = SpawnBlock(k, i);
-            if (block is not null) _playerPrefsManager?.SaveBlock(i, block._blockId);
+            if (block is not null) _playerPrefsManager.SaveBlock(i, block._blockId);
         }
     }
 
@@ -358,46 +354,41 @@ public sealed class BlocksController_BlockGame : Behaviour
         }
 
         // The tutorial scripts its own steps; from its seventh step on, a finished test moves it on.
-        if (_manager is null) yield break;
         if (_manager._isTutorialActive)
         {
             if (_tutorialManager is not { tutorialStep: >= 6 } tutorial) yield break;
-            _BannerViewController?.HideAd();
+            _BannerViewController.HideAd();
             tutorial.StartTutorial();
             yield break;
         }
 
-        var game = _manager_BlockGame;
         Log.Info("uygun alan var mı bakılıyor ..... ");
         if (fits)
         {
             Log.Info("..Uygun alan var. Oyun devam ediyor. ");
-            game?.HintButtonActive(_manager.CountNullCells() < (game?._nullCellCountForHintButtonActive ?? 0));
+            _manager_BlockGame.HintButtonActive(_manager.CountNullCells() < _manager_BlockGame._nullCellCountForHintButtonActive);
             _manager.CheckBombButton();
-            if (game is not null && game.RotateButtonCoin <= 0) game.CheckRotateButtonCoins();
-            game?.CheckForLevelUp();
+            if (_manager_BlockGame.RotateButtonCoin <= 0) _manager_BlockGame.CheckRotateButtonCoins();
+            _manager_BlockGame.CheckForLevelUp();
             yield break;
         }
 
         Log.Info("uygun alanyok ");
-        if (game is not null && (_manager.bestScore_Today < _manager.score || _manager.bestLevel_Today < _manager.Level) && !_manager._isTutorialActive)
+        if ((_manager.bestScore_Today < _manager.score || _manager.bestLevel_Today < _manager.Level) && !_manager._isTutorialActive)
         {
-            game.GooglePlayServiseGonder(_manager.score);
+            _manager_BlockGame.GooglePlayServiseGonder(_manager.score);
         }
 
-        game?.HintButtonActive(false);
-        game?._rotateCoinAdButton?.GameObject.SetActive(false);
+        _manager_BlockGame.HintButtonActive(false);
+        _manager_BlockGame._rotateCoinAdButton.GameObject.SetActive(false);
         if (_manager.bombCoin >= 1)
         {
-            _playerPrefsManager?.SetBombCoin(_manager.bombCoin);
-            if (_ui_Manager?.bombBtn is { } bombBtn)
-            {
-                bombBtn.GameObject.SetActive(true);
-                bombBtn.Interactable = true;
-            }
+            _playerPrefsManager.SetBombCoin(_manager.bombCoin);
+            _ui_Manager.bombBtn.GameObject.SetActive(true);
+            _ui_Manager.bombBtn.Interactable = true;
 
-            _ui_Manager?.bombBtnFocus?.GameObject.SetActive(true);
-            _audioManager?.PlayAndVibrate("gameFailed00", true, true, true, true);
+            _ui_Manager.bombBtnFocus.GameObject.SetActive(true);
+            _audioManager.PlayAndVibrate("gameFailed00", true, true, true, true);
             yield break;
         }
 
@@ -435,14 +426,12 @@ public sealed class BlocksController_BlockGame : Behaviour
     public bool KontrolEdilecekHucrelereBak(Block? block, int[] KontrolEdilecekHucreX, int[] KontrolEdilecekHucreY)
     {
         _foundedBoardTilesForLastCheckedBlock.Clear();
-        var board = _board;
-        if (board is null) return false;
         for (var tx = 0; tx < XMax; tx++)
         {
             for (var ty = 0; ty < YMax; ty++)
             {
                 _foundedBoardTilesForLastCheckedBlock.Clear();
-                var anchor = board._boardTiles[tx, ty];
+                var anchor = _board._boardTiles[tx, ty];
                 if (!anchor.isTileEmpty) continue;
                 _foundedBoardTilesForLastCheckedBlock.Add(anchor);
                 if (KontrolEdilecekHucreX.Length == 0) continue;
@@ -457,7 +446,7 @@ public sealed class BlocksController_BlockGame : Behaviour
                         continue;
                     }
 
-                    var tile = board._boardTiles[x, y];
+                    var tile = _board._boardTiles[x, y];
                     _foundedBoardTilesForLastCheckedBlock.Add(tile);
                     if (!tile.isTileEmpty) ok = false;
                 }
@@ -475,9 +464,7 @@ public sealed class BlocksController_BlockGame : Behaviour
 
     private IEnumerator BombUsedPopTheBlocksCo()
     {
-        _manager_BlockGame?.HintButtonActive(false);
-        var board = _board;
-        if (board is null) yield break;
+        _manager_BlockGame.HintButtonActive(false);
         for (var pass = 0; pass < 2; pass++)
         {
             var pattern = pass == 0 ? poplistWithBomb0 : Services.Random.Range(0, 2) == 1 ? poplistWithBomb2 : poplistWithBomb1;
@@ -485,21 +472,21 @@ public sealed class BlocksController_BlockGame : Behaviour
             {
                 var cell = pattern[i];
                 if (cell.X < 0 || cell.X >= XMax || cell.Y < 0 || cell.Y >= YMax) continue;
-                var tile = board._boardTiles[cell.X, cell.Y];
+                var tile = _board._boardTiles[cell.X, cell.Y];
                 tile.ShowEmpty();
                 if (tile._popEffectPrefab is not null) Scene.Instantiate(tile._popEffectPrefab, tile.Transform.Position);
-                _audioManager?.PlayAndVibrate("blockCellPop", true, false, true, false);
-                if (!tile.isTileEmpty) _manager?.RefreshScore(CellPoint);
+                _audioManager.PlayAndVibrate("blockCellPop", true, false, true, false);
+                if (!tile.isTileEmpty) _manager.RefreshScore(CellPoint);
                 // During the tutorial only the look of the tiles changes.
-                if (_manager is not { _isTutorialActive: true }) tile.SetEmpty();
+                if (!_manager._isTutorialActive) tile.SetEmpty();
 
-                _playerPrefsManager?.SaveBoardTile(cell.X, cell.Y, PlayerPrefsManager.EmptyEntry);
+                _playerPrefsManager.SaveBoardTile(cell.X, cell.Y, PlayerPrefsManager.EmptyEntry);
                 yield return _bombStepWait;
             }
         }
 
-        _playerPrefsManager?.SetIsGameContinue(1);
-        if (_manager is { _isTutorialActive: true }) _tutorialManager?.StartTutorial();
+        _playerPrefsManager.SetIsGameContinue(1);
+        if (_manager._isTutorialActive) _tutorialManager.StartTutorial();
     }
 
     private bool IsRowFull(int y, bool display)
@@ -529,7 +516,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         tile.ShowEmpty();
         tile.isTileEmpty = true;
         if (effect is not null) Scene.Instantiate(effect, tile.Transform.Position);
-        _playerPrefsManager?.SaveBoardTile(tile.position.X, tile.position.Y, PlayerPrefsManager.EmptyEntry);
+        _playerPrefsManager.SaveBoardTile(tile.position.X, tile.position.Y, PlayerPrefsManager.EmptyEntry);
     }
 
     private static void SetPicture(BoardTile tile, Sprite? sprite)

@@ -26,19 +26,19 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     public int height;
 
     /// <summary>The tile template copied for every tile.</summary>
-    public Template? boardTilePrefab;
+    public Template boardTilePrefab = null!;
 
     /// <summary>The parent of all tiles.</summary>
-    public Transform? _boardTilesParent;
+    public Transform _boardTilesParent = null!;
 
     /// <summary>All tiles, indexed [x, y].</summary>
     public BoardTile[,] _boardTiles = new BoardTile[0, 0];
 
     /// <summary>The picture of an empty tile.</summary>
-    public Sprite? _boardTileSprite;
+    public Sprite _boardTileSprite = null!;
 
-    public Manager? _manager;
-    public Themes? _theme;
+    public Manager _manager = null!;
+    public Themes _theme = null!;
 
     /// <summary>World position of the centre of tile (x, y).</summary>
     public static Vector3 TileWorldPosition(int x, int y) => new(TileSpacing * x + OriginX, TileSpacing * y + OriginY, 0f);
@@ -46,15 +46,15 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _theme = FindObjectOfType<Themes>();
-        _manager = FindObjectOfType<Manager>();
+        _theme = Require<Themes>();
+        _manager = Require<Manager>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        width = _manager?._board_XMax ?? 0;
-        height = _manager?._board_YMax ?? 0;
+        width = _manager._board_XMax;
+        height = _manager._board_YMax;
         _boardTiles = new BoardTile[Math.Max(0, width), Math.Max(0, height)];
         CreateBoardTiles();
     }
@@ -63,12 +63,6 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     public void CreateBoardTiles()
     {
         Log.Info("CreateBoardTiles çalıştı...... BoardTile lar oluşturuluyor ");
-        if (boardTilePrefab is null)
-        {
-            Log.Error("The board has no tile template; no tile is created.");
-            return;
-        }
-
         for (var x = 0; x < width; x++)
         {
             for (var y = 0; y < height; y++)
@@ -83,7 +77,7 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
                 }
 
                 tile.position = new GridPosition(x, y);
-                if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+                if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
                 _boardTiles[x, y] = tile;
             }
         }
@@ -104,14 +98,14 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     /// <inheritdoc/>
     public void ColorPlainTiles(ColorRgba colorBoardTile)
     {
-        var tutorial = _manager is { _isTutorialActive: true };
+        var tutorial = _manager._isTutorialActive;
         foreach (var tile in _boardTiles)
         {
             if (tile?.tileRenderer is not { } renderer) continue;
             // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
             // covering them, so there the picture tells which tiles are plain.
             var plain = tutorial
-                ? _boardTileSprite is not null && ReferenceEquals(renderer.Sprite, _boardTileSprite)
+                ? ReferenceEquals(renderer.Sprite, _boardTileSprite)
                 : tile.isTileEmpty;
             if (plain) renderer.Color = colorBoardTile;
         }

@@ -44,26 +44,26 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     public bool isFoundedBoardTilesDisplaying;
     public List<BoardTile> _foundedBoardTilesForLastCheckedBlock = [];
-    public Button? _hintButton;
-    public Image? _hintButtonImage;
+    public Button _hintButton = null!;
+    public Image _hintButtonImage = null!;
     public int _rotateButtonCoin = MinimumRotateCoinsForNewGame;
     public bool _isRotateButtonActive;
-    public Button? _rotateButton;
-    public Button? _rotateCoinAdButton;
-    public Image? _rotateCoinCircleImage;
-    public Text? _rotateButtonCoinText;
+    public Button _rotateButton = null!;
+    public Button _rotateCoinAdButton = null!;
+    public Image _rotateCoinCircleImage = null!;
+    public Text _rotateButtonCoinText = null!;
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public Themes? _theme;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public AudioManager? _audioManager;
-    public BlocksController_BlockGame? _blocksController;
-    public Board_BlockGame? _board;
-    public TutorialManager_BlockGame? _tutorialManager;
-    public BannerViewController? _BannerViewController;
-    public RewardedAdController? _RewardedAdController;
-    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public Themes _theme = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public AudioManager _audioManager = null!;
+    public BlocksController_BlockGame _blocksController = null!;
+    public Board_BlockGame _board = null!;
+    public TutorialManager_BlockGame _tutorialManager = null!;
+    public BannerViewController _BannerViewController = null!;
+    public RewardedAdController _RewardedAdController = null!;
+    public RewardedInterstitialAdController _RewardedInterstitialAdController = null!;
 
     /// <summary>The scene's game services, which this manager's game-services operations forward to.</summary>
     public ModeGameServices _gameServices = null!;
@@ -89,24 +89,24 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _blocksController = FindObjectOfType<BlocksController_BlockGame>();
-        _board = FindObjectOfType<Board_BlockGame>();
-        _tutorialManager = FindObjectOfType<TutorialManager_BlockGame>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        _RewardedAdController = FindObjectOfType<RewardedAdController>();
-        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _theme = Require<Themes>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _audioManager = Require<AudioManager>();
+        _blocksController = Require<BlocksController_BlockGame>();
+        _board = Require<Board_BlockGame>();
+        _tutorialManager = Require<TutorialManager_BlockGame>();
+        _BannerViewController = Require<BannerViewController>();
+        _RewardedAdController = Require<RewardedAdController>();
+        _RewardedInterstitialAdController = Require<RewardedInterstitialAdController>();
         _gameServices = Require<ModeGameServices>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (_manager is not null) _manager.isRewardedInterstitialAdTime = Time.Time;
+        _manager.isRewardedInterstitialAdTime = Time.Time;
         StartCoroutine(StartCo());
     }
 
@@ -116,33 +116,30 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         yield return null;
         Time.TimeScale = 1f;
         _gameServices.Activate();
-        var manager = _manager;
-        var prefs = _playerPrefsManager;
-        if (manager is null || prefs is null) yield break;
-        manager.SetFirstValues();
+        _manager.SetFirstValues();
 
-        if (prefs.GetTutorial() != 1 && _tutorialManager is { } tutorial)
+        if (_playerPrefsManager.GetTutorial() != 1)
         {
             // The first run: the guided tutorial instead of the settings panel.
-            manager._isGamePlaying = true;
-            manager._isTutorialActive = true;
-            tutorial.tutorialStep = -1;
-            tutorial.StartTutorial();
+            _manager._isGamePlaying = true;
+            _manager._isTutorialActive = true;
+            _tutorialManager.tutorialStep = -1;
+            _tutorialManager.StartTutorial();
             yield break;
         }
 
         Log.Info("Tutorial Daha önce Tamamlanmış...");
-        _ui_Manager?.settingsPanel?.SetActive(true);
-        if (prefs.GetIsGameContinue() == 1)
+        _ui_Manager.settingsPanel.SetActive(true);
+        if (_playerPrefsManager.GetIsGameContinue() == 1)
         {
             Log.Info("Devam eden oyun bulundu");
-            manager.LoadLastGame();
-            _ui_Manager?.continueGameButton?.GameObject.SetActive(true);
+            _manager.LoadLastGame();
+            _ui_Manager.continueGameButton.GameObject.SetActive(true);
         }
         else
         {
             Log.Info("Devam eden bir oyun yok.");
-            _ui_Manager?.continueGameButton?.GameObject.SetActive(false);
+            _ui_Manager.continueGameButton.GameObject.SetActive(false);
         }
     }
 
@@ -150,14 +147,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void TutorialButtonClicked()
     {
         Log.Info("TutorialButton Pressed.");
-        var manager = _manager;
-        if (manager is null) return;
-        manager.SetFirstValues();
-        manager._isGamePlaying = true;
-        _ui_Manager?.settingsPanel?.SetActive(false);
-        if (_tutorialManager is null) return;
+        _manager.SetFirstValues();
+        _manager._isGamePlaying = true;
+        _ui_Manager.settingsPanel.SetActive(false);
         _tutorialManager.tutorialStep = -1;
-        manager._isTutorialActive = true;
+        _manager._isTutorialActive = true;
         Time.TimeScale = 1f;
         _tutorialManager.StartTutorial();
     }
@@ -166,13 +160,10 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void SetFirstValues()
     {
         Log.Info("SetFirstValues Çalıştı...");
-        var manager = _manager;
-        var prefs = _playerPrefsManager;
-        if (manager is null || prefs is null) return;
-        manager._isGamePlaying = false;
-        manager._isGameOver = false;
+        _manager._isGamePlaying = false;
+        _manager._isGameOver = false;
         Time.TimeScale = 1f;
-        if (_blocksController is not null) _blocksController._comboCount = 0;
+        _blocksController._comboCount = 0;
         foreach (var tag in s_removedAtNewGame)
         {
             _found.Clear();
@@ -180,31 +171,27 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             foreach (var obj in _found) Destroy(obj);
         }
 
-        _tutorialManager?.tutorialPanel?.SetActive(false);
-        manager._isTutorialActive = false;
-        if (_ui_Manager?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
-        manager.score = 0;
-        var ui = _ui_Manager;
-        if (ui?.scoreText is { } scoreText)
-        {
-            scoreText.Content = "0";
-            if (_theme is not null) scoreText.Color = _theme.colorScoreText;
-        }
+        _tutorialManager.tutorialPanel.SetActive(false);
+        _manager._isTutorialActive = false;
+        _ui_Manager.tutorialButton.Interactable = true;
+        _manager.score = 0;
+        _ui_Manager.scoreText.Content = "0";
+        _ui_Manager.scoreText.Color = _theme.colorScoreText;
 
-        manager.bestScore = prefs.GetBestScore();
-        manager.bestLevel = prefs.GetBestLevel();
+        _manager.bestScore = _playerPrefsManager.GetBestScore();
+        _manager.bestLevel = _playerPrefsManager.GetBestLevel();
         ShowBestValues();
-        manager.isBestScore = false;
-        manager.isBestLevel = false;
-        ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+        _manager.isBestScore = false;
+        _manager.isBestLevel = false;
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
 
-        manager.bombButtonClickedTime = 0f;
-        manager.bombCoin = prefs.GetBombCoin();
-        if (manager.bombCoin <= 0) manager.bombCoin = 1;
-        if (ui?.bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(manager.bombCoin);
-        ui?.bombBtnFocus?.GameObject.SetActive(false);
+        _manager.bombButtonClickedTime = 0f;
+        _manager.bombCoin = _playerPrefsManager.GetBombCoin();
+        if (_manager.bombCoin <= 0) _manager.bombCoin = 1;
+        if (_ui_Manager.bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(_manager.bombCoin);
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
 
-        RotateButtonCoin = Math.Max(prefs.GetRotateCoin(), MinimumRotateCoinsForNewGame);
+        RotateButtonCoin = Math.Max(_playerPrefsManager.GetRotateCoin(), MinimumRotateCoinsForNewGame);
         ShowRotateButtonCoin();
         HintButtonActive(false);
     }
@@ -212,65 +199,55 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>Starts a new game at the level already chosen: coins topped up, the board emptied, pieces offered.</summary>
     public void StartNewGame()
     {
-        var manager = _manager;
-        var prefs = _playerPrefsManager;
-        var controller = _blocksController;
-        if (manager is null || prefs is null || controller is null) return;
-        manager._isGamePlaying = true;
-        manager._isLastGameLoaded = false;
-        manager.StartCoroutine(manager.ReklamlarHazirmiKontrolEt(true));
-        prefs.SetLevel(manager.Level);
-        prefs.SetScore(manager.score);
-        prefs.SetIsGameContinue(0);
-        controller._popedBlocksCountForNextLevel = 0;
-        _ui_Manager?.continueGameButton?.GameObject.SetActive(false);
+        _manager._isGamePlaying = true;
+        _manager._isLastGameLoaded = false;
+        _manager.StartCoroutine(_manager.ReklamlarHazirmiKontrolEt(true));
+        _playerPrefsManager.SetLevel(_manager.Level);
+        _playerPrefsManager.SetScore(_manager.score);
+        _playerPrefsManager.SetIsGameContinue(0);
+        _blocksController._popedBlocksCountForNextLevel = 0;
+        _ui_Manager.continueGameButton.GameObject.SetActive(false);
 
-        manager.bombCoin = prefs.GetBombCoin();
-        if (manager.bombCoin <= 0)
+        _manager.bombCoin = _playerPrefsManager.GetBombCoin();
+        if (_manager.bombCoin <= 0)
         {
-            manager.bombCoin = 1;
-            prefs.SetBombCoin(1);
+            _manager.bombCoin = 1;
+            _playerPrefsManager.SetBombCoin(1);
         }
 
-        manager.CheckBombButton();
-        RotateButtonCoin = prefs.GetRotateCoin();
+        _manager.CheckBombButton();
+        RotateButtonCoin = _playerPrefsManager.GetRotateCoin();
         if (RotateButtonCoin <= MinimumRotateCoinsForNewGame - 1)
         {
             RotateButtonCoin = MinimumRotateCoinsForNewGame;
-            prefs.SetRotateCoin(RotateButtonCoin);
+            _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         }
 
         ShowRotateButtonCoin();
-        if (_rotateButton is not null) _rotateButton.Interactable = true;
+        _rotateButton.Interactable = true;
 
-        if (_board is not null)
+        for (var x = 0; x < _manager._board_XMax; x++)
         {
-            for (var x = 0; x < manager._board_XMax; x++)
+            for (var y = 0; y < _manager._board_YMax; y++)
             {
-                for (var y = 0; y < manager._board_YMax; y++)
-                {
-                    _board._boardTiles[x, y].SetEmpty();
-                    prefs.SaveBoardTile(x, y, PlayerPrefsManager.EmptyEntry);
-                }
+                _board._boardTiles[x, y].SetEmpty();
+                _playerPrefsManager.SaveBoardTile(x, y, PlayerPrefsManager.EmptyEntry);
             }
         }
 
-        prefs.SetLevel(manager.Level);
-        Log.Info($"level = {manager.Level}");
-        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
-        manager.rewardedAdWatchedTime = Time.Time;
-        manager.rewardedAdWatchedCounter = 0f;
-        manager.isRewardedAdWatchedEndOfTheGame = false;
+        _playerPrefsManager.SetLevel(_manager.Level);
+        Log.Info($"level = {_manager.Level}");
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
+        _manager.rewardedAdWatchedTime = Time.Time;
+        _manager.rewardedAdWatchedCounter = 0f;
+        _manager.isRewardedAdWatchedEndOfTheGame = false;
 
-        _ui_Manager?.bombAdBtn?.GameObject.SetActive(false);
-        if (_ui_Manager?.bombBtn is { } bombBtn)
-        {
-            bombBtn.GameObject.SetActive(true);
-            bombBtn.Interactable = false;
-        }
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.GameObject.SetActive(true);
+        _ui_Manager.bombBtn.Interactable = false;
 
-        controller.CreateBlocksSelectedList(manager.Level);
-        controller.SpawnBlocksOnBoard();
+        _blocksController.CreateBlocksSelectedList(_manager.Level);
+        _blocksController.SpawnBlocksOnBoard();
         _isRotateButtonActive = false;
         RefreshRotateButtonLook();
         OfferRewardedInterstitialUnlessRating();
@@ -278,107 +255,97 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     private void OfferRewardedInterstitialUnlessRating()
     {
-        if (_manager is null || _ui_Manager is null || _ui_Manager.CheckforRateTheGame()) return;
+        if (_ui_Manager.CheckforRateTheGame()) return;
         _manager.StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
     }
 
     /// <summary>Rebuilds the saved game from the store; it waits to be continued.</summary>
     public void LoadLastGame()
     {
-        var manager = _manager;
-        var prefs = _playerPrefsManager;
-        var controller = _blocksController;
-        if (manager is null || prefs is null || controller is null) return;
         Log.Info("Yarım kalan oyun Yükleniyor.");
-        manager._isLastGameLoaded = true;
-        manager.Level = prefs.GetLevel();
-        controller._popedBlocksCountForNextLevel = 0;
-        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
+        _manager._isLastGameLoaded = true;
+        _manager.Level = _playerPrefsManager.GetLevel();
+        _blocksController._popedBlocksCountForNextLevel = 0;
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
 
-        manager.score = prefs.GetScore();
-        if (_ui_Manager?.scoreText is { } scoreText) scoreText.Content = Number(manager.score);
-        manager.bestScore = prefs.GetBestScore();
-        manager.bestLevel = prefs.GetBestLevel();
+        _manager.score = _playerPrefsManager.GetScore();
+        _ui_Manager.scoreText.Content = Number(_manager.score);
+        _manager.bestScore = _playerPrefsManager.GetBestScore();
+        _manager.bestLevel = _playerPrefsManager.GetBestLevel();
         ShowBestValues();
 
-        RotateButtonCoin = prefs.GetRotateCoin();
+        RotateButtonCoin = _playerPrefsManager.GetRotateCoin();
         ShowRotateButtonCoin();
-        if (_rotateButton is not null) _rotateButton.Interactable = RotateButtonCoin > 0;
+        _rotateButton.Interactable = RotateButtonCoin > 0;
 
-        if (_board is not null)
+        for (var x = 0; x < _manager._board_XMax; x++)
         {
-            for (var x = 0; x < manager._board_XMax; x++)
+            for (var y = 0; y < _manager._board_YMax; y++)
             {
-                for (var y = 0; y < manager._board_YMax; y++)
+                var tile = _board._boardTiles[x, y];
+                var v = _playerPrefsManager.LoadBoardTile(x, y);
+                if (v == PlayerPrefsManager.EmptyEntry)
                 {
-                    var tile = _board._boardTiles[x, y];
-                    var v = prefs.LoadBoardTile(x, y);
-                    if (v == PlayerPrefsManager.EmptyEntry)
-                    {
-                        tile.SetEmpty();
-                        continue;
-                    }
+                    tile.SetEmpty();
+                    continue;
+                }
 
-                    if (v < 1 || v > controller._blocksAll.Count)
-                    {
-                        Log.Error($"Saved tile ({x}, {y}) holds {v}, which is no piece; the tile is loaded empty.");
-                        tile.SetEmpty();
-                        continue;
-                    }
+                if (v < 1 || v > _blocksController._blocksAll.Count)
+                {
+                    Log.Error($"Saved tile ({x}, {y}) holds {v}, which is no piece; the tile is loaded empty.");
+                    tile.SetEmpty();
+                    continue;
+                }
 
-                    tile.isTileEmpty = false;
-                    tile._blockSprite = controller.BlockSpriteOf(v - 1);
-                    tile._popEffectPrefab = controller.PopEffectOf(v - 1);
-                    if (tile.tileRenderer is { } renderer)
-                    {
-                        renderer.Color = ColorRgba.White;
-                        renderer.Sprite = tile._blockSprite;
-                    }
+                tile.isTileEmpty = false;
+                tile._blockSprite = _blocksController.BlockSpriteOf(v - 1);
+                tile._popEffectPrefab = _blocksController.PopEffectOf(v - 1);
+                if (tile.tileRenderer is { } renderer)
+                {
+                    renderer.Color = ColorRgba.White;
+                    renderer.Sprite = tile._blockSprite;
                 }
             }
         }
 
-        controller.CreateBlocksSelectedList(manager.Level);
+        _blocksController.CreateBlocksSelectedList(_manager.Level);
         var spawned = 0;
-        for (var i = 0; i < controller._blockSpawnLocations.Length; i++)
+        for (var i = 0; i < _blocksController._blockSpawnLocations.Length; i++)
         {
-            var v = prefs.LoadBlock(i);
+            var v = _playerPrefsManager.LoadBlock(i);
             if (v == PlayerPrefsManager.EmptyEntry) continue;
-            if (v < 1 || v > controller._blocksAll.Count)
+            if (v < 1 || v > _blocksController._blocksAll.Count)
             {
                 Log.Error($"Saved spawn place {i} holds {v}, which is no piece; it is left empty.");
                 continue;
             }
 
-            if (controller.SpawnBlock(v - 1, i) is not null) spawned++;
+            if (_blocksController.SpawnBlock(v - 1, i) is not null) spawned++;
         }
 
-        if (spawned == 0) controller.SpawnBlocksOnBoard();
-        manager.bombCoin = prefs.GetBombCoin();
-        manager.CheckBombButton();
-        controller.CheckFilledRowsAndColumnsForPop(null);
-        manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
+        if (spawned == 0) _blocksController.SpawnBlocksOnBoard();
+        _manager.bombCoin = _playerPrefsManager.GetBombCoin();
+        _manager.CheckBombButton();
+        _blocksController.CheckFilledRowsAndColumnsForPop(null);
+        _manager.StartCoroutine(_manager.ReklamBannerPlanlaCo());
     }
 
     /// <summary>Hands the restored game to the player.</summary>
     public void ContinueLastGame()
     {
-        var manager = _manager;
-        if (manager is null) return;
-        manager._isGamePlaying = true;
-        manager._isLastGameLoaded = false;
-        manager.StartCoroutine(manager.ReklamlarHazirmiKontrolEt(true));
-        var ui = _ui_Manager;
-        if (manager.score == manager.bestScore)
+        _manager._isGamePlaying = true;
+        _manager._isLastGameLoaded = false;
+        _manager.StartCoroutine(_manager.ReklamlarHazirmiKontrolEt(true));
+        if (_manager.score == _manager.bestScore)
         {
-            manager.isBestScore = true;
-            ui?.ShowBestScore(manager.bestScore, isRecord: true);
+            _manager.isBestScore = true;
+            _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: true);
         }
 
-        if (manager.Level == manager.bestLevel)
+        if (_manager.Level == _manager.bestLevel)
         {
-            manager.isBestLevel = true;
-            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
+            _manager.isBestLevel = true;
+            _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: true);
         }
 
         OfferRewardedInterstitialUnlessRating();
@@ -387,48 +354,44 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>After every drop that leaves a move: one level for every five cleared lines.</summary>
     public void CheckForLevelUp()
     {
-        var manager = _manager;
-        var controller = _blocksController;
-        if (manager is null || controller is null) return;
         Log.Info("CheckForLevelUp çalıştı");
         Log.Info($"_popedBlocksCountForNextLevel = {_popedBlocksCountForNextLevel}");
-        Log.Info($"_blocksController._popedBlocksCountForNextLevel = {controller._popedBlocksCountForNextLevel}");
-        if (controller._popedBlocksCountForNextLevel < _popedBlocksCountForNextLevel) return;
+        Log.Info($"_blocksController._popedBlocksCountForNextLevel = {_blocksController._popedBlocksCountForNextLevel}");
+        if (_blocksController._popedBlocksCountForNextLevel < _popedBlocksCountForNextLevel) return;
 
         // Lines beyond the five are not carried over.
-        controller._popedBlocksCountForNextLevel = 0;
-        manager.Level += 1;
-        _playerPrefsManager?.SetLevel(manager.Level);
-        Log.Info($"Level = {manager.Level}");
-        _gameServices.ReportLevelAchievements(manager.Level);
-        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
-        controller.CreateBlocksSelectedList(manager.Level);
+        _blocksController._popedBlocksCountForNextLevel = 0;
+        _manager.Level += 1;
+        _playerPrefsManager.SetLevel(_manager.Level);
+        Log.Info($"Level = {_manager.Level}");
+        _gameServices.ReportLevelAchievements(_manager.Level);
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
+        _blocksController.CreateBlocksSelectedList(_manager.Level);
 
         // A new best level is announced once per game; that message takes the place of the "Level" one.
         var announcedBest = false;
-        if (manager.Level > manager.bestLevel)
+        if (_manager.Level > _manager.bestLevel)
         {
-            manager.bestLevel = manager.Level;
-            _ui_Manager?.ShowBestLevel(manager.bestLevel, isRecord: true);
-            _playerPrefsManager?.SetBestLevel(manager.bestLevel);
-            if (!manager.isBestLevel)
+            _manager.bestLevel = _manager.Level;
+            _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: true);
+            _playerPrefsManager.SetBestLevel(_manager.bestLevel);
+            if (!_manager.isBestLevel)
             {
-                manager.isBestLevel = true;
-                _ui_Manager?.MesajPopupGoster("Best Level");
+                _manager.isBestLevel = true;
+                _ui_Manager.MesajPopupGoster("Best Level");
                 announcedBest = true;
             }
         }
 
-        if (!announcedBest && manager.Level % 5 == 0 && manager.Level % 10 != 0) _ui_Manager?.MesajPopupGoster("Level", manager.Level);
-        if (manager.Level % 10 == 0) _ui_Manager?.LevelUpPanelGoster();
-        manager.StartCoroutine(manager.ReklamlarHazirmiKontrolEt(false));
+        if (!announcedBest && _manager.Level % 5 == 0 && _manager.Level % 10 != 0) _ui_Manager.MesajPopupGoster("Level", _manager.Level);
+        if (_manager.Level % 10 == 0) _ui_Manager.LevelUpPanelGoster();
+        _manager.StartCoroutine(_manager.ReklamlarHazirmiKontrolEt(false));
     }
 
     /// <summary>Every offered piece back at its spawn place, spawn size and spawn rotation.</summary>
     public void SetBlocksToStartValues()
     {
         Log.Info("SetBlocksToStartValues çalıştı.");
-        if (_blocksController is null) return;
         _blocksController.OfferedBlocks(_blocks);
         foreach (var block in _blocks)
         {
@@ -441,7 +404,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 block.RotateBlock(block._rotation);
             }
 
-            if (block._rotateButton is null) continue;
             var show = block.isBlockRotatable && _isRotateButtonActive;
             block._rotateButton.SetActive(show);
             if (show) block._rotateButton.GetComponent<Animator>()?.SetBool(Block.RotateFlag, true);
@@ -451,29 +413,27 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>A rewarded ad was watched to its end: coins, or the second chance after game over.</summary>
     public void ReklamOdulluIzlendi()
     {
-        var manager = _manager;
-        if (manager is null) return;
         Log.Info("Odullu Reklam sonuna kadar izlendi çalıştı.");
-        manager.rewardedAdWatchedTime = Time.Time;
-        manager.rewardedAdWatchedCounter += 1f;
-        switch (manager.whereFromComeThisRewardedAd)
+        _manager.rewardedAdWatchedTime = Time.Time;
+        _manager.rewardedAdWatchedCounter += 1f;
+        switch (_manager.whereFromComeThisRewardedAd)
         {
             case 1:
                 Log.Info(" Ödüllü Geçis reklamı izlendi ödül jetonları kazanıldı.");
-                manager.BombCoinEarned(ConstantValues.reward_BombCoinCountForRewardAd);
+                _manager.BombCoinEarned(ConstantValues.reward_BombCoinCountForRewardAd);
                 RotateButtonCoinEarned(ConstantValues.reward_RotateCoinCountForRewardedAd);
                 break;
             case 0:
                 Log.Info(" Ödüllü Geçis reklamı izlendi orta bloklar patlatılacak.");
-                manager.isRewardedAdWatchedEndOfTheGame = true;
-                _ui_Manager?.gameOverPanel?.SetActive(false);
-                manager._isGamePlaying = true;
-                manager._isGameOver = false;
-                _playerPrefsManager?.SetIsGameContinue(1);
-                _blocksController?.BombUsedPopTheBlocks();
-                manager.CheckBombButton();
+                _manager.isRewardedAdWatchedEndOfTheGame = true;
+                _ui_Manager.gameOverPanel.SetActive(false);
+                _manager._isGamePlaying = true;
+                _manager._isGameOver = false;
+                _playerPrefsManager.SetIsGameContinue(1);
+                _blocksController.BombUsedPopTheBlocks();
+                _manager.CheckBombButton();
                 RotateButtonCoinEarned(ConstantValues.reward_RotateCoinCountForRewardedAd);
-                manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
+                _manager.StartCoroutine(_manager.ReklamBannerPlanlaCo());
                 break;
         }
     }
@@ -481,50 +441,44 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>A rewarded interstitial was watched: the pending bomb and rotate coins.</summary>
     public void ReklamOdulluGecisIzlendi()
     {
-        var manager = _manager;
-        if (manager is null) return;
         Log.Info(" Ödüllü Geçis reklamı izlendi ödül jetonları kazanıldı.");
-        manager.BombCoinEarned(manager.OdulBombCount);
-        RotateButtonCoinEarned(manager.OdulRotateCoinCount);
+        _manager.BombCoinEarned(_manager.OdulBombCount);
+        RotateButtonCoinEarned(_manager.OdulRotateCoinCount);
     }
 
     /// <summary>Ends the game on the HUD, as the shared manager does.</summary>
-    public void OpenGameOverPanel() => _manager?.OpenGameOverPanel();
+    public void OpenGameOverPanel() => _manager.OpenGameOverPanel();
 
     /// <summary>Adds points like the shared manager, quietly, and announces the first beaten best outside the tutorial.</summary>
     public void RefreshScore(int _score)
     {
-        var manager = _manager;
-        if (manager is null) return;
-        manager.score += _score;
-        if (_ui_Manager?.scoreText is { } scoreLabel) scoreLabel.Content = Number(manager.score);
-        _playerPrefsManager?.SetScore(manager.score);
-        if (manager.bestScore >= manager.score) return;
-        manager.bestScore = manager.score;
-        _ui_Manager?.ShowBestScore(manager.bestScore, isRecord: true);
-        _playerPrefsManager?.SetBestScore(manager.bestScore);
-        if (manager.isBestScore) return;
-        manager.isBestScore = true;
-        if (!manager._isTutorialActive) _ui_Manager?.MesajPopupGoster("Best Score");
+        _manager.score += _score;
+        _ui_Manager.scoreText.Content = Number(_manager.score);
+        _playerPrefsManager.SetScore(_manager.score);
+        if (_manager.bestScore >= _manager.score) return;
+        _manager.bestScore = _manager.score;
+        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: true);
+        _playerPrefsManager.SetBestScore(_manager.bestScore);
+        if (_manager.isBestScore) return;
+        _manager.isBestScore = true;
+        if (!_manager._isTutorialActive) _ui_Manager.MesajPopupGoster("Best Score");
     }
 
     /// <summary>The bomb button: spends a coin and clears the middle of the board.</summary>
     public void BombButtonClicked()
     {
-        var manager = _manager;
-        var ui = _ui_Manager;
         Log.Info("BombButton Clicked");
-        ui?.bombBtnFocus?.GameObject.SetActive(false);
-        if (ui?.bombBtn is { } bombBtn) bombBtn.Interactable = false;
-        if (manager is null || manager.bombCoin < 1 || (!manager._isGamePlaying && !manager._isTutorialActive)) return;
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.Interactable = false;
+        if (_manager.bombCoin < 1 || (!_manager._isGamePlaying && !_manager._isTutorialActive)) return;
         Log.Info("BombButton Clicked");
-        manager._isGameOver = false;
-        manager.bombButtonClickedTime = Time.Time;
-        manager.BombCoinUsed(1);
-        _blocksController?.BombUsedPopTheBlocks();
-        ui?.bombBtnFocus?.GameObject.SetActive(false);
-        if (manager._isTutorialActive) return;
-        manager.CheckBombButton();
+        _manager._isGameOver = false;
+        _manager.bombButtonClickedTime = Time.Time;
+        _manager.BombCoinUsed(1);
+        _blocksController.BombUsedPopTheBlocks();
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
+        if (_manager._isTutorialActive) return;
+        _manager.CheckBombButton();
         SetBlocksToStartValues();
     }
 
@@ -542,7 +496,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     {
         Log.Info($"RotateButtonCoinUsed  çalıştı. {_value} adet jeton kullanıldı");
         RotateButtonCoin -= _value;
-        _playerPrefsManager?.SetRotateCoin(RotateButtonCoin);
+        _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         CheckRotateButtonCoins();
     }
 
@@ -551,10 +505,10 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     {
         Log.Info($"RotateButtonCoinEarned  çalıştı. {_value} adet jeton kazanıldı");
         RotateButtonCoin += _value;
-        _playerPrefsManager?.SetRotateCoin(RotateButtonCoin);
+        _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         CheckRotateButtonCoins();
-        _audioManager?.PlayAndVibrate("winCoin", true, false, true, false);
-        _rotateCoinCircleImage?.GetComponent<Animator>()?.SetTrigger(CoinZoomTrigger);
+        _audioManager.PlayAndVibrate("winCoin", true, false, true, false);
+        _rotateCoinCircleImage.GetComponent<Animator>()?.SetTrigger(CoinZoomTrigger);
     }
 
     /// <summary>Refreshes the coin count, the rotate button and the rotate-coin ad button.</summary>
@@ -565,16 +519,15 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (RotateButtonCoin <= 0)
         {
             _isRotateButtonActive = false;
-            if (_rotateButton is not null) _rotateButton.Interactable = false;
-            var adReady = _RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady();
-            var spaced = _manager is not null
-                && Time.Time - _manager.isRewardedInterstitialAdTime > ConstantValues.requiredTimeForRewardedInterstitialAd;
-            if (adReady && spaced) _rotateCoinAdButton?.GameObject.SetActive(true);
+            _rotateButton.Interactable = false;
+            var adReady = _RewardedInterstitialAdController.IsAdReady();
+            var spaced = Time.Time - _manager.isRewardedInterstitialAdTime > ConstantValues.requiredTimeForRewardedInterstitialAd;
+            if (adReady && spaced) _rotateCoinAdButton.GameObject.SetActive(true);
         }
         else
         {
-            _rotateCoinAdButton?.GameObject.SetActive(false);
-            if (_rotateButton is not null) _rotateButton.Interactable = true;
+            _rotateCoinAdButton.GameObject.SetActive(false);
+            _rotateButton.Interactable = true;
         }
 
         RefreshRotateButtonLook();
@@ -584,8 +537,8 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>The rotate-coin ad button: a rewarded interstitial for 2 bomb and 5 rotate coins.</summary>
     public void RotateAdButtonClicked()
     {
-        _rotateCoinAdButton?.GameObject.SetActive(false);
-        if (_manager is null || _RewardedInterstitialAdController is null || !_RewardedInterstitialAdController.IsAdReady()) return;
+        _rotateCoinAdButton.GameObject.SetActive(false);
+        if (!_RewardedInterstitialAdController.IsAdReady()) return;
         _manager.OdulBombCount = ConstantValues.reward_BombCoinCountForRewardedInterstitialAd;
         _manager.OdulRotateCoinCount = ConstantValues.reward_RotateCoinCountForRewardedInterstitialAd;
         Log.Info("Ödül Geçiş Reklamı Hazır -> Ödül Geçiş Gösteriliyor.");
@@ -595,8 +548,8 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>Makes the hint usable (red icon) or not (black icon).</summary>
     public void HintButtonActive(bool _value)
     {
-        if (_hintButton is not null) _hintButton.Interactable = _value;
-        if (_hintButtonImage is not null) _hintButtonImage.Color = _value ? HintUsableTint : HintUnusableTint;
+        _hintButton.Interactable = _value;
+        _hintButtonImage.Color = _value ? HintUsableTint : HintUnusableTint;
     }
 
     /// <summary>The hint button: shows for one second the tiles where an offered piece fits.</summary>
@@ -605,9 +558,9 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (isFoundedBoardTilesDisplaying) return;
         isFoundedBoardTilesDisplaying = true;
         _foundedBoardTilesForLastCheckedBlock.Clear();
-        if (_blocksController is not null) _foundedBoardTilesForLastCheckedBlock.AddRange(_blocksController._foundedBoardTilesForLastCheckedBlock);
+        _foundedBoardTilesForLastCheckedBlock.AddRange(_blocksController._foundedBoardTilesForLastCheckedBlock);
         Log.Info("HintButton pressed");
-        var colour = _blocksController?.blockObj_LastCheckedOnBoard?._blockColor ?? ColorRgba.White;
+        var colour = _blocksController.blockObj_LastCheckedOnBoard?._blockColor ?? ColorRgba.White;
         foreach (var tile in _foundedBoardTilesForLastCheckedBlock)
         {
             if (tile.tileRenderer is not null) tile.tileRenderer.Color = colour;
@@ -619,7 +572,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>The rotate coins in their label.</summary>
     public void ShowRotateButtonCoin()
     {
-        if (_rotateButtonCoinText is not null) _rotateButtonCoinText.Content = Number(RotateButtonCoin);
+        _rotateButtonCoinText.Content = Number(RotateButtonCoin);
     }
 
     private IEnumerator TurnOffShowedBoardTilesCo()
@@ -627,7 +580,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         yield return _hintWait;
         foreach (var tile in _foundedBoardTilesForLastCheckedBlock)
         {
-            if (tile.tileRenderer is not null && _theme is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+            if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
         }
 
         isFoundedBoardTilesDisplaying = false;
@@ -635,18 +588,14 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     private void RefreshRotateButtonLook()
     {
-        if (_rotateButton is null) return;
         if (_rotateButton.GetComponent<Image>() is { } image) image.Color = _isRotateButtonActive ? RotateModeOnTint : ColorRgba.White;
         _rotateButton.GameObject.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(Block.RotateFlag, _isRotateButtonActive);
     }
 
     private void ShowBestValues()
     {
-        var ui = _ui_Manager;
-        var manager = _manager;
-        if (ui is null || manager is null) return;
-        ui.ShowBestScore(manager.bestScore, isRecord: false);
-        ui.ShowBestLevel(manager.bestLevel, isRecord: false);
+        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: false);
+        _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: false);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -38,22 +38,22 @@ public sealed class SpawnedBlocksController : Behaviour
     public Block? _block;
     public float _lastMouseButtonDownTime;
 
-    public Manager? _manager;
-    public AudioManager? _audioManager;
-    public Manager_BlockGame? _manager_BlockGame;
-    public Board_BlockGame? _board;
-    public BlocksController_BlockGame? _blocksController;
+    public Manager _manager = null!;
+    public AudioManager _audioManager = null!;
+    public Manager_BlockGame _manager_BlockGame = null!;
+    public Board_BlockGame _board = null!;
+    public BlocksController_BlockGame _blocksController = null!;
     public Camera? _camera;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
         _camera = Scene.Find("Main Camera")?.GetComponent<Camera>() ?? Scene.MainCamera;
-        _manager = FindObjectOfType<Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
-        _board = FindObjectOfType<Board_BlockGame>();
-        _blocksController = FindObjectOfType<BlocksController_BlockGame>();
+        _manager = Require<Manager>();
+        _audioManager = Require<AudioManager>();
+        _manager_BlockGame = Require<Manager_BlockGame>();
+        _board = Require<Board_BlockGame>();
+        _blocksController = Require<BlocksController_BlockGame>();
         _block = null;
         _isBlockMoving = false;
         _isBlockClicked = false;
@@ -71,7 +71,7 @@ public sealed class SpawnedBlocksController : Behaviour
             _isBlockMoving = false;
         }
 
-        if (_manager is null || (!_manager._isGamePlaying && !_manager._isTutorialActive))
+        if (!_manager._isGamePlaying && !_manager._isTutorialActive)
         {
             // Play stopped under a held piece (a panel opened): the release will not be seen, so the
             // piece goes back now rather than following the pointer once play resumes.
@@ -87,7 +87,7 @@ public sealed class SpawnedBlocksController : Behaviour
         }
 
         var pointer = Engine.Pointer;
-        var rotateMode = _manager_BlockGame is { _isRotateButtonActive: true };
+        var rotateMode = _manager_BlockGame._isRotateButtonActive;
         // Presses that began on the interface belong to it.
         if (pointer.PressedThisFrame && !pointer.PressStartedOverUi)
         {
@@ -132,7 +132,7 @@ public sealed class SpawnedBlocksController : Behaviour
         if (_block.PickArea is { } area) area.Enabled = false;
         _block.Transform.Position = MathUtil.SmoothDamp(_block.Transform.Position, GetMousePos(), ref _velocity, _blockSpeed, float.PositiveInfinity, Time.DeltaTime);
         _block.Transform.LocalScale = _touchedBlockSize;
-        _block._rotateButton?.SetActive(false);
+        _block._rotateButton.SetActive(false);
     }
 
     /// <summary>Whether the pointer has moved from the press point by more than the drag threshold.</summary>
@@ -146,8 +146,8 @@ public sealed class SpawnedBlocksController : Behaviour
     public Vector3 GetMousePos()
     {
         var p = WorldPointer();
-        var xMax = Math.Max(0, (_manager?._board_XMax ?? 1) - 1);
-        var yMax = Math.Max(0, (_manager?._board_YMax ?? 1) - 1);
+        var xMax = Math.Max(0, (_manager._board_XMax) - 1);
+        var yMax = Math.Max(0, (_manager._board_YMax) - 1);
         var bl = Board_BlockGame.TileWorldPosition(0, 0);
         var tr = Board_BlockGame.TileWorldPosition(xMax, yMax);
         var x = Math.Clamp(p.X, bl.X, tr.X);

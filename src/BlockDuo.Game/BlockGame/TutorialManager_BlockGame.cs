@@ -28,29 +28,29 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
     public int tutorialStep = -1;
     public List<TutorialSteps> tutorialSteps = [];
-    public GameObject? tutorialPanel;
-    public GameObject? tutorialPanelIc;
-    public Button? tutorialContinueButton;
-    public Text? tutorial_Text;
-    public Template? focus_3Circle_Prefab;
-    public Template? focusRowPrefab;
+    public GameObject tutorialPanel = null!;
+    public GameObject tutorialPanelIc = null!;
+    public Button tutorialContinueButton = null!;
+    public Text tutorial_Text = null!;
+    public Template focus_3Circle_Prefab = null!;
+    public Template focusRowPrefab = null!;
 
     /// <summary>The hand placed over the piece the player is to drag.</summary>
-    public Template? focusHandPrefab;
+    public Template focusHandPrefab = null!;
 
-    public Image? focus_levelImage;
-    public Image? focus_BombButton;
-    public Image? focusRotateButton;
+    public Image focus_levelImage = null!;
+    public Image focus_BombButton = null!;
+    public Image focusRotateButton = null!;
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public Themes? _theme;
-    public AudioManager? _audioManager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public Manager_BlockGame? _manager_BlockGame;
-    public BlocksController_BlockGame? _blocksController;
-    public Board_BlockGame? _board;
-    public BannerViewController? _BannerViewController;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public Themes _theme = null!;
+    public AudioManager _audioManager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public Manager_BlockGame _manager_BlockGame = null!;
+    public BlocksController_BlockGame _blocksController = null!;
+    public Board_BlockGame _board = null!;
+    public BannerViewController _BannerViewController = null!;
 
     /// <summary>The step being played, or null before the first and after the last.</summary>
     public TutorialSteps? CurrentStep => tutorialStep >= 0 && tutorialStep < tutorialSteps.Count ? tutorialSteps[tutorialStep] : null;
@@ -58,16 +58,16 @@ public sealed class TutorialManager_BlockGame : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _manager_BlockGame = FindObjectOfType<Manager_BlockGame>();
-        _blocksController = FindObjectOfType<BlocksController_BlockGame>();
-        _board = FindObjectOfType<Board_BlockGame>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        if (_manager is not null) _manager._isTutorialActive = false;
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _theme = Require<Themes>();
+        _audioManager = Require<AudioManager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _manager_BlockGame = Require<Manager_BlockGame>();
+        _blocksController = Require<BlocksController_BlockGame>();
+        _board = Require<Board_BlockGame>();
+        _BannerViewController = Require<BannerViewController>();
+        _manager._isTutorialActive = false;
     }
 
     /// <inheritdoc/>
@@ -75,7 +75,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         if (!_isHandPending) return;
         _isHandPending = false;
-        if (_manager is { _isTutorialActive: true }) PointAtPiece();
+        if (_manager._isTutorialActive) PointAtPiece();
     }
 
     /// <summary>Advances to the next step (the first when the step is −1).</summary>
@@ -83,8 +83,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         tutorialStep += 1;
         Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
-        var ui = _ui_Manager;
-        if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = false;
+        _ui_Manager.tutorialButton.Interactable = false;
         _found.Clear();
         Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
         foreach (var highlight in _found) highlight.SetActive(false);
@@ -116,19 +115,18 @@ public sealed class TutorialManager_BlockGame : Behaviour
         }
 
         var step = tutorialSteps[tutorialStep];
-        var ui = _ui_Manager;
-        tutorialPanelIc?.SetActive(step.isTutarialTextEnable);
-        if (step.isContiuneButtonEnable) tutorialContinueButton?.GameObject.SetActive(true);
-        focus_BombButton?.GameObject.SetActive(step.isFocusBombEnable);
-        if (ui?.bombBtn is { } bombBtn) bombBtn.Interactable = step.isFocusBombEnable;
+        tutorialPanelIc.SetActive(step.isTutarialTextEnable);
+        if (step.isContiuneButtonEnable) tutorialContinueButton.GameObject.SetActive(true);
+        focus_BombButton.GameObject.SetActive(step.isFocusBombEnable);
+        _ui_Manager.bombBtn.Interactable = step.isFocusBombEnable;
         if (step.isFocusRotateButtonEnable)
         {
-            focusRotateButton?.GameObject.SetActive(true);
-            if (_manager_BlockGame?._rotateButton is { } rotateButton) rotateButton.Interactable = true;
+            focusRotateButton.GameObject.SetActive(true);
+            _manager_BlockGame._rotateButton.Interactable = true;
         }
 
-        focus_levelImage?.GameObject.SetActive(step.isFocusLevelEnable);
-        if (tutorial_Text?.GetComponent<LocalizedText>() is { } localized)
+        focus_levelImage.GameObject.SetActive(step.isFocusLevelEnable);
+        if (tutorial_Text.GetComponent<LocalizedText>() is { } localized)
         {
             localized.entryKey = step.stepText;
             localized.Refresh();
@@ -138,15 +136,15 @@ public sealed class TutorialManager_BlockGame : Behaviour
         {
             var tile = Tile(cell);
             if (tile is null) continue;
-            if (focus_3Circle_Prefab is not null) Scene.Instantiate(focus_3Circle_Prefab, tile.Transform.Position);
+            Scene.Instantiate(focus_3Circle_Prefab, tile.Transform.Position);
             tile.isTileEmpty = true;
         }
 
-        if (step.blocksToSpawn.Count > 0 && _blocksController is { } controller)
+        if (step.blocksToSpawn.Count > 0)
         {
-            for (var i = 0; i < controller._blockSpawnLocations.Length && i < step.blocksToSpawn.Count; i++)
+            for (var i = 0; i < _blocksController._blockSpawnLocations.Length && i < step.blocksToSpawn.Count; i++)
             {
-                if (step.blocksToSpawn[i] is not { } template || controller._blockSpawnLocations[i] is not { } place) continue;
+                if (step.blocksToSpawn[i] is not { } template || _blocksController._blockSpawnLocations[i] is not { } place) continue;
                 var block = Scene.Instantiate(template, place.Position, place).GetComponent<Block>();
                 if (block is not null) block._spawnPoint = i;
             }
@@ -154,7 +152,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
         // The hand waits a frame: a piece dropped this frame is still on offer until the frame ends.
         _isHandPending = step.pointedCels.Count > 0;
-        if (step.isFocusRowEnable && focusRowPrefab is not null)
+        if (step.isFocusRowEnable)
         {
             Scene.Instantiate(focusRowPrefab, new Vector3(0f, Board_BlockGame.TileWorldPosition(0, 1).Y, 0f));
         }
@@ -189,7 +187,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     /// <summary>The continue button: clears the step's rows, or moves on.</summary>
     public void ContinueButtonPressed()
     {
-        tutorialContinueButton?.GameObject.SetActive(false);
+        tutorialContinueButton.GameObject.SetActive(false);
         if (CurrentStep is { RowYToPop.Count: > 0 }) StartCoroutine(PopBoardRowsCo());
         else StartTutorial();
     }
@@ -199,7 +197,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         DestroyAllFocusObj();
         var rows = CurrentStep?.RowYToPop ?? [];
-        var xMax = _manager?._board_XMax ?? 0;
+        var xMax = _manager._board_XMax;
         foreach (var y in rows)
         {
             for (var x = 0; x < xMax; x++) PopTile(x, y);
@@ -215,7 +213,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     {
         DestroyAllFocusObj();
         var columns = CurrentStep?.ColumnXToPop ?? [];
-        var yMax = _manager?._board_YMax ?? 0;
+        var yMax = _manager._board_YMax;
         foreach (var x in columns)
         {
             for (var y = 0; y < yMax; y++) PopTile(x, y);
@@ -238,55 +236,43 @@ public sealed class TutorialManager_BlockGame : Behaviour
     public void TutorialCompleted()
     {
         Log.Info("tutorial tamamlandı");
-        _playerPrefsManager?.SetTutorial(1);
+        _playerPrefsManager.SetTutorial(1);
         Engine.LoadScene(Scene.Name);
     }
 
     /// <summary>Moves on after a line clearing, unless the player left the tutorial meanwhile (a new game, or the saved one).</summary>
     private void AdvanceIfRunning()
     {
-        if (_manager is { _isTutorialActive: true }) StartTutorial();
+        if (_manager._isTutorialActive) StartTutorial();
     }
 
     private void SetUp()
     {
         Log.Info($"Tutorial başladı. case = {tutorialStep}");
-        _BannerViewController?.HideAd();
-        var manager = _manager;
-        var ui = _ui_Manager;
-        if (manager is not null)
-        {
-            manager.Level = 1;
-            ui?.LeveliKontrolEtVeLevelTextiGuncelle();
-            manager.bestLevel = 1;
-            manager.bestScore = 0;
-            ui?.ShowBestLevel(1, isRecord: false);
-            ui?.ShowBestScore(0, isRecord: false);
-        }
+        _BannerViewController.HideAd();
+        _manager.Level = 1;
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
+        _manager.bestLevel = 1;
+        _manager.bestScore = 0;
+        _ui_Manager.ShowBestLevel(1, isRecord: false);
+        _ui_Manager.ShowBestScore(0, isRecord: false);
 
-        if (_playerPrefsManager is { } prefs && !prefs.CheckTutorial()) ui?.menuBtn?.GameObject.SetActive(false);
-        tutorialPanel?.SetActive(true);
-        tutorialPanelIc?.SetActive(true);
-        tutorialContinueButton?.GameObject.SetActive(false);
+        if (!_playerPrefsManager.CheckTutorial()) _ui_Manager.menuBtn.GameObject.SetActive(false);
+        tutorialPanel.SetActive(true);
+        tutorialPanelIc.SetActive(true);
+        tutorialContinueButton.GameObject.SetActive(false);
 
-        ui?.bombAdBtn?.GameObject.SetActive(false);
-        if (ui?.bombBtn is { } bombBtn)
-        {
-            bombBtn.GameObject.SetActive(true);
-            bombBtn.Interactable = false;
-        }
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.GameObject.SetActive(true);
+        _ui_Manager.bombBtn.Interactable = false;
 
-        if (_manager_BlockGame is { } game)
-        {
-            if (game._rotateButton is { } rotateButton) rotateButton.Interactable = false;
-            if (game._isRotateButtonActive) game.RotateButtonClicked();
-        }
+        _manager_BlockGame._rotateButton.Interactable = false;
+        if (_manager_BlockGame._isRotateButtonActive) _manager_BlockGame.RotateButtonClicked();
 
         // Every tile closed and plain: nothing can be dropped until a step opens tiles.
-        if (_board is null || manager is null) return;
-        for (var x = 0; x < manager._board_XMax; x++)
+        for (var x = 0; x < _manager._board_XMax; x++)
         {
-            for (var y = 0; y < manager._board_YMax; y++)
+            for (var y = 0; y < _manager._board_YMax; y++)
             {
                 var tile = _board._boardTiles[x, y];
                 tile.ShowEmpty();
@@ -297,19 +283,16 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
     private void LevelUpToTwo()
     {
-        var manager = _manager;
-        if (manager is null) return;
-        manager.Level = 2;
-        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
-        manager.bestLevel = 2;
-        _ui_Manager?.ShowBestLevel(2, isRecord: true);
-        _ui_Manager?.MesajPopupGoster("Level Up");
+        _manager.Level = 2;
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
+        _manager.bestLevel = 2;
+        _ui_Manager.ShowBestLevel(2, isRecord: true);
+        _ui_Manager.MesajPopupGoster("Level Up");
     }
 
     /// <summary>The hand over the first offered piece: the one to drag.</summary>
     private void PointAtPiece()
     {
-        if (focusHandPrefab is null || _blocksController is null) return;
         _blocksController.OfferedBlocks(_offered);
         if (_offered.Count == 0) return;
         var piece = _offered[0];
@@ -326,19 +309,17 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
     private void ShowPoints(int lines, int tileX, int tileY)
     {
-        _audioManager?.PlayAndVibrate("blockCellPop", true, false, true, false);
-        var level = _manager?.Level ?? 1;
-        var cellPoint = _manager_BlockGame?._cellPoint ?? Manager_BlockGame.DefaultCellPoint;
+        _audioManager.PlayAndVibrate("blockCellPop", true, false, true, false);
+        var level = _manager.Level;
+        var cellPoint = _manager_BlockGame._cellPoint;
         var anchor = Tile(new GridPosition(tileX, tileY));
         var at = anchor is null ? Vector2.Zero : new Vector2(anchor.Transform.Position.X, anchor.Transform.Position.Y);
-        _blocksController?.ShowPointAndCombo(lines, 8 * level * cellPoint * lines * lines, at);
+        _blocksController.ShowPointAndCombo(lines, 8 * level * cellPoint * lines * lines, at);
     }
 
     private BoardTile? Tile(GridPosition cell)
     {
-        var board = _board;
-        var manager = _manager;
-        if (board is null || manager is null || cell.X < 0 || cell.Y < 0 || cell.X >= manager._board_XMax || cell.Y >= manager._board_YMax) return null;
-        return board._boardTiles[cell.X, cell.Y];
+        if (cell.X < 0 || cell.Y < 0 || cell.X >= _manager._board_XMax || cell.Y >= _manager._board_YMax) return null;
+        return _board._boardTiles[cell.X, cell.Y];
     }
 }

@@ -69,20 +69,19 @@ public sealed class ModeGameServices : Behaviour
     /// <summary>Reports the score and level of a no-move moment, with at most one score achievement.</summary>
     public void GooglePlayServiseGonder(int score)
     {
-        var m = _manager;
         Log.Info("GooglePlayServiseGonder çalıştı");
-        if (m.bestScore_Today < score && isConnectedToGoogleServices)
+        if (_manager.bestScore_Today < score && isConnectedToGoogleServices)
         {
             Log.Info("Günlük Skor Yenilendi Google gönderilecek ");
-            m.bestScore_Today = score;
+            _manager.bestScore_Today = score;
             Services.GameServices.ReportScore(score, table.HighScoreBoard(_gpgsIds), IgnoreAnswer);
             if (table.ScoreAchievementFor(_gpgsIds, score) is { } achievement) GooglePlayAchievementGonder(achievement);
         }
 
-        if (m.bestLevel_Today < m.Level && isConnectedToGoogleServices)
+        if (_manager.bestLevel_Today < _manager.Level && isConnectedToGoogleServices)
         {
-            m.bestLevel_Today = m.Level;
-            Services.GameServices.ReportScore(m.Level, table.HighLevelBoard(_gpgsIds), IgnoreAnswer);
+            _manager.bestLevel_Today = _manager.Level;
+            Services.GameServices.ReportScore(_manager.Level, table.HighLevelBoard(_gpgsIds), IgnoreAnswer);
         }
     }
 
@@ -128,23 +127,21 @@ public sealed class ModeGameServices : Behaviour
         if (data.PlayerEntry is null) return;
         // Plain digits only: a value with digit grouping does not parse and counts as 0.
         if (!int.TryParse(data.PlayerEntry.FormattedValue, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) value = 0;
-        var m = _manager;
-        var prefs = _playerPrefsManager;
         if (isScore)
         {
-            m.bestScore = prefs.GetBestScore();
-            if (m.bestScore >= value) return;
-            m.bestScore = value;
-            prefs.SetBestScore(value);
-            if (!m._isTutorialActive) _ui_Manager.ShowBestScore(value);
+            _manager.bestScore = _playerPrefsManager.GetBestScore();
+            if (_manager.bestScore >= value) return;
+            _manager.bestScore = value;
+            _playerPrefsManager.SetBestScore(value);
+            if (!_manager._isTutorialActive) _ui_Manager.ShowBestScore(value);
         }
         else
         {
-            m.bestLevel = prefs.GetBestLevel();
-            if (m.bestLevel >= value) return;
-            m.bestLevel = value;
-            prefs.SetBestLevel(value);
-            if (!m._isTutorialActive) _ui_Manager.ShowBestLevel(value);
+            _manager.bestLevel = _playerPrefsManager.GetBestLevel();
+            if (_manager.bestLevel >= value) return;
+            _manager.bestLevel = value;
+            _playerPrefsManager.SetBestLevel(value);
+            if (!_manager._isTutorialActive) _ui_Manager.ShowBestLevel(value);
         }
     }
 

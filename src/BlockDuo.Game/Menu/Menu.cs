@@ -36,37 +36,37 @@ public sealed class Menu : Behaviour
     private (int Width, int Height) _fittedScreen;
 
     /// <summary>The privacy panel, hidden until opened.</summary>
-    public GameObject? privacyPanel;
+    public GameObject privacyPanel = null!;
 
     /// <summary>Title of the privacy panel: the caption of the tab it shows.</summary>
-    public Text? privacyPanelTitle;
+    public Text privacyPanelTitle = null!;
 
     /// <summary>Label of the panel's privacy-policy button.</summary>
-    public Text? privacyPanelPrivacyPolicyButton;
+    public Text privacyPanelPrivacyPolicyButton = null!;
 
     /// <summary>Label of the panel's terms button.</summary>
-    public Text? PrivacyPanelTermConditionsButton;
+    public Text PrivacyPanelTermConditionsButton = null!;
 
     /// <summary>The long text in the scrolling area.</summary>
-    public Text? privacyPanelScrollerText;
+    public Text privacyPanelScrollerText = null!;
 
     /// <summary>The scrolling area's scrollbar (0 = top), kept in step by the area.</summary>
-    public Scrollbar? privacyPanelScrollbar;
+    public Scrollbar privacyPanelScrollbar = null!;
 
     /// <summary>The panel's card, popped in when the panel opens.</summary>
-    public Animator? privacyPanelCard;
+    public Animator privacyPanelCard = null!;
 
     /// <summary>The scrolling area that holds <see cref="privacyPanelScrollerText"/>.</summary>
-    public ScrollArea? privacyPanelScrollArea;
+    public ScrollArea privacyPanelScrollArea = null!;
 
     /// <summary>Space under the scrolled text, in canvas units, so its last line is not at the very edge.</summary>
     public float privacyPanelTextBottomPadding = 48f;
 
     /// <summary>Backgrounds of the panel's two tab buttons (policy, terms); the shown tab is highlighted.</summary>
-    public Image? privacyPolicyTabImage;
+    public Image privacyPolicyTabImage = null!;
 
     /// <inheritdoc cref="privacyPolicyTabImage"/>
-    public Image? termConditionsTabImage;
+    public Image termConditionsTabImage = null!;
 
     /// <summary>Colours of a tab button and its label while shown and while not.</summary>
     public ColorRgba tabActiveColor = ColorRgba.White;
@@ -81,16 +81,16 @@ public sealed class Menu : Behaviour
     public ColorRgba tabIdleTextColor = ColorRgba.White;
 
     /// <summary>The short note shown after the invitation went to the clipboard, hidden otherwise.</summary>
-    public GameObject? shareConfirmation;
+    public GameObject shareConfirmation = null!;
 
     /// <summary>The note's text.</summary>
-    public Text? shareConfirmationText;
+    public Text shareConfirmationText = null!;
 
     /// <summary>The scene's store accessor.</summary>
-    public PlayerPrefsManager? _playerPrefsManager;
+    public PlayerPrefsManager _playerPrefsManager = null!;
 
     /// <inheritdoc/>
-    protected override void Awake() => _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+    protected override void Awake() => _playerPrefsManager = Require<PlayerPrefsManager>();
 
     /// <inheritdoc/>
     protected override void Start() => StartCoroutine(SetLocalizationCo());
@@ -127,7 +127,7 @@ public sealed class Menu : Behaviour
         yield return null;
         Log.Info("Localization için dil seçimini yapılıyor.");
         var localization = Services.Localization;
-        if (_playerPrefsManager!.CheckLanguage())
+        if (_playerPrefsManager.CheckLanguage())
         {
             localization.SelectedLocaleIndex = _playerPrefsManager.GetLanguage();
             yield break;
@@ -158,7 +158,7 @@ public sealed class Menu : Behaviour
             _ => 0,
         };
         localization.SelectedLocaleIndex = index;
-        _playerPrefsManager!.SetLanguage(index);
+        _playerPrefsManager.SetLanguage(index);
     }
 
     /// <summary>Opens the block puzzle.</summary>
@@ -173,21 +173,21 @@ public sealed class Menu : Behaviour
     /// <summary>Shows the privacy panel with the privacy policy.</summary>
     public void Settings_PrivacyButton()
     {
-        privacyPanel!.SetActive(true);
-        privacyPanelCard?.SetTrigger(UI_Manager.PanelShowTrigger);
+        privacyPanel.SetActive(true);
+        privacyPanelCard.SetTrigger(UI_Manager.PanelShowTrigger);
         PrivacyPanel_PrivacyPolicyButton();
     }
 
     /// <summary>Shows the privacy policy, from the top.</summary>
     public void PrivacyPanel_PrivacyPolicyButton() =>
-        ShowPrivacyText(privacyPanelPrivacyPolicyButton!, "PrivacyPanelPrivacyPolicyText", policyShown: true);
+        ShowPrivacyText(privacyPanelPrivacyPolicyButton, "PrivacyPanelPrivacyPolicyText", policyShown: true);
 
     /// <summary>Shows the terms of use, from the top.</summary>
     public void PrivacyPanel_TermConditionsButton() =>
-        ShowPrivacyText(PrivacyPanelTermConditionsButton!, "PrivacyPanelTermConditionsText", policyShown: false);
+        ShowPrivacyText(PrivacyPanelTermConditionsButton, "PrivacyPanelTermConditionsText", policyShown: false);
 
     /// <summary>Hides the privacy panel.</summary>
-    public void PrivacyPanel_CloseButton() => privacyPanel!.SetActive(false);
+    public void PrivacyPanel_CloseButton() => privacyPanel.SetActive(false);
 
     /// <summary>Quits the game.</summary>
     public void ExitGameButton() => Services.App.Quit();
@@ -218,11 +218,11 @@ public sealed class Menu : Behaviour
 
     private void ShowPrivacyText(Text tabLabel, string entryKey, bool policyShown)
     {
-        privacyPanelTitle!.Content = tabLabel.Content;
-        privacyPanelScrollerText!.Content = Services.Localization.GetString(TextTable, entryKey)
+        privacyPanelTitle.Content = tabLabel.Content;
+        privacyPanelScrollerText.Content = Services.Localization.GetString(TextTable, entryKey)
             .Replace(WebAddressPlaceholder, Services.Settings.WebPageAddress, StringComparison.Ordinal);
         FitPrivacyContent();
-        privacyPanelScrollArea!.ScrollToTop();
+        privacyPanelScrollArea.ScrollToTop();
         MarkTab(privacyPolicyTabImage, privacyPanelPrivacyPolicyButton, policyShown);
         MarkTab(termConditionsTabImage, PrivacyPanelTermConditionsButton, !policyShown);
     }
@@ -230,8 +230,8 @@ public sealed class Menu : Behaviour
     /// <summary>Makes the scrolled content as tall as the wrapped text (measured as the host draws it now) plus its insets.</summary>
     private void FitPrivacyContent()
     {
-        var label = privacyPanelScrollerText!;
-        var area = privacyPanelScrollArea!;
+        var label = privacyPanelScrollerText;
+        var area = privacyPanelScrollArea;
         _fittedScreen = (Engine.Screen.Width, Engine.Screen.Height);
         if (area.Content is not { } content) return;
         var rect = label.Rect;
@@ -248,16 +248,15 @@ public sealed class Menu : Behaviour
         return rect.LocalRect(parent is null ? Canvas.FullRect : UnscaledRect(parent));
     }
 
-    private void MarkTab(Image? background, Text? label, bool shown)
+    private void MarkTab(Image background, Text label, bool shown)
     {
-        if (background is not null) background.Color = shown ? tabActiveColor : tabIdleColor;
-        if (label is not null) label.Color = shown ? tabActiveTextColor : tabIdleTextColor;
+        background.Color = shown ? tabActiveColor : tabIdleColor;
+        label.Color = shown ? tabActiveTextColor : tabIdleTextColor;
     }
 
     private void ShowShareConfirmation(string note)
     {
-        if (shareConfirmation is null) return;
-        if (shareConfirmationText is not null) shareConfirmationText.Content = note;
+        shareConfirmationText.Content = note;
         StopCoroutine(_confirmation);
         _confirmation = StartCoroutine(ShareConfirmationCo());
     }
@@ -265,7 +264,7 @@ public sealed class Menu : Behaviour
     /// <summary>Shows the share note, keeps it a moment, then fades it out and hides it.</summary>
     private IEnumerator ShareConfirmationCo()
     {
-        var note = shareConfirmation!;
+        var note = shareConfirmation;
         note.SetActive(true);
         _confirmationGraphics.Clear();
         note.GetComponentsInChildren(_confirmationGraphics, includeInactive: true);

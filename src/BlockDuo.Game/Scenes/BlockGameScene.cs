@@ -96,25 +96,22 @@ public static class BlockGameScene
         var board = boardObject.AddComponent<Board_BlockGame>();
         board._boardTilesParent = boardObject.Transform;
         board._boardTileSprite = sprites.BoardTile;
-        var tileEffect = PopEffectTemplate(sprites, null, 0);
+        var tileEffect = PopupTemplates.ClearingBurst(sprites, null, 0);
         board.boardTilePrefab = TileTemplate(sprites, tileEffect);
 
         var spawnPlaces = BuildSpawnPlaces(scene, sprites);
         for (var i = 0; i < spawnPlaces.Count; i++) rules._blockSpawnLocations[i] = spawnPlaces[i];
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
         rules._cellSpriteOfColor = sprites.CellOfColor;
-        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopEffectTemplate(sprites, themes, i));
+        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
 
         mode.BuildHud();
-        BuildAidButtons(mode.HudLayout, sprites, theme, themes, game, mode.BottomRow);
+        BuildAidButtons(mode.HudLayout, mode.Kit, sprites, theme, themes, game, mode.BottomRow);
         mode.BuildPanels();
         TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
         mode.Wire(game);
     }
-
-    /// <summary>Number of sparks of the default clearing burst.</summary>
-    public const int PopBurstSparks = 8;
 
     /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record with its default clearing burst.</summary>
     private static Template TileTemplate(GameSprites sprites, Template popEffect)
@@ -129,29 +126,6 @@ public static class BlockGameScene
             root.AddComponent<BoardTile>()._popEffectPrefab = popEffect;
         });
     }
-
-    /// <summary>
-    /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
-    /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
-    /// </summary>
-    private static Template PopEffectTemplate(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
-    {
-        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
-        flash.Sprite = sprites.Ring;
-        flash.SortingLayer = SortingLayers.Effects;
-        flash.SortingOrder = 10;
-        for (var i = 0; i < PopBurstSparks; i++)
-        {
-            var spark = root.CreateChild("Spark").AddComponent<SpriteRenderer>();
-            spark.Sprite = sprites.Spark;
-            spark.SortingLayer = SortingLayers.Effects;
-            spark.SortingOrder = 11;
-        }
-
-        var burst = root.AddComponent<PopBurst>();
-        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
-        root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
-    });
 
     private static List<Transform> BuildSpawnPlaces(Scene scene, GameSprites sprites)
     {
@@ -178,7 +152,7 @@ public static class BlockGameScene
     /// The two aids in the middle places of the bottom row: the hint (its icon red while usable) and
     /// the rotate button with its coin badge, and the rotate-coin ad button in the rotate button's place.
     /// </summary>
-    private static void BuildAidButtons(HudBuilder hud, GameSprites sprites, Theme theme, Themes themes, Manager_BlockGame game, Transform row)
+    private static void BuildAidButtons(HudBuilder hud, PanelKit kit, GameSprites sprites, Theme theme, Themes themes, Manager_BlockGame game, Transform row)
     {
         var hintAt = new Vector2(HudBuilder.BottomRowSlots[1], BottomRowY);
         var rotateAt = new Vector2(HudBuilder.BottomRowSlots[2], BottomRowY);
@@ -190,9 +164,9 @@ public static class BlockGameScene
 
         var rotate = hud.RoundButton(row, "Rotate Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton, game.RotateButtonClicked);
         rotate.Icon.GameObject.AddComponent<Animator>().AddFlag(Block.RotateFlag, Tween.Wiggle(14f, 2, 1.1f));
-        var coins = hud.CornerBadge(rotate.Button.Transform, "Rotate Coin Badge", RoundButtonSize);
+        var coins = kit.CornerBadge(rotate.Button.Transform, "Rotate Coin Badge", RoundButtonSize);
         coins.GameObject.AddComponent<Animator>().AddTrigger(Manager_BlockGame.CoinZoomTrigger, Tween.Pulse(0.22f, 3, 0.9f));
-        var coinText = new UiBuilder(row.GameObject.Scene).Label("Rotate Coin Text", coins.Transform, 32f, true, HudBuilder.BadgeTextColor);
+        var coinText = kit.Ui.Label("Rotate Coin Text", coins.Transform, 32f, true, PanelKit.BadgeTextColor);
         coinText.Content = Manager_BlockGame.MinimumRotateCoinsForNewGame.ToString(System.Globalization.CultureInfo.InvariantCulture);
         coinText.ShrinkToFit = true;
         coinText.Wrap = false;
@@ -204,8 +178,8 @@ public static class BlockGameScene
 
         var rotateAd = hud.RoundButton(row, "Rotate Coin Ad Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton,
             game.RotateAdButtonClicked);
-        var adBadge = hud.CornerBadge(rotateAd.Button.Transform, "Rotate Ad Badge", RoundButtonSize);
-        var adIcon = new UiBuilder(row.GameObject.Scene).Image("Ad Icon", adBadge.Transform, sprites.IconAd, HudBuilder.BadgeTextColor);
+        var adBadge = kit.CornerBadge(rotateAd.Button.Transform, "Rotate Ad Badge", RoundButtonSize);
+        var adIcon = kit.Ui.Image("Ad Icon", adBadge.Transform, sprites.IconAd, PanelKit.BadgeTextColor);
         adIcon.PreserveAspect = true;
         adIcon.Rect.Stretch(14f, 14f, 14f, 16f);
         rotateAd.Button.GameObject.SetActive(false);

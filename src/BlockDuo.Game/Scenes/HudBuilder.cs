@@ -33,22 +33,22 @@ public sealed class HudBuilder
     private const float CardHeight = 186f;
     private const float BadgeSize = 200f;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
-    /// <summary>Colour of the text and icons on the gold badges.</summary>
-    public static readonly ColorRgba BadgeTextColor = ColorRgba.FromHex(0x3A2600);
 
+    private readonly PanelKit _kit;
     private readonly UiBuilder _ui;
     private readonly GameSprites _sprites;
     private readonly Theme _theme;
     private readonly UI_Manager _hud;
     private readonly Themes _themes;
 
-    public HudBuilder(UiBuilder ui, GameSprites sprites, Theme theme, UI_Manager hud, Themes themes)
+    public HudBuilder(PanelKit kit, UI_Manager hud)
     {
-        _ui = ui;
-        _sprites = sprites;
-        _theme = theme;
+        _kit = kit;
+        _ui = kit.Ui;
+        _sprites = kit.Sprites;
+        _theme = kit.Theme;
         _hud = hud;
-        _themes = themes;
+        _themes = kit.Themes;
     }
 
     /// <summary>Score card (left), level badge with the best level under it (centre), best card (right).</summary>
@@ -126,8 +126,8 @@ public sealed class HudBuilder
         _themes.focusObjs.Add(focus);
 
         var bomb = RoundButton(row.Transform, "Bomb Button", bombAt, size, _sprites.IconBomb, _theme.color_MenuItemButton, null);
-        var coins = CornerBadge(bomb.Button.Transform, "Bomb Coin Badge", size);
-        var coinText = _ui.Label("Bomb Coin Text", coins.Transform, 32f, true, BadgeTextColor);
+        var coins = _kit.CornerBadge(bomb.Button.Transform, "Bomb Coin Badge", size);
+        var coinText = _ui.Label("Bomb Coin Text", coins.Transform, 32f, true, PanelKit.BadgeTextColor);
         coinText.Content = "0";
         coinText.ShrinkToFit = true;
         coinText.Wrap = false;
@@ -138,8 +138,8 @@ public sealed class HudBuilder
         _themes.bottomButtons.Add(bomb.Button);
 
         var bombAd = RoundButton(row.Transform, "Bomb Ad Button", bombAt, size, _sprites.IconBomb, _theme.color_MenuItemButton, _hud.AdButtonClicked);
-        var adBadge = CornerBadge(bombAd.Button.Transform, "Bomb Ad Badge", size);
-        var adIcon = _ui.Image("Ad Icon", adBadge.Transform, _sprites.IconAd, BadgeTextColor);
+        var adBadge = _kit.CornerBadge(bombAd.Button.Transform, "Bomb Ad Badge", size);
+        var adIcon = _ui.Image("Ad Icon", adBadge.Transform, _sprites.IconAd, PanelKit.BadgeTextColor);
         adIcon.PreserveAspect = true;
         adIcon.Rect.Stretch(14f, 14f, 14f, 16f);
         bombAd.Button.GameObject.SetActive(false);
@@ -150,49 +150,23 @@ public sealed class HudBuilder
     /// <summary>The game-over panel, hidden: a dimmed backdrop, a card with title, final score, one of two messages and two buttons.</summary>
     public void BuildGameOverPanel(Transform canvas)
     {
-        var panel = _ui.Element("Game Over Panel", canvas);
-        panel.Stretch();
-        var dim = _ui.Image("Dim", panel.Transform, _sprites.Dim, new ColorRgba(0f, 0f, 0f, 0.62f), raycast: true);
-        dim.Rect.Stretch();
-
-        var card = _ui.Image("Card", panel.Transform, _sprites.Panel, _theme.color_PanelIc, raycast: true);
-        card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(880f, 1000f));
-        card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.35f));
-        // The card fits its content: without the continue offer it is shorter, with no gap.
-        var stack = card.GameObject.AddComponent<StackLayout>();
-        stack.padding = 76f;
-        stack.spacing = 22f;
-        _themes.icPanels.Add(card);
-
-        var title = _ui.LocalizedLabel("Title", card.Transform, UI_Manager.TextTable, "Game Over", 80f, true, _theme.color_PanelTitle);
-        title.ShrinkToFit = true;
-        TopAnchored(title.Rect, 740f, 100f);
-        _themes.panelTitle.Add(title.GameObject);
-
-        var scoreCaption = _ui.LocalizedLabel("Score Caption", card.Transform, UI_Manager.TextTable, "Score Caption", 40f, false, _theme.color_PanelTexts);
-        TopAnchored(scoreCaption.Rect, 600f, 50f);
-        _themes.panelTexts.Add(scoreCaption.GameObject);
-        var score = _ui.Label("Score Text", card.Transform, 120f, true, _theme.color_PanelTitle);
-        score.ShrinkToFit = true;
-        score.Wrap = false;
-        TopAnchored(score.Rect, 700f, 130f);
-        _hud.gameOverPanel_ScoreText = score;
-        _themes.panelTitle.Add(score.GameObject);
-
-        _hud.gameOverPanel_Msg_Text_GameOver = Message(card.Transform, "Msg Text GameOver", "Game Over Message");
-        _hud.gameOverPanel_Msg_Text_Ad = Message(card.Transform, "Msg Text Ad", "Game Over Ad Message");
-
-        var continueButton = PillButton(card.Transform, "Ad Continue Button", 640f, 136f, "Continue", _sprites.IconAd, null);
-        _hud.gameOverPanelAdContButton = continueButton;
-        _themes.menuItemButtons.Add(continueButton);
-        var close = PillButton(card.Transform, "Close Button", 640f, 124f, "Close", null, _hud.GameOverPanel_CloseButton);
-        _themes.closeButtons.Add(close);
-        _hud.gameOverPanelCloseButton = close;
-        stack.Arrange();
-
-        _hud.gameOverPanel = panel.GameObject;
-        panel.GameObject.SetActive(false);
+        // The card fits its content: without the continue offer it is shorter, with no gap. It pops in
+        // on the game clock, which runs when a game ends.
+        var (panel, card) = _kit.Panel(canvas, "Game Over Panel", centreY: -60f, width: 880f, padding: 76f, entrance: Tween.PopIn(0.35f));
+        _kit.Title(card, "Game Over", 80f, 740f, 100f);
+        _kit.Message(card, "Score Caption", "Score Caption", 50f, 40f, 600f);
+        _hud.gameOverPanel_ScoreText = _kit.Value(card, "Score Text", 120f, 700f, 130f);
+        _hud.gameOverPanel_Msg_Text_GameOver = _kit.Message(card, "Msg Text GameOver", "Game Over Message", 170f, 44f, 720f);
+        _hud.gameOverPanel_Msg_Text_Ad = _kit.Message(card, "Msg Text Ad", "Game Over Ad Message", 170f, 44f, 720f);
+        _hud.gameOverPanelAdContButton = _kit.Pill(card, "Ad Continue Button", "Continue", _sprites.IconAd, null, width: 640f, height: 136f);
+        _hud.gameOverPanelCloseButton = _kit.Pill(card, "Close Button", "Close", null, _hud.GameOverPanel_CloseButton, quiet: true, width: 640f, height: 124f);
+        card.GameObject.GetComponent<StackLayout>()!.Arrange();
+        _hud.gameOverPanel = panel;
     }
+
+    /// <summary>A round button of the HUD at a canvas centre (y down) of <paramref name="parent"/>.</summary>
+    public (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 centre, float size, Sprite icon, ColorRgba color, Action? onClick) =>
+        _kit.RoundButton(parent, name, Vector2.Zero, centre, size, icon, color, 0.22f, onClick);
 
     private (Image Card, Text Value) Card(Transform parent, string name, Vector2 anchor, Vector2 position, string captionKey)
     {
@@ -208,57 +182,5 @@ public sealed class HudBuilder
         value.Wrap = false;
         value.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(CardWidth - 36f, 108f), new Vector2(0.5f, 0f));
         return (card, value);
-    }
-
-    /// <summary>A round button at a canvas centre with an icon inset in it.</summary>
-    public (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 centre, float size, Sprite icon, ColorRgba color, Action? onClick)
-    {
-        var button = _ui.Button(name, parent, _sprites.ButtonRound, color, onClick);
-        button.GetComponent<RectTransform>()!.Set(Vector2.Zero, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var image = _ui.Image("Icon", button.Transform, icon, ColorRgba.White);
-        image.PreserveAspect = true;
-        var inset = size * 0.22f;
-        image.Rect.Stretch(inset, inset * 0.9f, inset, inset * 1.1f);
-        return (button, image);
-    }
-
-    /// <summary>The gold badge at the top-right of a round button.</summary>
-    public Image CornerBadge(Transform button, string name, float size)
-    {
-        var badge = _ui.Image(name, button, _sprites.Badge, ColorRgba.White);
-        badge.Rect.Set(new Vector2(1f, 0f), new Vector2(-size * 0.08f, size * 0.08f), new Vector2(size * 0.47f, size * 0.47f), new Vector2(0.5f, 0.5f));
-        return badge;
-    }
-
-    private Text Message(Transform card, string name, string entryKey)
-    {
-        var message = _ui.LocalizedLabel(name, card, UI_Manager.TextTable, entryKey, 44f, false, _theme.color_PanelTexts);
-        message.Wrap = true;
-        message.ShrinkToFit = true;
-        TopAnchored(message.Rect, 720f, 170f);
-        _themes.panelTexts.Add(message.GameObject);
-        return message;
-    }
-
-    private static void TopAnchored(RectTransform rect, float width, float height) =>
-        rect.Set(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
-
-    private Button PillButton(Transform card, string name, float width, float height, string labelKey, Sprite? icon, Action? onClick)
-    {
-        var button = _ui.Button(name, card, _sprites.ButtonPill, _theme.color_MenuItemButton, onClick);
-        TopAnchored(button.GetComponent<RectTransform>()!, width, height);
-        var label = _ui.LocalizedLabel("Label", button.Transform, UI_Manager.TextTable, labelKey, 50f, true, _theme.color_MenuButtonText);
-        label.ShrinkToFit = true;
-        label.Wrap = false;
-        var iconRoom = icon is null ? 0f : 84f;
-        label.Rect.Stretch(40f + iconRoom, 10f, 40f, 22f);
-        if (icon is not null)
-        {
-            var image = _ui.Image("Icon", button.Transform, icon, ColorRgba.White);
-            image.PreserveAspect = true;
-            image.Rect.Set(new Vector2(0f, 0.5f), new Vector2(56f, -6f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
-        }
-
-        return button;
     }
 }

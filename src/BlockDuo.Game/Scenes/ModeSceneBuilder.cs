@@ -62,7 +62,8 @@ public sealed class ModeSceneBuilder
         SetClips(audio, sounds);
         var gameServices = Controllers.CreateChild("ModeGameServices").AddComponent<ModeGameServices>();
         gameServices.table = data.GameServices;
-        HudLayout = new HudBuilder(Ui, sprites, Theme, Hud, Themes);
+        Kit = new PanelKit(Ui, sprites, Theme, Themes);
+        HudLayout = new HudBuilder(Kit, Hud);
 
         Themes._themes = [.. ThemePresets.All];
         Themes.colorScoreText = Theme.color_ScoreText;
@@ -107,6 +108,9 @@ public sealed class ModeSceneBuilder
 
     public RewardedInterstitialAdController RewardedInterstitialAd { get; }
 
+    /// <summary>The parts the HUD and the panels are made of; the mode uses them for its own buttons.</summary>
+    public PanelKit Kit { get; }
+
     /// <summary>Lays out the HUD; the mode uses it for the round buttons of its own aids.</summary>
     public HudBuilder HudLayout { get; }
 
@@ -122,12 +126,12 @@ public sealed class ModeSceneBuilder
         _hudCanvas = Ui.Canvas("HUD Canvas", 0).Transform;
         HudLayout.BuildTopBar(_hudCanvas);
         HudLayout.BuildBottomRow(_hudCanvas, Data.RoundButtonSize, Data.BottomRowY);
-        _bottomRow = Hud.bombBtn!.Transform.Parent!;
+        _bottomRow = Hud.bombBtn.Transform.Parent!;
         HudLayout.BuildGameOverPanel(_hudCanvas);
     }
 
     /// <summary>The panels on their own canvas above the HUD (the HUD must exist).</summary>
-    public void BuildPanels() => new PanelsBuilder(Ui, Sprites, Theme, Hud, Themes).Build(Scene);
+    public void BuildPanels() => new PanelsBuilder(Kit, Hud).Build(Scene);
 
     /// <summary>
     /// Connects <paramref name="mode"/> to the shared controllers: the four game-flow events, the
@@ -144,8 +148,8 @@ public sealed class ModeSceneBuilder
         RewardedInterstitialAd.UserEarnedRewardInterstitialAdEvent.AddListener(mode.ReklamOdulluGecisIzlendi);
         Hud.ConnectToGoogleServicesEvent.AddListener(mode.ConnectToGoogleServices);
         Hud.LeaderBoardGosterEvent.AddListener(mode.LeaderBoardGoster);
-        Hud.bombBtn!.AddListener(mode.BombButtonClicked);
-        Hud.tutorialButton!.AddListener(mode.TutorialButtonClicked);
+        Hud.bombBtn.AddListener(mode.BombButtonClicked);
+        Hud.tutorialButton.AddListener(mode.TutorialButtonClicked);
 
         _banner.OnBannerAdOpeningEvent.AddListener(Manager.ReklamBannerTiklandi);
         RewardedAd.UserClosedRewardAdEvent.AddListener(Manager.ReklamOdulluKapatildi);

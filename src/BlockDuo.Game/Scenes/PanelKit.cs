@@ -9,10 +9,11 @@ using BlockDuo.Game.Shared;
 namespace BlockDuo.Game.Scenes;
 
 /// <summary>
-/// The parts the HUD's panels are made of, in one look: a dimmed backdrop with a card that fits its
-/// content and pops in (on unscaled time, so it plays while the game is paused), a header with the
-/// title and a close cross, messages, pill buttons with an icon, round icon buttons. Every part is
-/// registered with the themes, so a theme change recolours the panels.
+/// The parts the HUD and its panels are made of, in one look: a dimmed backdrop with a card that fits
+/// its content and pops in (by default on unscaled time, so it plays while the game is paused), a
+/// header with the title and a close cross, titles, messages and values, pill buttons with an icon,
+/// round icon buttons with their corner badge. The panel parts are registered with the themes, so a
+/// theme change recolours the panels.
 /// </summary>
 public sealed class PanelKit
 {
@@ -24,6 +25,9 @@ public sealed class PanelKit
 
     /// <summary>Height of a pill button.</summary>
     public const float PillHeight = 116f;
+
+    /// <summary>Colour of the text and icons on the gold badges.</summary>
+    public static readonly ColorRgba BadgeTextColor = ColorRgba.FromHex(0x3A2600);
 
     private const float HeaderHeight = 104f;
     private const float CloseSize = 96f;
@@ -45,17 +49,21 @@ public sealed class PanelKit
 
     public Themes Themes { get; }
 
-    /// <summary>A hidden panel over the whole column: a dim that takes the pointer and a centred card that stacks its children.</summary>
-    public (GameObject Panel, Transform Card) Panel(Transform canvas, string name, float centreY = -30f)
+    /// <summary>
+    /// A hidden panel over the whole column: a dim that takes the pointer and a centred card that stacks
+    /// its children; the card pops in with <paramref name="entrance"/>, by default on unscaled time.
+    /// </summary>
+    public (GameObject Panel, Transform Card) Panel(Transform canvas, string name, float centreY = -30f, float width = CardWidth,
+        float padding = 56f, Tween? entrance = null)
     {
         var panel = Ui.Element(name, canvas);
         panel.Stretch();
         Ui.Image("Dim", panel.Transform, Sprites.Dim, s_dim, raycast: true).Rect.Stretch();
         var card = Ui.Image("Card", panel.Transform, Sprites.Panel, Theme.color_PanelIc, raycast: true);
-        card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, centreY), new Vector2(CardWidth, 800f));
-        card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, new PanelPopIn(0.3f));
+        card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, centreY), new Vector2(width, 800f));
+        card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, entrance ?? new PanelPopIn(0.3f));
         var stack = card.GameObject.AddComponent<StackLayout>();
-        stack.padding = 56f;
+        stack.padding = padding;
         stack.spacing = 22f;
         Themes.icPanels.Add(card);
         panel.GameObject.SetActive(false);
@@ -88,15 +96,36 @@ public sealed class PanelKit
         return row;
     }
 
+    /// <summary>A bold, localised title in the panel's title colour, shrunk to fit.</summary>
+    public Text Title(Transform card, string key, float fontSize, float width, float height)
+    {
+        var title = Ui.LocalizedLabel("Title", card, UI_Manager.TextTable, key, fontSize, true, Theme.color_PanelTitle);
+        title.ShrinkToFit = true;
+        TopAnchored(title.Rect, width, height);
+        Themes.panelTitle.Add(title.GameObject);
+        return title;
+    }
+
     /// <summary>A wrapped, localised message in the panel's text colour.</summary>
-    public Text Message(Transform card, string name, string key, float height, float fontSize = 42f)
+    public Text Message(Transform card, string name, string key, float height, float fontSize = 42f, float width = ContentWidth)
     {
         var message = Ui.LocalizedLabel(name, card, UI_Manager.TextTable, key, fontSize, false, Theme.color_PanelTexts);
         message.Wrap = true;
         message.ShrinkToFit = true;
-        TopAnchored(message.Rect, ContentWidth, height);
+        TopAnchored(message.Rect, width, height);
         Themes.panelTexts.Add(message.GameObject);
         return message;
+    }
+
+    /// <summary>A bold one-line label for text the code sets (a number, a level), in the panel's title colour, shrunk to fit.</summary>
+    public Text Value(Transform card, string name, float fontSize, float width, float height)
+    {
+        var value = Ui.Label(name, card, fontSize, true, Theme.color_PanelTitle);
+        value.ShrinkToFit = true;
+        value.Wrap = false;
+        TopAnchored(value.Rect, width, height);
+        Themes.panelTitle.Add(value.GameObject);
+        return value;
     }
 
     /// <summary>A pill button with a localised label and an optional icon at its left; quiet buttons take the close colour.</summary>
@@ -122,14 +151,32 @@ public sealed class PanelKit
         return button;
     }
 
-    /// <summary>A round icon button centred at <paramref name="centreX"/> of a row; returns the button and its icon.</summary>
+    /// <summary>A round icon button of a panel, centred at <paramref name="centreX"/> of a row; returns the button and its icon.</summary>
     public (Button Button, Image Icon) Round(Transform row, string name, float centreX, float size, Sprite icon, Action? onClick)
     {
-        var button = Ui.Button(name, row, Sprites.ButtonRound, Theme.color_MenuItemButton, onClick);
-        button.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(centreX, 0f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var image = Icon(button.Transform, icon, size * 0.23f);
-        Themes.menuItemButtons.Add(button);
-        return (button, image);
+        var round = RoundButton(row, name, new Vector2(0f, 0.5f), new Vector2(centreX, 0f), size, icon, Theme.color_MenuItemButton, 0.23f, onClick);
+        Themes.menuItemButtons.Add(round.Button);
+        return round;
+    }
+
+    /// <summary>
+    /// A round button of <paramref name="size"/> centred at <paramref name="position"/> from <paramref name="anchor"/>
+    /// of its parent, with an icon inset by <paramref name="iconInset"/> of the size; returns the button and its icon.
+    /// </summary>
+    public (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Sprite icon,
+        ColorRgba color, float iconInset, Action? onClick)
+    {
+        var button = Ui.Button(name, parent, Sprites.ButtonRound, color, onClick);
+        button.GetComponent<RectTransform>()!.Set(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        return (button, Icon(button.Transform, icon, size * iconInset));
+    }
+
+    /// <summary>The gold badge at the top-right of a round button.</summary>
+    public Image CornerBadge(Transform button, string name, float size)
+    {
+        var badge = Ui.Image(name, button, Sprites.Badge, ColorRgba.White);
+        badge.Rect.Set(new Vector2(1f, 0f), new Vector2(-size * 0.08f, size * 0.08f), new Vector2(size * 0.47f, size * 0.47f), new Vector2(0.5f, 0.5f));
+        return badge;
     }
 
     /// <summary>Places an element at the top of its parent's stack slot, centred.</summary>

@@ -37,9 +37,9 @@ public sealed class PanelsBuilder
     private readonly PanelKit _kit;
     private readonly UI_Manager _hud;
 
-    public PanelsBuilder(UiBuilder ui, GameSprites sprites, Theme theme, UI_Manager hud, Themes themes)
+    public PanelsBuilder(PanelKit kit, UI_Manager hud)
     {
-        _kit = new PanelKit(ui, sprites, theme, themes);
+        _kit = kit;
         _hud = hud;
     }
 
@@ -54,8 +54,8 @@ public sealed class PanelsBuilder
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
 
-        _hud.menuBtn?.AddListener(_hud.SettingsButton);
-        _hud.gameOverPanelAdContButton?.AddListener(_hud.GameOverPanel_AdContButton);
+        _hud.menuBtn.AddListener(_hud.SettingsButton);
+        _hud.gameOverPanelAdContButton.AddListener(_hud.GameOverPanel_AdContButton);
         _hud.comboPopupPrefab = PopupTemplates.Combo(_kit.Sprites);
         _hud.gift_BombPrefab = PopupTemplates.GiftBomb(_kit.Sprites);
         _hud.levelUpEffectPrefab = PopupTemplates.LevelUpConfetti(_kit.Sprites, _kit.Theme);
@@ -145,12 +145,7 @@ public sealed class PanelsBuilder
         caption.Wrap = false;
         caption.ShrinkToFit = true;
         PanelKit.TopAnchored(caption.Rect, PanelKit.ContentWidth, 64f);
-        var title = _kit.Ui.Label("Title", card, 84f, true, _kit.Theme.color_PanelTitle);
-        title.ShrinkToFit = true;
-        title.Wrap = false;
-        PanelKit.TopAnchored(title.Rect, PanelKit.ContentWidth, 104f);
-        _kit.Themes.panelTitle.Add(title.GameObject);
-        _hud._levelUpPanel_Title = title;
+        _hud._levelUpPanel_Title = _kit.Value(card, "Title", 84f, PanelKit.ContentWidth, 104f);
         _hud._levelUpPanel_Text_Easy = _kit.Message(card, "Text Easy", "Level Up Easy", 110f);
         _hud._levelUpPanel_Text_Hard = _kit.Message(card, "Text Hard", "Level Up Hard", 110f);
         _hud._levelUpPanel_Text_VeryHard = _kit.Message(card, "Text VeryHard", "Level Up Very Hard", 110f);
@@ -270,7 +265,7 @@ public sealed class PanelsBuilder
     private void BuildCantAccessToRankPanel(Transform canvas)
     {
         var (panel, card) = _kit.Panel(canvas, "Cant Access To Rank Panel");
-        _hud.cantAccessToRankPanelCloseButton = _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton);
+        _hud.cantAccessToRankPanelCloseButton = _kit.Header(card, "Leaderboard", _hud.CantAccessToRankPanel_CloseButton)!;
         var iconRow = _kit.Row(card, "Trophy", 130f);
         var trophy = _kit.Ui.Image("Trophy", iconRow.Transform, _kit.Sprites.IconTrophy, s_gold);
         trophy.PreserveAspect = true;

@@ -10,7 +10,7 @@ namespace BlockDuo.Game.Scenes;
 
 /// <summary>
 /// Templates of the short-lived objects of the mode scenes: the message popup, the points-and-combo
-/// popup, the combo popup, the flying gift bomb and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
+/// popup, the combo popup, the flying gift bomb, the burst of a cleared tile and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
 /// fade and remove themselves at the end of their animation.
 /// </summary>
 public static class PopupTemplates
@@ -20,6 +20,9 @@ public static class PopupTemplates
 
     /// <summary>Number of confetti pieces of the level-up burst.</summary>
     public const int ConfettiPieces = 56;
+
+    /// <summary>Number of sparks of a clearing burst.</summary>
+    public const int ClearingBurstSparks = 8;
 
     /// <summary>Sort order of the confetti's canvas: above the panels.</summary>
     public const int ConfettiCanvasOrder = 20;
@@ -47,21 +50,9 @@ public static class PopupTemplates
         root.Tag = Tags.PopUp;
         var popup = root.AddComponent<ComboAndPointPopupBGPrefab>();
         Halo(root, sprites, new Vector3(2.1f, 1.1f, 1f), 0.6f, 30);
-        var points = root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)).AddComponent<TextRenderer>();
-        points.FontSize = 0.56f;
-        points.Color = ColorRgba.White;
-        points.OutlineColor = s_pointsOutline;
-        points.SortingLayer = SortingLayers.Effects;
-        points.SortingOrder = 31;
-        popup.puanText = points;
+        popup.puanText = PointsLine(root.CreateChild("Puan Text", new Vector3(0f, 0.12f, 0f)), 0.56f, ColorRgba.White);
         var group = root.CreateChild("Combo Group", new Vector3(0f, -0.34f, 0f));
-        var combo = group.AddComponent<TextRenderer>();
-        combo.FontSize = 0.4f;
-        combo.Color = themes.colorBestScoreText;
-        combo.OutlineColor = s_pointsOutline;
-        combo.SortingLayer = SortingLayers.Effects;
-        combo.SortingOrder = 31;
-        popup.comboText = combo;
+        popup.comboText = PointsLine(group, 0.4f, themes.colorBestScoreText);
         popup.comboGroup = group;
         Animate(root, 1.4f, 0.7f);
     });
@@ -88,6 +79,29 @@ public static class PopupTemplates
         root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.15f, 1, 0.5f));
         root.AddComponent<FocusPulse>();
         root.AddComponent<gift_Bomb>();
+    });
+
+    /// <summary>
+    /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
+    /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
+    /// </summary>
+    public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
+    {
+        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
+        flash.Sprite = sprites.Ring;
+        flash.SortingLayer = SortingLayers.Effects;
+        flash.SortingOrder = 10;
+        for (var i = 0; i < ClearingBurstSparks; i++)
+        {
+            var spark = root.CreateChild("Spark").AddComponent<SpriteRenderer>();
+            spark.Sprite = sprites.Spark;
+            spark.SortingLayer = SortingLayers.Effects;
+            spark.SortingOrder = 11;
+        }
+
+        var burst = root.AddComponent<PopBurst>();
+        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
+        root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
     });
 
     /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
@@ -134,6 +148,18 @@ public static class PopupTemplates
         text.OutlineColor = s_outline;
         text.SortingLayer = SortingLayers.Effects;
         text.SortingOrder = 41;
+        return text;
+    }
+
+    /// <summary>A line of the points popup on <paramref name="obj"/>: regular weight, a darker outline, under the message popups.</summary>
+    private static TextRenderer PointsLine(GameObject obj, float size, ColorRgba color)
+    {
+        var text = obj.AddComponent<TextRenderer>();
+        text.FontSize = size;
+        text.Color = color;
+        text.OutlineColor = s_pointsOutline;
+        text.SortingLayer = SortingLayers.Effects;
+        text.SortingOrder = 31;
         return text;
     }
 

@@ -17,23 +17,23 @@ public sealed class AudioManager : Behaviour
     /// <summary>The scene's one audio player.</summary>
     public IAudioOutput? audioSource;
 
-    public AudioClip? menuButton;
-    public AudioClip? winCoin;
-    public AudioClip? gameFailed00;
-    public AudioClip? gameFailed;
-    public AudioClip? mesajPoped;
-    public AudioClip? combo;
-    public AudioClip? ballDrop;
-    public AudioClip? ballPop;
-    public AudioClip? ballCrack;
-    public AudioClip? allBallPops;
-    public AudioClip? grayBallsIntoGameFromBottom;
+    public AudioClip menuButton = null!;
+    public AudioClip winCoin = null!;
+    public AudioClip gameFailed00 = null!;
+    public AudioClip gameFailed = null!;
+    public AudioClip mesajPoped = null!;
+    public AudioClip combo = null!;
+    public AudioClip ballDrop = null!;
+    public AudioClip ballPop = null!;
+    public AudioClip ballCrack = null!;
+    public AudioClip allBallPops = null!;
+    public AudioClip grayBallsIntoGameFromBottom = null!;
 
     public bool isSoundOn;
     public bool isVibrationOn;
 
-    public PlayerPrefsManager? _playerPrefsManager;
-    public UI_Manager? _ui_Manager;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public UI_Manager _ui_Manager = null!;
 
     /// <summary>The vibration bridge on the same object.</summary>
     public Vibration? _vibration;
@@ -41,8 +41,8 @@ public sealed class AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _ui_Manager = Require<UI_Manager>();
         audioSource = Services.Audio;
         _vibration = GetComponent<Vibration>();
     }
@@ -50,9 +50,9 @@ public sealed class AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Start()
     {
-        isVibrationOn = _playerPrefsManager?.GetVibration() == 1;
-        isSoundOn = _playerPrefsManager?.GetSound() == 1;
-        _ui_Manager?.RefreshSoundAndVibrationSprites();
+        isVibrationOn = _playerPrefsManager.GetVibration() == 1;
+        isSoundOn = _playerPrefsManager.GetSound() == 1;
+        _ui_Manager.RefreshSoundAndVibrationSprites();
     }
 
     /// <summary>

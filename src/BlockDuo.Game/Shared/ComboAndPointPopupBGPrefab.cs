@@ -8,17 +8,17 @@ namespace BlockDuo.Game.Shared;
 public sealed class ComboAndPointPopupBGPrefab : Behaviour
 {
     /// <summary>The combo part; its creator shows it only for combos above 1.</summary>
-    public GameObject? comboGroup;
+    public GameObject comboGroup = null!;
 
-    public TextRenderer? comboText;
-    public TextRenderer? puanText;
+    public TextRenderer comboText = null!;
+    public TextRenderer puanText = null!;
     public int comboCount;
     public int _puan;
 
     /// <summary>Writes "+" and the points, and "x" and the combo count.</summary>
     public void RefreshComboText()
     {
-        if (puanText is not null) puanText.Text = "+" + _puan.ToString(CultureInfo.InvariantCulture);
-        if (comboText is not null) comboText.Text = "x" + comboCount.ToString(CultureInfo.InvariantCulture);
+        puanText.Text = "+" + _puan.ToString(CultureInfo.InvariantCulture);
+        comboText.Text = "x" + comboCount.ToString(CultureInfo.InvariantCulture);
     }
 }

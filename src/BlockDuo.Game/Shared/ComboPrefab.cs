@@ -7,12 +7,12 @@ namespace BlockDuo.Game.Shared;
 /// <summary>The plain combo popup (template tagged "PopUp").</summary>
 public sealed class ComboPrefab : Behaviour
 {
-    public TextRenderer? comboText;
+    public TextRenderer comboText = null!;
     public int __comboCount;
 
     /// <summary>Writes "x" and the combo count.</summary>
     public void RefreshComboText()
     {
-        if (comboText is not null) comboText.Text = "x" + __comboCount.ToString(CultureInfo.InvariantCulture);
+        comboText.Text = "x" + __comboCount.ToString(CultureInfo.InvariantCulture);
     }
 }

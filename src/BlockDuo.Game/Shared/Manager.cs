@@ -79,15 +79,15 @@ public sealed class Manager : Behaviour
     public float rewardedAdWatchedCounter;
     public bool isBannerAdClicked;
 
-    public UI_Manager? _ui_Manager;
-    public AudioManager? _audioManager;
-    public Themes? _theme;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public BannerViewController? _BannerViewController;
-    public InterstitialAdController? _InterstitialAdController;
-    public RewardedAdController? _RewardedAdController;
-    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
-    public AppOpenAdController? _AppOpenAdController;
+    public UI_Manager _ui_Manager = null!;
+    public AudioManager _audioManager = null!;
+    public Themes _theme = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public BannerViewController _BannerViewController = null!;
+    public InterstitialAdController _InterstitialAdController = null!;
+    public RewardedAdController _RewardedAdController = null!;
+    public RewardedInterstitialAdController _RewardedInterstitialAdController = null!;
+    public AppOpenAdController _AppOpenAdController = null!;
 
     /// <summary>The mode's board, or null in a scene without one.</summary>
     public IModeBoard? _modeBoard;
@@ -111,15 +111,15 @@ public sealed class Manager : Behaviour
     {
         _cam = Scene.MainCamera;
         SizeCamera();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _theme = FindObjectOfType<Themes>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        _InterstitialAdController = FindObjectOfType<InterstitialAdController>();
-        _RewardedAdController = FindObjectOfType<RewardedAdController>();
-        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
-        _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
+        _ui_Manager = Require<UI_Manager>();
+        _audioManager = Require<AudioManager>();
+        _theme = Require<Themes>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _BannerViewController = Require<BannerViewController>();
+        _InterstitialAdController = Require<InterstitialAdController>();
+        _RewardedAdController = Require<RewardedAdController>();
+        _RewardedInterstitialAdController = Require<RewardedInterstitialAdController>();
+        _AppOpenAdController = Require<AppOpenAdController>();
         _modeBoard = Scene.FindObjectOfType<IModeBoard>();
         isBannerAdClicked = false;
         _isGamePlaying = false;
@@ -148,19 +148,19 @@ public sealed class Manager : Behaviour
     {
         Log.Info("RefreshScore running....");
         score += _score;
-        if (_ui_Manager?.scoreText is { } scoreLabel) scoreLabel.Content = Number(score);
-        _playerPrefsManager?.SetScore(score);
+        _ui_Manager.scoreText.Content = Number(score);
+        _playerPrefsManager.SetScore(score);
         if (bestScore >= score) return;
 
         Log.Info("BestScore oldu....");
         bestScore = score;
-        _ui_Manager?.ShowBestScore(bestScore, isRecord: true);
-        _playerPrefsManager?.SetBestScore(bestScore);
+        _ui_Manager.ShowBestScore(bestScore, isRecord: true);
+        _playerPrefsManager.SetBestScore(bestScore);
         if (isBestScore) return;
 
         isBestScore = true;
         // In level 1 the record is taken quietly, and no later message follows in this game.
-        if (Level >= 2) _ui_Manager?.MesajPopupGoster("Best Score");
+        if (Level >= 2) _ui_Manager.MesajPopupGoster("Best Score");
     }
 
     /// <summary>Adds bomb coins, saves them and celebrates on the bomb button.</summary>
@@ -168,10 +168,10 @@ public sealed class Manager : Behaviour
     {
         Log.Info($"BombCoinEarned  çalıştı. {value} adet jeton kazanıldı");
         bombCoin += value;
-        _playerPrefsManager?.SetBombCoin(bombCoin);
+        _playerPrefsManager.SetBombCoin(bombCoin);
         CheckBombButton();
-        _audioManager?.PlayAndVibrate("winCoin", true, true, true, true);
-        _ui_Manager?.bombBtn?.GetComponent<Animator>()?.SetTrigger(BombButtonZoomTrigger);
+        _audioManager.PlayAndVibrate("winCoin", true, true, true, true);
+        _ui_Manager.bombBtn.GetComponent<Animator>()?.SetTrigger(BombButtonZoomTrigger);
     }
 
     /// <summary>Spends bomb coins and saves them.</summary>
@@ -180,16 +180,16 @@ public sealed class Manager : Behaviour
         Log.Info($"BombCoinUsed  çalıştı. {value} adet jeton kullanıldı");
         bombCoin -= value;
         CheckBombButton();
-        _playerPrefsManager?.SetBombCoin(bombCoin);
+        _playerPrefsManager.SetBombCoin(bombCoin);
     }
 
     /// <summary>Brings the bomb button and the rewarded-ad bomb button up to date.</summary>
     public void CheckBombButton()
     {
         var nullCells = CountNullCells();
-        var bombBtn = _ui_Manager?.bombBtn;
-        var bombAdBtn = _ui_Manager?.bombAdBtn;
-        if (bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
+        var bombBtn = _ui_Manager.bombBtn;
+        var bombAdBtn = _ui_Manager.bombAdBtn;
+        if (bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
         Log.Info($"CheckBombButton çalıştı : _countNullCells = {nullCells}");
 
         if (nullCells > _nullCellsCountForBombCoinActive)
@@ -210,7 +210,7 @@ public sealed class Manager : Behaviour
         }
 
         Log.Info("bombCoin < 1 .......RewardedAdHazirMi bakılıyor.... ");
-        var offerAd = _RewardedAdController is not null && _RewardedAdController.IsAdReady()
+        var offerAd = _RewardedAdController.IsAdReady()
             && rewardedAdWatchedCounter <= ConstantValues.rewardedAdWatchedCounterMax
             && now - rewardedAdWatchedTime >= ConstantValues.requiredTimeForRewardedAd
             && now - bombButtonClickedTime > ConstantValues.bombButtonClickedTimeController;
@@ -245,20 +245,16 @@ public sealed class Manager : Behaviour
     {
         Log.Info("OpenGameOverPanel açıldı");
         _isGamePlaying = false;
-        var ui = _ui_Manager;
-        if (ui?.bombAdBtn is { } bombAdBtn)
-        {
-            bombAdBtn.Interactable = false;
-            bombAdBtn.GameObject.SetActive(false);
-        }
+        _ui_Manager.bombAdBtn.Interactable = false;
+        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
 
-        Show(ui?.bombBtn, interactable: false);
-        _BannerViewController?.HideAd();
-        _audioManager?.PlayAndVibrate("gameFailed", true, true, true, true);
-        ui?.ShowGameOverPanel(score);
-        _playerPrefsManager?.SetIsGameContinue(0);
+        Show(_ui_Manager.bombBtn, interactable: false);
+        _BannerViewController.HideAd();
+        _audioManager.PlayAndVibrate("gameFailed", true, true, true, true);
+        _ui_Manager.ShowGameOverPanel(score);
+        _playerPrefsManager.SetIsGameContinue(0);
 
-        if (score > ConstantValues.rateCountArtirmakIcinGerekenScore && _playerPrefsManager is not null)
+        if (score > ConstantValues.rateCountArtirmakIcinGerekenScore)
         {
             var rateCount = _playerPrefsManager.GetrateCount();
             Log.Info($"rateCount = {rateCount}");
@@ -270,20 +266,19 @@ public sealed class Manager : Behaviour
             }
         }
 
-        if (ui is null) return;
-        var offerContinue = !isRewardedAdWatchedEndOfTheGame && _RewardedAdController is not null && _RewardedAdController.IsAdReady();
-        ui.gameOverPanel_Msg_Text_GameOver?.GameObject.SetActive(!offerContinue);
-        ui.gameOverPanelAdContButton?.GameObject.SetActive(offerContinue);
-        ui.gameOverPanel_Msg_Text_Ad?.GameObject.SetActive(offerContinue);
+        var offerContinue = !isRewardedAdWatchedEndOfTheGame && _RewardedAdController.IsAdReady();
+        _ui_Manager.gameOverPanel_Msg_Text_GameOver.GameObject.SetActive(!offerContinue);
+        _ui_Manager.gameOverPanelAdContButton.GameObject.SetActive(offerContinue);
+        _ui_Manager.gameOverPanel_Msg_Text_Ad.GameObject.SetActive(offerContinue);
     }
 
     /// <summary>Waits 30 s, asks every full-screen format whether it is ready (which loads the missing ones), then optionally waits for a banner.</summary>
     public IEnumerator ReklamlarHazirmiKontrolEt(bool bannerPlanlansinMi)
     {
         yield return s_bannerWait;
-        _RewardedAdController?.IsAdReady();
-        _RewardedInterstitialAdController?.IsAdReady();
-        _InterstitialAdController?.IsAdReady();
+        _RewardedAdController.IsAdReady();
+        _RewardedInterstitialAdController.IsAdReady();
+        _InterstitialAdController.IsAdReady();
         if (bannerPlanlansinMi) StartCoroutine(ReklamBannerPlanlaCo());
     }
 
@@ -304,15 +299,15 @@ public sealed class Manager : Behaviour
             return;
         }
 
-        _BannerViewController?.HideAd();
-        _BannerViewController?.ShowAd();
+        _BannerViewController.HideAd();
+        _BannerViewController.ShowAd();
     }
 
     /// <summary>The player opened the banner's ad: the banner goes; in the slide puzzle it stays away until the next game.</summary>
     public void ReklamBannerTiklandi()
     {
         Log.Info("BannerAd_Clicked");
-        _BannerViewController?.HideAd();
+        _BannerViewController.HideAd();
         if (Scene.Name == SceneNames.SlidePuzzle) isBannerAdClicked = true;
     }
 
@@ -321,8 +316,8 @@ public sealed class Manager : Behaviour
     {
         bombAdButtonClickedTime = Time.Time;
         whereFromComeThisRewardedAd = _whereFromComeThisRewardedAd;
-        _BannerViewController?.HideAd();
-        _RewardedAdController?.ShowAd();
+        _BannerViewController.HideAd();
+        _RewardedAdController.ShowAd();
     }
 
     /// <summary>The rewarded ad closed (earned or not): after the bomb-ad button the banner returns and play runs.</summary>
@@ -348,11 +343,11 @@ public sealed class Manager : Behaviour
         {
             Log.Info("RewardedInterstitial Time OK...");
             isRewardedInterstitialAdTime = now;
-            _BannerViewController?.HideAd();
+            _BannerViewController.HideAd();
             if (isRewardedInterstitialWatched)
             {
                 Log.Info("Geçiş Reklamı Gosterilecek");
-                if (_InterstitialAdController is not null && _InterstitialAdController.IsAdReady())
+                if (_InterstitialAdController.IsAdReady())
                 {
                     Log.Info("Geçiş Reklamı Hazır -> Geçiş Gösteriliyor.");
                     _InterstitialAdController.ShowAd();
@@ -361,11 +356,11 @@ public sealed class Manager : Behaviour
                 else
                 {
                     Log.Info("Geçiş Reklamı Hazır değil ->Ödül Geçişli Gösterilmeye çalışılacak.");
-                    _RewardedInterstitialAdController?.ShowAd();
+                    _RewardedInterstitialAdController.ShowAd();
                     isRewardedInterstitialWatched = true;
                 }
             }
-            else if (_RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady())
+            else if (_RewardedInterstitialAdController.IsAdReady())
             {
                 Log.Info("Ödül Geçiş Reklamı Hazır -> Ödül Geçiş Gösteriliyor.");
                 _RewardedInterstitialAdController.ShowAd();
@@ -374,7 +369,7 @@ public sealed class Manager : Behaviour
             else
             {
                 Log.Info("Ödül Geçiş Reklamı Hazır değil -> Geçişli Gösterilmeye çalışılacak.");
-                _InterstitialAdController?.ShowAd();
+                _InterstitialAdController.ShowAd();
                 isRewardedInterstitialWatched = false;
             }
         }
@@ -392,14 +387,14 @@ public sealed class Manager : Behaviour
         OdulBombCount = _odulBombCount;
         OdulRotateCoinCount = _odulRotateCoinCount;
         Log.Info("Ödül Geçiş Reklamı Gösteriliyor.");
-        _RewardedInterstitialAdController?.ShowAd();
+        _RewardedInterstitialAdController.ShowAd();
     }
 
     /// <summary>Shows an interstitial.</summary>
     public void ReklamGecisIzle()
     {
         Log.Info("Geçiş Reklamı Gösteriliyor.");
-        _InterstitialAdController?.ShowAd();
+        _InterstitialAdController.ShowAd();
     }
 
     /// <summary>The rewarded interstitial closed: play runs.</summary>
@@ -413,7 +408,7 @@ public sealed class Manager : Behaviour
     {
         // Gained or lost alike: the banner view is rebuilt by the next show after a banner wait.
         Log.Info("On Application Paused... hasFocus =" + (hasFocus ? "True" : "False"));
-        _BannerViewController?.DestroyAd();
+        _BannerViewController.DestroyAd();
         StartCoroutine(ReklamBannerPlanlaCo());
     }
 
@@ -432,12 +427,11 @@ public sealed class Manager : Behaviour
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void Show(Button? button, bool interactable)
+    private static void Show(Button button, bool interactable)
     {
-        if (button is null) return;
         button.GameObject.SetActive(true);
         button.Interactable = interactable;
     }
 
-    private static void Hide(Button? button) => button?.GameObject.SetActive(false);
+    private static void Hide(Button button) => button.GameObject.SetActive(false);
 }

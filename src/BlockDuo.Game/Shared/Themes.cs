@@ -35,16 +35,17 @@ public sealed class Themes : Behaviour
     /// <summary>Index of the applied theme.</summary>
     public int themeSelected;
 
-    public Text? scoreText;
-    public Text? bestScoreText;
-    public Text? levelText;
-    public Text? levelScoreText;
-    public Image? menuIcon;
-    public Image? scoreGroup;
+    public Text scoreText = null!;
+    public Text bestScoreText = null!;
+    public Text levelText = null!;
+    public Text levelScoreText = null!;
+    public Image menuIcon = null!;
+    public Image scoreGroup = null!;
+    /// <summary>The tutorial panel's inner image, or null in a scene without a tutorial.</summary>
     public Image? tutorialPanelIc;
 
     /// <summary>The scene background (an object with a sprite).</summary>
-    public GameObject? background;
+    public GameObject background = null!;
 
     /// <summary>The panel behind the board (an object with a sprite), or null in a scene without one.</summary>
     public GameObject? boardFrame;
@@ -57,9 +58,9 @@ public sealed class Themes : Behaviour
     /// <summary>Colours for pieces created from now on.</summary>
     public IReadOnlyList<ColorRgba> colorPieces = [];
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public PlayerPrefsManager? _playerPrefsManager;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
 
     /// <summary>The mode's board, or null in a scene without one.</summary>
     public IModeBoard? _modeBoard;
@@ -67,16 +68,16 @@ public sealed class Themes : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
         _modeBoard = Scene.FindObjectOfType<IModeBoard>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        themeSelected = _playerPrefsManager?.GetTheme() ?? 0;
+        themeSelected = _playerPrefsManager.GetTheme();
         if (themeSelected < 0 || themeSelected >= _themes.Count)
         {
             Log.Warning($"Saved theme index {themeSelected} is not one of the {_themes.Count} themes; the scene keeps its designed colours.");
@@ -97,14 +98,14 @@ public sealed class Themes : Behaviour
         colorBoardTileSelected = theme.color_BoardTileSelected;
         colorPieces = theme.pieceColors;
 
-        if (menuIcon is not null) menuIcon.Color = theme.color_MenuIcon;
-        if (scoreGroup is not null) scoreGroup.Color = theme.color_PanelIc;
-        if (scoreText is not null) scoreText.Color = colorScoreText;
-        if (levelText is not null) levelText.Color = colorScoreText;
-        if (levelScoreText is not null) levelScoreText.Color = colorScoreText;
+        menuIcon.Color = theme.color_MenuIcon;
+        scoreGroup.Color = theme.color_PanelIc;
+        scoreText.Color = colorScoreText;
+        levelText.Color = colorScoreText;
+        levelScoreText.Color = colorScoreText;
         // The best-score colour is for a beaten best only; until then the label has the score colour.
-        if (bestScoreText is not null) bestScoreText.Color = theme.color_ScoreText;
-        if (background is not null) ElementColors.ColorSprite(background, theme.color_Background);
+        bestScoreText.Color = theme.color_ScoreText;
+        ElementColors.ColorSprite(background, theme.color_Background);
         if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
         _modeBoard?.ColorPlainTiles(colorBoardTile);
@@ -138,7 +139,7 @@ public sealed class Themes : Behaviour
     {
         themeSelected = themeSelected < _themes.Count - 1 ? themeSelected + 1 : 0;
         SetTheme(themeSelected);
-        _playerPrefsManager?.SetTheme(themeSelected);
+        _playerPrefsManager.SetTheme(themeSelected);
         Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
     }
 
@@ -154,13 +155,10 @@ public sealed class Themes : Behaviour
 
     private void ColorUnlockNotes()
     {
-        var lv25 = _ui_Manager?._Lv25UnlockTextParent;
-        if (lv25 is null) return;
-        var color = ElementColors.TextColor(lv25);
+        var color = ElementColors.TextColor(_ui_Manager._Lv25UnlockTextParent);
         if (color is null) return;
         var note = color.Value.WithAlpha(UnlockNoteAlpha);
-        ElementColors.ColorText(lv25, note);
-        var lv50 = _ui_Manager!._Lv50UnlockTextParent;
-        if (lv50 is not null) ElementColors.ColorText(lv50, note);
+        ElementColors.ColorText(_ui_Manager._Lv25UnlockTextParent, note);
+        ElementColors.ColorText(_ui_Manager._Lv50UnlockTextParent, note);
     }
 }

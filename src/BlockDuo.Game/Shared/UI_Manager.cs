@@ -45,127 +45,127 @@ public sealed class UI_Manager : Behaviour
     public readonly GameEvent LeaderBoardGosterEvent = new();
     public readonly GameEvent LevelUpPanelEvent = new();
 
-    public Manager? _manager;
-    public AudioManager? _audioManager;
-    public Themes? _theme;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public BannerViewController? _BannerViewController;
-    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
-    public GoogleMobileAdsConsentController? _consentController;
+    public Manager _manager = null!;
+    public AudioManager _audioManager = null!;
+    public Themes _theme = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public BannerViewController _BannerViewController = null!;
+    public RewardedInterstitialAdController _RewardedInterstitialAdController = null!;
+    public GoogleMobileAdsConsentController _consentController = null!;
 
     /// <summary>The advertising start-up controller, which opens the privacy options form.</summary>
-    public GoogleMobileAdsController? _adsController;
+    public GoogleMobileAdsController _adsController = null!;
 
-    public GameObject? levelUpPanel;
-    public Text? _levelUpPanel_Title;
-    public Text? _levelUpPanel_Text_Easy;
-    public Text? _levelUpPanel_Text_Hard;
-    public Text? _levelUpPanel_Text_VeryHard;
+    public GameObject levelUpPanel = null!;
+    public Text _levelUpPanel_Title = null!;
+    public Text _levelUpPanel_Text_Easy = null!;
+    public Text _levelUpPanel_Text_Hard = null!;
+    public Text _levelUpPanel_Text_VeryHard = null!;
 
     /// <summary>Celebration created when the level-up panel opens; its parts are tagged "BurstEffect".</summary>
-    public Template? levelUpEffectPrefab;
+    public Template levelUpEffectPrefab = null!;
 
-    public Button? levelUpContinueButton;
+    public Button levelUpContinueButton = null!;
 
     /// <summary>The reward multiplier slider and its ad button, shown when a rewarded interstitial is ready.</summary>
-    public GameObject? levelUpRewardedAdFoundGroup;
+    public GameObject levelUpRewardedAdFoundGroup = null!;
 
     /// <summary>Opens the settings panel; disabled by the tutorials.</summary>
-    public Button? menuBtn;
+    public Button menuBtn = null!;
 
     /// <summary>The bomb button; the text label inside it shows the bomb coins.</summary>
-    public Button? bombBtn;
+    public Button bombBtn = null!;
 
     /// <summary>The rewarded-ad bomb button, in the bomb button's place.</summary>
-    public Button? bombAdBtn;
+    public Button bombAdBtn = null!;
 
-    public Text? scoreText;
-    public Text? bestScoreText;
-    public Image? levelImage;
-    public Text? levelText;
-    public Text? bestLevelText;
+    public Text scoreText = null!;
+    public Text bestScoreText = null!;
+    public Image levelImage = null!;
+    public Text levelText = null!;
+    public Text bestLevelText = null!;
 
     /// <summary>Badge pictures for levels 1–24, 25–49 and 50 and up.</summary>
-    public Sprite? level_1;
-    public Sprite? level_25;
-    public Sprite? level_50;
+    public Sprite level_1 = null!;
+    public Sprite level_25 = null!;
+    public Sprite level_50 = null!;
 
     /// <summary>The message popup template (tagged "PopUp").</summary>
-    public Template? mesajPopupPrefab;
+    public Template mesajPopupPrefab = null!;
 
     /// <summary>The combo popup template (tagged "PopUp").</summary>
-    public Template? comboPopupPrefab;
+    public Template comboPopupPrefab = null!;
 
     /// <summary>The flying gift bomb template; copies fly to the bomb button and grant a coin.</summary>
-    public Template? gift_BombPrefab;
+    public Template gift_BombPrefab = null!;
 
     /// <summary>Highlight around the bomb button, shown when a bomb can save the game.</summary>
-    public Image? bombBtnFocus;
+    public Image bombBtnFocus = null!;
 
-    public GameObject? settingsPanel;
+    public GameObject settingsPanel = null!;
 
     /// <summary>The version label.</summary>
-    public Text? appVersiyonu;
+    public Text appVersiyonu = null!;
 
-    public Sprite? menuSoundOnSprite;
-    public Sprite? menuSoundOffSprite;
-    public Sprite? menuVibrateOnSprite;
-    public Sprite? menuVibrateOffSprite;
-    public Image? menuSoundImage;
-    public Image? menuVibrationImage;
+    public Sprite menuSoundOnSprite = null!;
+    public Sprite menuSoundOffSprite = null!;
+    public Sprite menuVibrateOnSprite = null!;
+    public Sprite menuVibrateOffSprite = null!;
+    public Image menuSoundImage = null!;
+    public Image menuVibrationImage = null!;
 
-    public Button? continueGameButton;
+    public Button continueGameButton = null!;
 
     /// <summary>Starts the tutorial; its listener is the mode manager's.</summary>
-    public Button? tutorialButton;
+    public Button tutorialButton = null!;
 
     /// <summary>The privacy (consent) notice.</summary>
-    public GameObject? GDPRPanel;
+    public GameObject GDPRPanel = null!;
 
-    public GameObject? chooseDifficultyPanel;
-    public Button? _chooseDifficultyPanel_HardButton;
-    public Button? _chooseDifficultyPanel_VeryHardButton;
+    public GameObject chooseDifficultyPanel = null!;
+    public Button _chooseDifficultyPanel_HardButton = null!;
+    public Button _chooseDifficultyPanel_VeryHardButton = null!;
 
     /// <summary>Notes beside the locked difficulties saying at which level they unlock.</summary>
-    public GameObject? _Lv25UnlockTextParent;
-    public GameObject? _Lv50UnlockTextParent;
+    public GameObject _Lv25UnlockTextParent = null!;
+    public GameObject _Lv50UnlockTextParent = null!;
 
-    public GameObject? gameOverPanel;
-    public Button? gameOverPanelAdContButton;
-    public Text? gameOverPanel_Msg_Text_Ad;
-    public Text? gameOverPanel_Msg_Text_GameOver;
+    public GameObject gameOverPanel = null!;
+    public Button gameOverPanelAdContButton = null!;
+    public Text gameOverPanel_Msg_Text_Ad = null!;
+    public Text gameOverPanel_Msg_Text_GameOver = null!;
 
     /// <summary>The final score on the game-over card.</summary>
-    public Text? gameOverPanel_ScoreText;
+    public Text gameOverPanel_ScoreText = null!;
 
     /// <summary>The rating prompt.</summary>
-    public GameObject? ratePanel;
+    public GameObject ratePanel = null!;
 
     /// <summary>Shown when the leaderboard cannot be opened.</summary>
-    public GameObject? cantAccessToRankPanel;
+    public GameObject cantAccessToRankPanel = null!;
 
     // The panels' other buttons, for code that presses them as a player does (the autoplay bot).
 
     /// <summary>The settings panel's new-game button.</summary>
-    public Button? newGameButton;
+    public Button newGameButton = null!;
 
     /// <summary>The easy choice of the difficulty panel, always unlocked.</summary>
-    public Button? _chooseDifficultyPanel_EasyButton;
+    public Button _chooseDifficultyPanel_EasyButton = null!;
 
     /// <summary>The game-over panel's close button.</summary>
-    public Button? gameOverPanelCloseButton;
+    public Button gameOverPanelCloseButton = null!;
 
     /// <summary>The way out of the reward multiplier slider without an ad.</summary>
-    public Button? levelUpNoThanksButton;
+    public Button levelUpNoThanksButton = null!;
 
     /// <summary>The rating prompt's remind-me-later button.</summary>
-    public Button? ratePanelLaterButton;
+    public Button ratePanelLaterButton = null!;
 
     /// <summary>The privacy notice's continue button.</summary>
-    public Button? GDPRPanelContinueButton;
+    public Button GDPRPanelContinueButton = null!;
 
     /// <summary>The close cross of the panel shown when the leaderboard cannot be opened.</summary>
-    public Button? cantAccessToRankPanelCloseButton;
+    public Button cantAccessToRankPanelCloseButton = null!;
 
     /// <summary>Font sizes of the best-score and best-level labels outside a record (scene data).</summary>
     public float bestScoreFontSize = 64f;
@@ -174,20 +174,20 @@ public sealed class UI_Manager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _theme = FindObjectOfType<Themes>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
-        _consentController = FindObjectOfType<GoogleMobileAdsConsentController>();
-        _adsController = FindObjectOfType<GoogleMobileAdsController>();
+        _manager = Require<Manager>();
+        _audioManager = Require<AudioManager>();
+        _theme = Require<Themes>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _BannerViewController = Require<BannerViewController>();
+        _RewardedInterstitialAdController = Require<RewardedInterstitialAdController>();
+        _consentController = Require<GoogleMobileAdsConsentController>();
+        _adsController = Require<GoogleMobileAdsController>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (appVersiyonu is not null) appVersiyonu.Content = "v" + Services.App.Version;
+        appVersiyonu.Content = "v" + Services.App.Version;
     }
 
     /// <inheritdoc/>
@@ -204,7 +204,7 @@ public sealed class UI_Manager : Behaviour
             return;
         }
 
-        if (IsAnyPanelOpen() || menuBtn is null || !menuBtn.Interactable || !menuBtn.GameObject.ActiveInHierarchy) return;
+        if (IsAnyPanelOpen() || !menuBtn.Interactable || !menuBtn.GameObject.ActiveInHierarchy) return;
         keyboard.Consume(GameKey.Escape);
         SettingsButton();
     }
@@ -217,23 +217,23 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Opens the level-up panel: play stops, a celebration bursts, and the reward slider is offered when an ad is ready.</summary>
     public void LevelUpPanelGoster()
     {
-        if (_manager is not null) _manager._isGamePlaying = false;
-        if (levelUpEffectPrefab is not null) Scene.Instantiate(levelUpEffectPrefab, Vector3.Zero);
-        if (_manager is not null) _manager.isBannerAdClicked = false;
+        _manager._isGamePlaying = false;
+        Scene.Instantiate(levelUpEffectPrefab, Vector3.Zero);
+        _manager.isBannerAdClicked = false;
 
         ShowPanel(levelUpPanel);
-        var level = _manager?.Level ?? 0;
-        _levelUpPanel_Text_Easy?.GameObject.SetActive(false);
-        _levelUpPanel_Text_Hard?.GameObject.SetActive(false);
-        _levelUpPanel_Text_VeryHard?.GameObject.SetActive(false);
+        var level = _manager.Level;
+        _levelUpPanel_Text_Easy.GameObject.SetActive(false);
+        _levelUpPanel_Text_Hard.GameObject.SetActive(false);
+        _levelUpPanel_Text_VeryHard.GameObject.SetActive(false);
         var shown = level <= 24 ? _levelUpPanel_Text_Easy : level <= 49 ? _levelUpPanel_Text_Hard : _levelUpPanel_Text_VeryHard;
         shown?.GameObject.SetActive(true);
-        if (_levelUpPanel_Title is not null) _levelUpPanel_Title.Content = Localized("Level") + " - " + level.ToString(CultureInfo.InvariantCulture);
+        _levelUpPanel_Title.Content = Localized("Level") + " - " + level.ToString(CultureInfo.InvariantCulture);
 
-        var adReady = _RewardedInterstitialAdController is not null && _RewardedInterstitialAdController.IsAdReady();
+        var adReady = _RewardedInterstitialAdController.IsAdReady();
         Log.Info(adReady ? "Ödül Geçiş Reklamı Hazır" : "Ödül Geçiş Reklamı Hazır değil..");
-        levelUpRewardedAdFoundGroup?.SetActive(adReady);
-        levelUpContinueButton?.GameObject.SetActive(!adReady);
+        levelUpRewardedAdFoundGroup.SetActive(adReady);
+        levelUpContinueButton.GameObject.SetActive(!adReady);
     }
 
     /// <summary>
@@ -242,17 +242,14 @@ public sealed class UI_Manager : Behaviour
     /// </summary>
     public void LevelUpPanelClose(int xIndicatorValue)
     {
-        levelUpPanel?.SetActive(false);
+        levelUpPanel.SetActive(false);
         _popups.Clear();
         Scene.FindGameObjectsWithTag(Tags.BurstEffect, _popups);
         foreach (var part in _popups) Destroy(part);
         Time.TimeScale = 1f;
-        if (_manager is not null)
-        {
-            _manager._isGamePlaying = true;
-            if (xIndicatorValue != 0) _manager.ReklamOdulluGecisIzle(xIndicatorValue, xIndicatorValue);
-            else _manager.ReklamGecisIzle();
-        }
+        _manager._isGamePlaying = true;
+        if (xIndicatorValue != 0) _manager.ReklamOdulluGecisIzle(xIndicatorValue, xIndicatorValue);
+        else _manager.ReklamGecisIzle();
 
         LevelUpPanelEvent.Invoke();
     }
@@ -260,7 +257,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shows the combo popup at the world origin, unless a popup is on screen.</summary>
     public void ShowCombo(int __comboCount)
     {
-        if (Scene.CountWithTag(Tags.PopUp) > 0 || comboPopupPrefab is null) return;
+        if (Scene.CountWithTag(Tags.PopUp) > 0) return;
         var copy = Scene.Instantiate(comboPopupPrefab, Vector3.Zero);
         var combo = copy.GetComponent<ComboPrefab>();
         if (combo is null) return;
@@ -271,15 +268,15 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Pauses the game behind the settings panel.</summary>
     public void SettingsButton()
     {
-        _BannerViewController?.HideAd();
+        _BannerViewController.HideAd();
         Time.TimeScale = 0f;
-        if (_manager is not null) _manager._isGamePlaying = false;
+        _manager._isGamePlaying = false;
         ShowPanel(settingsPanel);
-        if (_manager is { _isTutorialActive: true } && _playerPrefsManager?.GetIsGameContinue() == 1)
+        if (_manager._isTutorialActive && _playerPrefsManager.GetIsGameContinue() == 1)
         {
             // The player may leave the tutorial for the saved game.
             Log.Info("Devam eden oyun bulundu");
-            continueGameButton?.GameObject.SetActive(true);
+            continueGameButton.GameObject.SetActive(true);
         }
     }
 
@@ -293,17 +290,16 @@ public sealed class UI_Manager : Behaviour
         }
 
         ResumeUnlessOver();
-        settingsPanel?.SetActive(false);
-        _manager?.ReklamBannerGoster();
+        settingsPanel.SetActive(false);
+        _manager.ReklamBannerGoster();
     }
 
     /// <summary>Continues the saved game; from the tutorial, the saved game is loaded first.</summary>
     public void Settings_ContinueGameButton()
     {
         Log.Info("Settings_ContinueGameButton Pressed.");
-        settingsPanel?.SetActive(false);
-        continueGameButton?.GameObject.SetActive(false);
-        if (_manager is null) return;
+        settingsPanel.SetActive(false);
+        continueGameButton.GameObject.SetActive(false);
         if (_manager._isTutorialActive)
         {
             _manager._isTutorialActive = false;
@@ -318,28 +314,27 @@ public sealed class UI_Manager : Behaviour
     public void Settings_NewGameButton()
     {
         Log.Info("Settings_NewGameButton Pressed.");
-        settingsPanel?.SetActive(false);
-        gameOverPanel?.SetActive(false);
+        settingsPanel.SetActive(false);
+        gameOverPanel.SetActive(false);
         ShowPanel(chooseDifficultyPanel);
-        var bestLevel = _playerPrefsManager?.GetBestLevel() ?? 0;
+        var bestLevel = _playerPrefsManager.GetBestLevel();
         if (bestLevel < HardStartLevel) return;
-        if (_chooseDifficultyPanel_HardButton is not null) _chooseDifficultyPanel_HardButton.Interactable = true;
-        _Lv25UnlockTextParent?.SetActive(false);
+        _chooseDifficultyPanel_HardButton.Interactable = true;
+        _Lv25UnlockTextParent.SetActive(false);
         if (bestLevel < VeryHardStartLevel) return;
-        if (_chooseDifficultyPanel_VeryHardButton is not null) _chooseDifficultyPanel_VeryHardButton.Interactable = true;
-        _Lv50UnlockTextParent?.SetActive(false);
+        _chooseDifficultyPanel_VeryHardButton.Interactable = true;
+        _Lv50UnlockTextParent.SetActive(false);
     }
 
     /// <summary>Starts a new game at <paramref name="level"/>.</summary>
     public void ChooseDifficultyButton(int level)
     {
-        _playerPrefsManager?.SetIsGameContinue(0);
-        chooseDifficultyPanel?.SetActive(false);
-        if (_manager is null) return;
+        _playerPrefsManager.SetIsGameContinue(0);
+        chooseDifficultyPanel.SetActive(false);
         _manager.Level = level;
-        _playerPrefsManager?.SetLevel(level);
+        _playerPrefsManager.SetLevel(level);
         _manager.score = 0;
-        _playerPrefsManager?.SetScore(0);
+        _playerPrefsManager.SetScore(0);
         _manager.SetFirstValues();
         _manager.StartNewGame();
     }
@@ -347,8 +342,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Closes the choice of difficulty: a loaded game is continued, otherwise play resumes unless the game is over.</summary>
     public void ChooseDifficulty_CloseButton()
     {
-        chooseDifficultyPanel?.SetActive(false);
-        if (_manager is { _isLastGameLoaded: true })
+        chooseDifficultyPanel.SetActive(false);
+        if (_manager._isLastGameLoaded)
         {
             Settings_ContinueGameButton();
             return;
@@ -373,9 +368,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Switches sound on or off and saves it; switching on clicks audibly.</summary>
     public void Settings_SoundButton()
     {
-        if (_audioManager is null) return;
         _audioManager.isSoundOn = !_audioManager.isSoundOn;
-        _playerPrefsManager?.SetSound(_audioManager.isSoundOn ? 1 : 0);
+        _playerPrefsManager.SetSound(_audioManager.isSoundOn ? 1 : 0);
         RefreshSoundAndVibrationSprites();
         _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
     }
@@ -383,9 +377,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Switches vibration on or off and saves it.</summary>
     public void Settings_VibrationButton()
     {
-        if (_audioManager is null) return;
         _audioManager.isVibrationOn = !_audioManager.isVibrationOn;
-        _playerPrefsManager?.SetVibration(_audioManager.isVibrationOn ? 1 : 0);
+        _playerPrefsManager.SetVibration(_audioManager.isVibrationOn ? 1 : 0);
         RefreshSoundAndVibrationSprites();
         _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
     }
@@ -394,8 +387,8 @@ public sealed class UI_Manager : Behaviour
     public void Settings_ThemeButton()
     {
         Log.Info("Settings_ThemeButton Pressed.");
-        _audioManager?.PlayAndVibrate("menuButton", true, false, true, false);
-        _theme?.SetNextTheme();
+        _audioManager.PlayAndVibrate("menuButton", true, false, true, false);
+        _theme.SetNextTheme();
     }
 
     /// <summary>Opens the game's page in the store (the desktop's browser).</summary>
@@ -405,36 +398,32 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Opens the privacy options form of the consent service.</summary>
-    public void Settings_PrivacyButton() => _adsController?.OpenPrivacyOptions();
+    public void Settings_PrivacyButton() => _adsController.OpenPrivacyOptions();
 
     /// <summary>Asks for a rewarded ad worth bomb coins; the bomb button waits disabled in its place.</summary>
     public void AdButtonClicked()
     {
         Log.Info("AdButton Clicked");
-        bombAdBtn?.GameObject.SetActive(false);
-        if (bombBtn is not null)
-        {
-            bombBtn.GameObject.SetActive(true);
-            bombBtn.Interactable = false;
-        }
+        bombAdBtn.GameObject.SetActive(false);
+        bombBtn.GameObject.SetActive(true);
+        bombBtn.Interactable = false;
 
-        _manager?.ReklamOdulluIzle(1);
+        _manager.ReklamOdulluIzle(1);
     }
 
     /// <summary>Asks for a rewarded ad that continues the ended game.</summary>
-    public void GameOverPanel_AdContButton() => _manager?.ReklamOdulluIzle(0);
+    public void GameOverPanel_AdContButton() => _manager.ReklamOdulluIzle(0);
 
     /// <summary>Closes the game-over panel; a full-screen ad slot follows.</summary>
     public void GameOverPanel_CloseButton()
     {
-        if (_manager is not null) StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
-        gameOverPanel?.SetActive(false);
+        StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
+        gameOverPanel.SetActive(false);
     }
 
     /// <summary>Shows the rating prompt at the starts and continues of games once enough good games were played; true when shown.</summary>
     public bool CheckforRateTheGame()
     {
-        if (_playerPrefsManager is null) return false;
         var count = _playerPrefsManager.GetrateCount();
         if (count <= ConstantValues.ratePanelIcinGerekenCount || count > ConstantValues.rateMaxCount) return false;
         ShowPanel(ratePanel);
@@ -443,29 +432,29 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <summary>Hides the rating prompt; it comes back at a later start.</summary>
-    public void RatePanel_CloseButton() => ratePanel?.SetActive(false);
+    public void RatePanel_CloseButton() => ratePanel.SetActive(false);
 
     /// <summary>Hides the rating prompt; it comes back at a later start.</summary>
-    public void RatePanel_LaterRemindButton() => ratePanel?.SetActive(false);
+    public void RatePanel_LaterRemindButton() => ratePanel.SetActive(false);
 
     /// <summary>Hides the rating prompt for good.</summary>
     public void RatePanel_IDontWantButtonButton()
     {
-        _playerPrefsManager?.SetrateCount(RateCountDone);
-        ratePanel?.SetActive(false);
+        _playerPrefsManager.SetrateCount(RateCountDone);
+        ratePanel.SetActive(false);
     }
 
     /// <summary>Thanks the player with bomb coins (once per install), ends the prompts and opens the store page.</summary>
     public void RatePanel_IWantRateButton()
     {
-        if (_playerPrefsManager is not null && _playerPrefsManager.GetrateOdul() == 0)
+        if (_playerPrefsManager.GetrateOdul() == 0)
         {
-            _manager?.BombCoinEarned(ConstantValues.rateReward_BombCoin);
+            _manager.BombCoinEarned(ConstantValues.rateReward_BombCoin);
             _playerPrefsManager.SetrateOdul(1);
         }
 
-        ratePanel?.SetActive(false);
-        _playerPrefsManager?.SetrateCount(RateCountDone);
+        ratePanel.SetActive(false);
+        _playerPrefsManager.SetrateCount(RateCountDone);
         Settings_RateGameButton();
     }
 
@@ -475,8 +464,8 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Hides the privacy notice and opens the privacy options form.</summary>
     public void GDPRContiuneButtonPressed()
     {
-        GDPRPanel?.SetActive(false);
-        _adsController?.OpenPrivacyOptions();
+        GDPRPanel.SetActive(false);
+        _adsController.OpenPrivacyOptions();
     }
 
     /// <summary>Shows the panel that offers to sign in to the game services again.</summary>
@@ -486,26 +475,25 @@ public sealed class UI_Manager : Behaviour
     public void CantAccessToRankPanel_ContinueButton()
     {
         ConnectToGoogleServicesEvent.Invoke();
-        cantAccessToRankPanel?.SetActive(false);
+        cantAccessToRankPanel.SetActive(false);
     }
 
     /// <summary>Hides the cannot-reach-leaderboard panel.</summary>
-    public void CantAccessToRankPanel_CloseButton() => cantAccessToRankPanel?.SetActive(false);
+    public void CantAccessToRankPanel_CloseButton() => cantAccessToRankPanel.SetActive(false);
 
     /// <summary>The level badge for the current level, and the level number.</summary>
     public void LeveliKontrolEtVeLevelTextiGuncelle()
     {
-        var level = _manager?.Level ?? 0;
-        if (levelImage is not null) levelImage.Sprite = level <= 24 ? level_1 : level <= 49 ? level_25 : level_50;
-        if (levelText is not null) levelText.Content = level.ToString(CultureInfo.InvariantCulture);
+        var level = _manager.Level;
+        levelImage.Sprite = level <= 24 ? level_1 : level <= 49 ? level_25 : level_50;
+        levelText.Content = level.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The sound and vibration toggles show the state of the two switches.</summary>
     public void RefreshSoundAndVibrationSprites()
     {
-        if (_audioManager is null) return;
-        if (menuVibrationImage is not null) menuVibrationImage.Sprite = _audioManager.isVibrationOn ? menuVibrateOnSprite : menuVibrateOffSprite;
-        if (menuSoundImage is not null) menuSoundImage.Sprite = _audioManager.isSoundOn ? menuSoundOnSprite : menuSoundOffSprite;
+        menuVibrationImage.Sprite = _audioManager.isVibrationOn ? menuVibrateOnSprite : menuVibrateOffSprite;
+        menuSoundImage.Sprite = _audioManager.isSoundOn ? menuSoundOnSprite : menuSoundOffSprite;
     }
 
     /// <summary>Shows the localised entry in a message popup, replacing any popup on screen.</summary>
@@ -529,59 +517,51 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shows the game-over panel with the final score.</summary>
     public void ShowGameOverPanel(int finalScore)
     {
-        if (gameOverPanel is null) return;
-        if (gameOverPanel_ScoreText is not null) gameOverPanel_ScoreText.Content = finalScore.ToString(CultureInfo.InvariantCulture);
+        gameOverPanel_ScoreText.Content = finalScore.ToString(CultureInfo.InvariantCulture);
         ShowPanel(gameOverPanel);
     }
 
     /// <summary>Writes the best score into its label, leaving its colour and size.</summary>
-    public void ShowBestScore(int value)
-    {
-        if (bestScoreText is not null) bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ShowBestScore(int value) => bestScoreText.Content = value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best score in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
     public void ShowBestScore(int value, bool isRecord)
     {
         ShowBestScore(value);
-        if (bestScoreText is not null && _theme is not null) bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        bestScoreText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
         SetBestScoreTextSize(isRecord);
     }
 
     /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
-    public void ShowBestLevel(int value)
-    {
-        if (bestLevelText is not null) bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
-    }
+    public void ShowBestLevel(int value) => bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best level in its label: in the record colour and grown while this game holds the record, else in the score colour at normal size.</summary>
     public void ShowBestLevel(int value, bool isRecord)
     {
         ShowBestLevel(value);
-        if (bestLevelText is not null && _theme is not null) bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
+        bestLevelText.Color = isRecord ? _theme.colorBestScoreText : _theme.colorScoreText;
         SetBestLevelTextSize(isRecord);
     }
 
     /// <summary>The best-score label at its normal size, or grown while the game holds the record.</summary>
     public void SetBestScoreTextSize(bool isRecord)
     {
-        if (bestScoreText is not null) bestScoreText.FontSize = isRecord ? bestScoreFontSize * RecordFontScale : bestScoreFontSize;
+        bestScoreText.FontSize = isRecord ? bestScoreFontSize * RecordFontScale : bestScoreFontSize;
     }
 
     /// <summary>The best-level label at its normal size, or grown while the game holds the record.</summary>
     public void SetBestLevelTextSize(bool isRecord)
     {
-        if (bestLevelText is not null) bestLevelText.FontSize = isRecord ? bestLevelFontSize * RecordFontScale : bestLevelFontSize;
+        bestLevelText.FontSize = isRecord ? bestLevelFontSize * RecordFontScale : bestLevelFontSize;
     }
 
     private string Localized(string entry) => Services.Localization.GetString(TextTable, entry);
 
-    private static bool IsOpen(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
+    private static bool IsOpen(GameObject panel) => panel.ActiveInHierarchy;
 
     /// <summary>Shows a panel and plays its entrance.</summary>
-    private static void ShowPanel(GameObject? panel)
+    private static void ShowPanel(GameObject panel)
     {
-        if (panel is null) return;
         panel.SetActive(true);
         panel.GetComponentInChildren<Animator>()?.SetTrigger(PanelShowTrigger);
     }
@@ -589,7 +569,7 @@ public sealed class UI_Manager : Behaviour
     private void ResumeUnlessOver()
     {
         // After a game over the time scale stays 0.
-        if (_manager is null || _manager._isGameOver) return;
+        if (_manager._isGameOver) return;
         _manager._isGamePlaying = true;
         Time.TimeScale = 1f;
     }
@@ -599,14 +579,8 @@ public sealed class UI_Manager : Behaviour
         _popups.Clear();
         Scene.FindGameObjectsWithTag(Tags.PopUp, _popups);
         foreach (var popup in _popups) Destroy(popup);
-        if (mesajPopupPrefab is null)
-        {
-            Log.Error("The HUD has no message popup template; the message is not shown.");
-            return;
-        }
-
         var copy = Scene.Instantiate(mesajPopupPrefab, Vector3.Zero);
         if (copy.GetComponent<MesajPopup>()?.mesajText is { } label) label.Text = text;
-        _audioManager?.PlayAndVibrate("mesajPoped", true, true, true, false);
+        _audioManager.PlayAndVibrate("mesajPoped", true, true, true, false);
     }
 }

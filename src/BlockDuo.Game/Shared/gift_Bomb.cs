@@ -15,16 +15,16 @@ public sealed class gift_Bomb : Behaviour
     /// <summary>Seconds from the gift's start to its coin.</summary>
     public const float LifeTime = 1.5f;
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public AudioManager? _audioManager;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public AudioManager _audioManager = null!;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _audioManager = Require<AudioManager>();
     }
 
     /// <inheritdoc/>
@@ -51,15 +51,15 @@ public sealed class gift_Bomb : Behaviour
     /// <summary>Plays the gift's sound, grants one bomb coin and removes the gift.</summary>
     public void DestroyItem()
     {
-        _audioManager?.PlayAndVibrate("gift_Bomb", true, true, true, false);
-        _manager?.BombCoinEarned(1);
+        _audioManager.PlayAndVibrate("gift_Bomb", true, true, true, false);
+        _manager.BombCoinEarned(1);
         Destroy(GameObject);
     }
 
     private Vector3 BombButtonWorldPoint()
     {
         var camera = Scene.MainCamera;
-        var rect = _ui_Manager?.bombBtn?.GetComponent<RectTransform>();
+        var rect = _ui_Manager.bombBtn.GetComponent<RectTransform>();
         if (camera is null || rect is null) return Transform.Position;
         var screen = Canvas.MappingFor(Engine.Screen).ToScreen(rect.CanvasRect.Center);
         return camera.ScreenToWorldPoint(screen);

@@ -37,24 +37,18 @@ public sealed class ModeGameServicesTableTests
     public void A_level_reports_the_achievement_of_the_highest_threshold_it_reaches(string mode, int level, string? achievement) =>
         Assert.Equal(achievement is null ? null : "id-" + achievement, Table(mode).LevelAchievementFor(s_ids, level));
 
-    [Fact]
-    public void Each_mode_reports_to_its_own_leaderboards_and_combo_achievements()
+    [Theory]
+    [InlineData("slide", "slide_puzzle", "x10_combos", 10, false)]
+    [InlineData("block", "block_puzzle", "x7_combos", 7, true)]
+    public void Each_mode_reports_to_its_own_leaderboards_and_combo_achievements(string mode, string ids, string combo, int from, bool inTutorial)
     {
-        var slide = ModeGameServicesTable.SlidePuzzle;
-        Assert.Equal("id-leaderboard_slide_puzzle__high_score", slide.HighScoreBoard(s_ids));
-        Assert.Equal("id-leaderboard_slide_puzzle__high_level", slide.HighLevelBoard(s_ids));
-        Assert.Equal("id-achievement_slide_puzzle__x10_combos", slide.ComboAchievement(s_ids));
-        Assert.Equal("id-achievement_slide_puzzle__combo_master", slide.ComboMasterAchievement(s_ids));
-        Assert.Equal(10, slide.ComboForAchievements);
-        Assert.False(slide.ComboMasterStepsDuringTutorial);
-
-        var block = ModeGameServicesTable.BlockPuzzle;
-        Assert.Equal("id-leaderboard_block_puzzle__high_score", block.HighScoreBoard(s_ids));
-        Assert.Equal("id-leaderboard_block_puzzle__high_level", block.HighLevelBoard(s_ids));
-        Assert.Equal("id-achievement_block_puzzle__x7_combos", block.ComboAchievement(s_ids));
-        Assert.Equal("id-achievement_block_puzzle__combo_master", block.ComboMasterAchievement(s_ids));
-        Assert.Equal(7, block.ComboForAchievements);
-        Assert.True(block.ComboMasterStepsDuringTutorial);
+        var table = Table(mode);
+        Assert.Equal($"id-leaderboard_{ids}__high_score", table.HighScoreBoard(s_ids));
+        Assert.Equal($"id-leaderboard_{ids}__high_level", table.HighLevelBoard(s_ids));
+        Assert.Equal($"id-achievement_{ids}__{combo}", table.ComboAchievement(s_ids));
+        Assert.Equal($"id-achievement_{ids}__combo_master", table.ComboMasterAchievement(s_ids));
+        Assert.Equal(from, table.ComboForAchievements);
+        Assert.Equal(inTutorial, table.ComboMasterStepsDuringTutorial);
     }
 
     private static GPGSIds Ids()

@@ -1,0 +1,127 @@
+using BlockDuo.Engine.Services;
+using BlockDuo.Game.SlidePuzzle;
+
+namespace BlockDuo.Game.Tests.SlidePuzzle;
+
+/// <summary>The board written through to the store, rebuilt after a restart and continued.</summary>
+public sealed class SavedGameTests
+{
+    [Fact]
+    public void A_game_played_past_its_first_clear_is_rebuilt_after_a_restart_exactly_and_continues()
+    {
+        var store = new MemoryKeyValueStore();
+        var first = new SlidePuzzleFixture(store: store).Load().Play();
+        var random = new Random(11);
+        for (var turn = 0; turn < 400 && first.Prefs.GetIsGameContinue() != 1; turn++) SlidePlay.Turn(first, random);
+        Assert.Equal(1, first.Prefs.GetIsGameContinue());
+        var board = first.Picture();
+        var indices = Anchors(first);
+        var (score, level) = (first.Manager.score, first.Manager.Level);
+
+        var second = new SlidePuzzleFixture(store: store).Load();
+
+        Assert.True(second.Ui.settingsPanel!.ActiveSelf);
+        Assert.True(second.Ui.continueGameButton!.GameObject.ActiveSelf);
+        Assert.Contains("Devam eden oyun bulundu", second.InfoLines);
+        Assert.Equal(board, second.Picture());
+        Assert.Equal(indices, Anchors(second));
+        Assert.Equal(score, second.Manager.score);
+        Assert.Equal(level, second.Manager.Level);
+        Assert.True(second.Manager._isLastGameLoaded);
+        second.AssertInvariants();
+
+        second.Click(second.Ui.continueGameButton.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+        second.Settle();
+
+        Assert.True(second.Rules._isBlocksReadyForMoving);
+        Assert.Equal(10, second.Rules._slidedBlockCount);
+        // The restored board rose one row before the first turn: the saved incoming row is row 1 now.
+        var risen = second.Picture()[1];
+        Assert.All(Enumerable.Range(0, 8).Where(x => board[0][x] != '.'), x => Assert.Equal(board[0][x], risen[x]));
+    }
+
+    [Fact]
+    public void A_game_without_a_cleared_row_is_not_offered_after_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        new SlidePuzzleFixture(store: store).Load().Play();
+
+        var second = new SlidePuzzleFixture(store: store).Load();
+
+        Assert.False(second.Ui.continueGameButton!.GameObject.ActiveSelf);
+        Assert.Contains("Devam eden bir oyun yok.", second.InfoLines);
+        Assert.All(second.Rules._boardBlocks.Cast<BlockSP?>(), Assert.Null);
+    }
+
+    public static TheoryData<string, (int X, int Y, int Count, int Index)[], string[]> BrokenBoards => new()
+    {
+        // name, saved entries, the rows 0 to 2 that load (a broken entry is dropped and stored as empty).
+        { "overlap", [(0, 1, 3, 0), (2, 1, 2, 0), (5, 1, 1, 0)], ["........", "3==..1..", "........"] },
+        { "past the right edge", [(6, 1, 4, 0), (0, 1, 2, 1)], ["........", "2=......", "........"] },
+        { "index beyond its list", [(0, 1, 2, 9), (3, 1, 1, 3)], ["........", "...1....", "........"] },
+        { "negative index", [(0, 0, 2, -1), (4, 0, 2, 0)], ["....2=..", "........", "........"] },
+        { "overlap in the incoming row", [(0, 0, 4, 0), (3, 0, 1, 0)], ["4===....", "........", "........"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBoards))]
+    public void A_broken_saved_board_loads_without_a_crash_into_a_valid_board_and_says_what_it_dropped(string name, (int X, int Y, int Count, int Index)[] entries, string[] rows)
+    {
+        var game = Restored(entries);
+
+        Assert.Equal(rows, game.Picture().Take(3));
+        Assert.Contains(game.Log.At(LogLevel.Error), l => l.Contains("is left out", StringComparison.Ordinal));
+        game.AssertInvariants();
+        Assert.NotNull(name);
+    }
+
+    [Fact]
+    public void A_block_saved_in_the_overflow_row_is_dropped()
+    {
+        var game = Restored([(0, 11, 2, 0), (0, 10, 1, 0)]);
+
+        Assert.Null(game.Rules._boardBlocks[0, 11]);
+        Assert.NotNull(game.Rules._boardBlocks[0, 10]);
+        game.AssertInvariants();
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_cell_count_other_than_2_3_or_4_is_read_as_a_1_cell_block(int count)
+    {
+        var game = Restored([(2, 1, count, 1)]);
+
+        var block = game.At(2, 1);
+        Assert.Equal(1, block._cellCount);
+        Assert.Equal(1, block._blockIndex);
+        game.AssertInvariants();
+    }
+
+    /// <summary>A restart over a store that holds a continuable game with these board entries and nothing else.</summary>
+    private static SlidePuzzleFixture Restored((int X, int Y, int Count, int Index)[] entries)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("spigcnt", 1);
+        store.SetInt("spslvl", 3);
+        foreach (var (x, y, count, index) in entries)
+        {
+            store.SetInt($"spsblckSPS_{x}_{y}cc_", count);
+            store.SetInt($"spsblckSPS_{x}_{y}ci_", index);
+        }
+
+        return new SlidePuzzleFixture(store: store).Load();
+    }
+
+    private static List<(int X, int Y, int Count, int Index)> Anchors(SlidePuzzleFixture game)
+    {
+        var result = new List<(int, int, int, int)>();
+        foreach (var block in game.Rules._boardBlocks)
+        {
+            if (block is not null) result.Add((block.position.X, block.position.Y, block._cellCount, block._blockIndex));
+        }
+
+        return result.OrderBy(a => a.Item2).ThenBy(a => a.Item1).ToList();
+    }
+}
