@@ -67,9 +67,6 @@ public static class SlidePuzzleScene
     /// <summary>Drawing order of the column strips on the back layer: over the tiles, under the blocks' layer.</summary>
     public const int ColumnSortingOrder = 2;
 
-    /// <summary>Number of sparks of each cell's burst when a block is cleared.</summary>
-    public const int PopBurstSparks = 6;
-
     /// <summary>What the slide puzzle scene differs in from the other mode scenes.</summary>
     public static ModeSceneData Data { get; } = new()
     {
@@ -162,11 +159,11 @@ public static class SlidePuzzleScene
 
     /// <summary>
     /// A slide block: its root on the anchor cell with the touch area over its cells, the bar's picture
-    /// on the blocks' layer in a piece colour of the theme in force, and its clearing effect.
+    /// on the blocks' layer in a piece colour of the theme in force, and its clearing burst in that colour.
     /// </summary>
     private static Template BlockTemplate(GameSprites sprites, Themes themes, int cells, int colour)
     {
-        var effect = PopEffectTemplate(sprites, themes, cells, colour);
+        var effect = PopupTemplates.ClearingBurst(sprites, themes, colour);
         var sprite = sprites.SlideBlock(cells);
         var centre = new Vector2((cells - 1) * Board_SlidePuzzle.CellPitch * 0.5f, 0f);
         return new Template($"Block_x{cells}", root =>
@@ -185,34 +182,6 @@ public static class SlidePuzzleScene
             block.destroyEffect = effect;
         });
     }
-
-    /// <summary>The clearing of a block: a ring flash and sparks on each of its cells, in its colour; gone after half a second.</summary>
-    private static Template PopEffectTemplate(GameSprites sprites, Themes themes, int cells, int colour) => new("Block Pop Effect", root =>
-    {
-        root.Tag = Tags.BurstEffect;
-        var lifetime = 0f;
-        for (var k = 0; k < cells; k++)
-        {
-            var cell = root.CreateChild("Cell Burst", new Vector3(k * Board_SlidePuzzle.CellPitch, 0f, 0f));
-            var flash = cell.CreateChild("Flash").AddComponent<SpriteRenderer>();
-            flash.Sprite = sprites.Ring;
-            flash.SortingLayer = SortingLayers.Effects;
-            flash.SortingOrder = 10;
-            for (var i = 0; i < PopBurstSparks; i++)
-            {
-                var spark = cell.CreateChild("Spark").AddComponent<SpriteRenderer>();
-                spark.Sprite = sprites.Spark;
-                spark.SortingLayer = SortingLayers.Effects;
-                spark.SortingOrder = 11;
-            }
-
-            var burst = cell.AddComponent<PopBurst>();
-            burst.color = PieceColour(themes, colour);
-            lifetime = burst.lifetime;
-        }
-
-        root.AddComponent<DestroyItem>().destoryTime = lifetime + 0.05f;
-    });
 
     private static ColorRgba PieceColour(Themes themes, int colour) =>
         themes.colorPieces.Count == 0 ? ColorRgba.White : themes.colorPieces[colour % themes.colorPieces.Count];

@@ -35,7 +35,7 @@ public sealed class BlockSP : Behaviour
     /// <summary>Width in cells (set in the template).</summary>
     public int _cellCount = 1;
 
-    /// <summary>The effect created where the block is removed.</summary>
+    /// <summary>The effect created on every cell of the block when it is removed.</summary>
     public Template? destroyEffect;
 
     /// <summary>Speed factor of the fall and rise animations.</summary>
@@ -63,46 +63,44 @@ public sealed class BlockSP : Behaviour
     /// <summary>The shadow copy shown on the starting cell during a press.</summary>
     public BlockSP? _blockShodow;
 
-    public Manager? _manager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public AudioManager? _audioManager;
-    public Board_SlidePuzzle? _board;
-    public BlocksController_SlidePuzzle? _blocksController;
+    public Manager _manager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public AudioManager _audioManager = null!;
+    public Board_SlidePuzzle _board = null!;
+    public BlocksController_SlidePuzzle _blocksController = null!;
 
     /// <summary>The bar's picture (on the child <see cref="BarName"/>).</summary>
-    public SpriteRenderer? _barRenderer;
+    public SpriteRenderer _barRenderer = null!;
 
     /// <summary>The touch area covering the block's cells.</summary>
-    public BoxCollider2D? _touchArea;
+    public BoxCollider2D _touchArea = null!;
 
-    private int Width => _manager?._board_XMax ?? 0;
+    private int Width => _manager._board_XMax;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _board = FindObjectOfType<Board_SlidePuzzle>();
-        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
-        _touchArea = GetComponent<BoxCollider2D>();
-        _barRenderer = Transform.Find(BarName)?.GameObject.GetComponent<SpriteRenderer>();
+        _manager = Require<Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _audioManager = Require<AudioManager>();
+        _board = Require<Board_SlidePuzzle>();
+        _blocksController = Require<BlocksController_SlidePuzzle>();
+        _touchArea = GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException($"The slide block \"{Name}\" has no touch area.");
+        _barRenderer = Transform.Find(BarName)?.GameObject.GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException($"The slide block \"{Name}\" has no \"{BarName}\" picture.");
     }
 
     /// <summary>Full height with its touch area on (play rows), or 40 % height without one (incoming row).</summary>
     public void SetInIncomingRow(bool incoming)
     {
         Transform.LocalScale = incoming ? new Vector3(1f, IncomingRowScaleY, 1f) : Vector3.One;
-        if (_touchArea is not null) _touchArea.Enabled = !incoming;
+        _touchArea.Enabled = !incoming;
     }
 
     /// <inheritdoc/>
     protected override void OnPointerDown()
     {
-        var manager = _manager;
-        var controller = _blocksController;
-        if (manager is null || controller is null) return;
-        var playersTurn = manager._isGamePlaying && controller._isBlocksReadyForMoving && !_isBlockMoving;
+        var playersTurn = _manager._isGamePlaying && _blocksController._isBlocksReadyForMoving && !_isBlockMoving;
         if (!playersTurn && !_isThisTutorialBlock) return;
 
         firstPosition = position;
@@ -115,7 +113,7 @@ public sealed class BlockSP : Behaviour
     /// <inheritdoc/>
     protected override void OnPointerDrag()
     {
-        if ((_manager is not { _isGamePlaying: true } && !_isThisTutorialBlock) || !_isBlockMoving) return;
+        if ((!_manager._isGamePlaying && !_isThisTutorialBlock) || !_isBlockMoving) return;
         finalTouchPosition = FingerPosition();
         if (firstTouchPosition.X == finalTouchPosition.X || _isBlockDragging) return;
         _isBlockDragging = true;
@@ -132,7 +130,6 @@ public sealed class BlockSP : Behaviour
     {
         var controller = _blocksController;
         var board = _board;
-        if (controller is null || board is null) return;
         var (x, y) = (position.X, position.Y);
         var n = _cellCount;
         int nx;
@@ -165,9 +162,9 @@ public sealed class BlockSP : Behaviour
                 controller._boardCells[x + k, y] = false;
             }
 
-            _playerPrefsManager?.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+            _playerPrefsManager.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
             position = new GridPosition(nx, y);
-            _playerPrefsManager?.SaveBlockSP(position, n, _blockIndex);
+            _playerPrefsManager.SaveBlockSP(position, n, _blockIndex);
             for (var k = 0; k < n; k++)
             {
                 board.ShowColumn(nx + k, true);
@@ -192,9 +189,9 @@ public sealed class BlockSP : Behaviour
             _blockShodow = null;
         }
 
-        if (_board is not null) Transform.Position = _board.CellPosition(position.X, position.Y);
-        if (_manager is { _isTutorialActive: true }) return;
-        if (position != firstPosition) _blocksController?.BlockMoved();
+        Transform.Position = _board.CellPosition(position.X, position.Y);
+        if (_manager._isTutorialActive) return;
+        if (position != firstPosition) _blocksController.BlockMoved();
     }
 
     /// <summary>The fall animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
@@ -209,18 +206,26 @@ public sealed class BlockSP : Behaviour
     /// <summary>Starts the rise animation on this block.</summary>
     public void MoveBlokToUp(Vector3 target) => StartCoroutine(MoveBlokToUpCo(target));
 
-    /// <summary>Removes the block with its effect (and the pop sound when asked); the caller has already taken it out of the grids and the store.</summary>
+    /// <summary>
+    /// Removes the block with its effect on each of its cells, so a long bar bursts along its length
+    /// (and the pop sound when asked); the caller has already taken it out of the grids and the store.
+    /// </summary>
     public void DestroyBlock(bool _isAudioPlay)
     {
-        if (destroyEffect is not null) Scene.Instantiate(destroyEffect, Transform.Position);
-        if (_isAudioPlay) _audioManager?.PlayAndVibrate("blockPop1", true, false, true, false);
+        if (destroyEffect is not null)
+        {
+            var p = Transform.Position;
+            for (var k = 0; k < _cellCount; k++) Scene.Instantiate(destroyEffect, new Vector3(p.X + k * Board_SlidePuzzle.CellPitch, p.Y, p.Z));
+        }
+
+        if (_isAudioPlay) _audioManager.PlayAndVibrate("blockPop1", true, false, true, false);
         Destroy(GameObject);
     }
 
     private IEnumerator MoveCo(Vector3 target, bool falling)
     {
         var controller = _blocksController;
-        if (controller is not null) controller._movingBlockCount++;
+        controller._movingBlockCount++;
         while (falling ? Transform.Position.Y - target.Y > ArrivalDistance : target.Y - Transform.Position.Y > ArrivalDistance)
         {
             var f = Math.Clamp(_blockSpeedDownUp * Time.DeltaTime, 0f, 1f);
@@ -230,7 +235,7 @@ public sealed class BlockSP : Behaviour
         }
 
         Transform.Position = target;
-        if (controller is not null) controller._movingBlockCount--;
+        controller._movingBlockCount--;
     }
 
     private void CreateShadow()
@@ -244,20 +249,17 @@ public sealed class BlockSP : Behaviour
         shadow._blockIndex = _blockIndex;
         shadow.position = position;
         shadow.Transform.LocalScale = Transform.LocalScale;
-        if (shadow._touchArea is not null) shadow._touchArea.Enabled = false;
-        if (shadow._barRenderer is { } picture)
-        {
-            picture.SortingLayer = SortingLayers.Balls;
-            picture.SortingOrder = ShadowSortingOrder;
-            picture.Color = (_barRenderer?.Color ?? picture.Color).WithAlpha(ShadowAlpha);
-        }
+        shadow._touchArea.Enabled = false;
+        var picture = shadow._barRenderer;
+        picture.SortingLayer = SortingLayers.Balls;
+        picture.SortingOrder = ShadowSortingOrder;
+        picture.Color = _barRenderer.Color.WithAlpha(ShadowAlpha);
 
         _blockShodow = shadow;
     }
 
     private void ShowColumns(int fromX, bool show)
     {
-        if (_board is null) return;
         for (var k = 0; k < _cellCount; k++) _board.ShowColumn(fromX + k, show);
     }
 

@@ -53,7 +53,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     private readonly WaitForSeconds _pollWait = new(MovingBlocksPollTime);
     private readonly WaitForSeconds _bottomClearingWait = new(BottomClearingStepTime);
     private WaitForSeconds _shortWait = new(0.1f);
-    private Action? _moveBlocksToUp;
+    private Action _moveBlocksToUp = null!;
 
     /// <summary>The anchor grid [W, H]: each block at its leftmost cell only.</summary>
     public BlockSP?[,] _boardBlocks = new BlockSP?[0, 0];
@@ -80,26 +80,26 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public bool _isRowPopedThisRound;
     public int _zorlukLevel;
 
-    public Manager? _manager;
-    public AudioManager? _audioManager;
-    public UI_Manager? _ui_Manager;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public Board_SlidePuzzle? _board;
-    public Manager_SlidePuzzle? _manager_SlidePuzzle;
+    public Manager _manager = null!;
+    public AudioManager _audioManager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public Board_SlidePuzzle _board = null!;
+    public Manager_SlidePuzzle _manager_SlidePuzzle = null!;
 
-    private int W => _manager?._board_XMax ?? 0;
+    private int W => _manager._board_XMax;
 
-    private int H => _manager?._board_YMax ?? 0;
+    private int H => _manager._board_YMax;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _board = FindObjectOfType<Board_SlidePuzzle>();
-        _manager_SlidePuzzle = FindObjectOfType<Manager_SlidePuzzle>();
+        _manager = Require<Manager>();
+        _audioManager = Require<AudioManager>();
+        _ui_Manager = Require<UI_Manager>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _board = Require<Board_SlidePuzzle>();
+        _manager_SlidePuzzle = Require<Manager_SlidePuzzle>();
         _moveBlocksToUp = MoveBlocksToUp;
         _boardBlocks = new BlockSP?[Math.Max(0, W), Math.Max(0, H)];
         _boardCells = new bool[Math.Max(0, W), Math.Max(0, H)];
@@ -150,9 +150,9 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public BlockSP? CreateBlock(BlockSPTemplate template, int x, int y)
     {
         var board = _board;
-        var parent = _manager_SlidePuzzle?._blockSpawnParent;
+        var parent = _manager_SlidePuzzle._blockSpawnParent;
         var n = template._cellCount;
-        if (board is null || x < 0 || y < 0 || y >= H || x + n > W || n < 1)
+        if (x < 0 || y < 0 || y >= H || x + n > W || n < 1)
         {
             Log.Error($"A {n}-cell block cannot stand at ({x}, {y}); it is left out.");
             return null;
@@ -190,8 +190,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// <summary>Composes a random incoming row (gaps, then block widths by difficulty) and lays it out, unless the incoming row is still occupied.</summary>
     public void PrepareRandomBlockForTheBottom()
     {
-        var manager = _manager;
-        if (manager is not { _isGamePlaying: true }) return;
+        if (!_manager._isGamePlaying) return;
         Log.Info("Altta Bloklar oluşturulacak...");
         for (var x = 0; x < W; x++)
         {
@@ -226,8 +225,8 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 3 => random.Range(2, 4),
                 _ => WidthForDraw(random.Range(0, 100), _zorlukLevel),
             };
-            var templates = _manager_SlidePuzzle?.TemplatesOfWidth(width);
-            if (templates is not { Count: > 0 })
+            var templates = _manager_SlidePuzzle.TemplatesOfWidth(width);
+            if (templates.Count == 0)
             {
                 Log.Error($"The scene has no {width}-cell block template; the row is left as it is.");
                 break;
@@ -275,7 +274,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 break;
             }
 
-            _playerPrefsManager?.SaveBlockSP(block.position, block._cellCount, block._blockIndex);
+            _playerPrefsManager.SaveBlockSP(block.position, block._cellCount, block._blockIndex);
             x += block._cellCount;
             x += TakeGap(SpaceBlockPosition.Ortada);
             if (_blockList.Count == 0) x += TakeGap(SpaceBlockPosition.Sonda);
@@ -286,13 +285,13 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public void BlockMoved()
     {
         Log.Info("Blok sağa / sola kaydırıldı...");
-        if (_ui_Manager?.bombBtn is { } bomb) bomb.Interactable = false;
-        if (!_isRowPopedThisRound && _manager is not null) _manager._comboCount = 0;
+        _ui_Manager.bombBtn.Interactable = false;
+        if (!_isRowPopedThisRound) _manager._comboCount = 0;
         _isBlocksReadyForMoving = false;
         _isBlocksMovedUp = false;
         _isRowPopedThisRound = false;
         _slidedBlockCount += 1;
-        _audioManager?.PlayAndVibrate("slide", true, true, true, false);
+        _audioManager.PlayAndVibrate("slide", true, true, true, false);
         StartCoroutine(CheckTheBlocksForDropTheDown());
     }
 
@@ -303,7 +302,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForDropTheDown()
     {
-        if (_manager is not { _isGamePlaying: true }) yield break;
+        if (!_manager._isGamePlaying) yield break;
         if (_movingBlockCount != 0)
         {
             yield return _pollWait;
@@ -325,7 +324,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 while (landing - 1 >= 1 && AreCellsFree(x, landing - 1, n)) landing--;
                 if (landing == y) continue;
                 MoveAnchor(block, x, y, landing);
-                if (_board is not null) block.StartCoroutine(block.MoveBlokToDownCo(_board.CellPosition(x, landing)));
+                block.StartCoroutine(block.MoveBlokToDownCo(_board.CellPosition(x, landing)));
                 dropped = true;
             }
         }
@@ -342,7 +341,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public IEnumerator CheckTheBlocksForPop(bool _anyBlockDropTheDown)
     {
         var manager = _manager;
-        if (manager is not { _isGamePlaying: true }) yield break;
+        if (!manager._isGamePlaying) yield break;
         Log.Info("Bloklardan Patlatılacak olan var mı ? Kontrolü yapılacak");
         if (_movingBlockCount != 0)
         {
@@ -365,7 +364,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
 
         if (_popList.Count == 0)
         {
-            if (_anyBlockDropTheDown) _audioManager?.PlayAndVibrate("blokDropped", true, true, true, false);
+            if (_anyBlockDropTheDown) _audioManager.PlayAndVibrate("blokDropped", true, true, true, false);
             Log.Info("Patlayacak blok yok...");
             if (!_isBlocksMovedUp)
             {
@@ -381,10 +380,10 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         Log.Info($"PAtlayacak blok bulundu . sayısı = {_popList.Count}");
-        _playerPrefsManager?.SetIsGameContinue(1);
+        _playerPrefsManager.SetIsGameContinue(1);
         var chosen = _popList[Services.Random.Range(0, _popList.Count)].Transform.Position;
-        var left = _board?.CellPosition(2, 0).X ?? chosen.X;
-        var right = _board?.CellPosition(5, 0).X ?? chosen.X;
+        var left = _board.CellPosition(2, 0).X;
+        var right = _board.CellPosition(5, 0).X;
         var popupAt = new Vector2(Math.Clamp(chosen.X, left, right), chosen.Y);
         foreach (var block in _popList) RemoveBlock(block, withSound: false);
         _popList.Clear();
@@ -404,14 +403,14 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                     : manager.Level < 50 ? ConstantValues.hicTopKalmadigindaVerilecekPuan50LvAlti
                     : ConstantValues.hicTopKalmadigindaVerilecekPuan50LvUstu;
                 manager.RefreshScore(bonus);
-                _ui_Manager?.MesajPopupGoster(null, bonus);
-                _audioManager?.PlayAndVibrate("blockCellPop", true, true, true, false);
+                _ui_Manager.MesajPopupGoster(null, bonus);
+                _audioManager.PlayAndVibrate("blockCellPop", true, true, true, false);
             }
         }
 
         _popedRowCount += 1;
         Log.Info($"_popedRowCount = {_popedRowCount}");
-        if (_popedRowCount % ClearingPassesPerLevel == 0) _manager_SlidePuzzle?.LevelUp();
+        if (_popedRowCount % ClearingPassesPerLevel == 0) _manager_SlidePuzzle.LevelUp();
         StartCoroutine(CheckTheBlocksForDropTheDown());
     }
 
@@ -420,9 +419,9 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     {
         var manager = _manager;
         var game = _manager_SlidePuzzle;
-        if (Scene.CountWithTag(Tags.PopUp) == 0 && game?.comboPrefab is { } template)
+        if (Scene.CountWithTag(Tags.PopUp) == 0)
         {
-            var popup = Scene.Instantiate(template, new Vector3(_pos.X, _pos.Y + 0.5f, 0f));
+            var popup = Scene.Instantiate(game.comboPrefab, new Vector3(_pos.X, _pos.Y + 0.5f, 0f));
             if (popup.GetComponent<ComboAndPointPopupBGPrefab>() is { } points)
             {
                 points._puan = _blockPuani;
@@ -431,25 +430,25 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 points.comboGroup?.SetActive(comboCount > 1);
             }
 
-            _audioManager?.PlayAndVibrate(comboCount > 1 ? "blockPop2" : "blockPop1", true, true, true, false);
+            _audioManager.PlayAndVibrate(comboCount > 1 ? "blockPop2" : "blockPop1", true, true, true, false);
         }
 
-        Log.Info($"Combo = {manager?._comboCount}");
-        if (comboCount >= ConstantValues._comboCountForRewardBombCoin && manager is not null)
+        Log.Info($"Combo = {manager._comboCount}");
+        if (comboCount >= ConstantValues._comboCountForRewardBombCoin)
         {
             manager.BombCoinEarned(1);
             manager._comboCount = 0;
-            game?.ReportComboAchievements(comboCount);
+            game.ReportComboAchievements(comboCount);
         }
 
-        manager?.RefreshScore(_blockPuani);
+        manager.RefreshScore(_blockPuani);
     }
 
     /// <summary>The rise: every row moves up by one, the incoming row enters the board at full height, then the fall check.</summary>
     public void MoveBlocksToUp()
     {
         _isBlocksMovedUp = true;
-        if (_manager is not { _isGamePlaying: true }) return;
+        if (!_manager._isGamePlaying) return;
         _movingBlockCount = 0;
         Log.Info("Bloklar 1 üste  taşınacak..");
         var prefs = _playerPrefsManager;
@@ -462,13 +461,13 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 var n = block._cellCount;
                 SetCells(x, y, n, false);
                 SetCells(x, y + 1, n, true);
-                prefs?.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+                prefs.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
                 _boardBlocks[x, y + 1] = block;
                 block.position = new GridPosition(x, y + 1);
                 _boardBlocks[x, y] = null;
-                prefs?.SaveBlockSP(block.position, n, block._blockIndex);
+                prefs.SaveBlockSP(block.position, n, block._blockIndex);
                 if (y == 0) block.SetInIncomingRow(false);
-                if (_board is not null) block.StartCoroutine(block.MoveBlokToUpCo(_board.CellPosition(x, y + 1)));
+                block.StartCoroutine(block.MoveBlokToUpCo(_board.CellPosition(x, y + 1)));
             }
         }
 
@@ -480,19 +479,18 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public IEnumerator CheckForIsGameOverCo()
     {
         var manager = _manager;
-        if (manager is null) yield break;
         Log.Info("Üstte board dışına çıkan blok var mı? Oyun Bitti mi? Kontrolü yapılacak");
         for (var x = 0; x < W; x++)
         {
             if (_boardBlocks[x, H - 1] is null) continue;
             manager._isGameOver = true;
-            _manager_SlidePuzzle?.GameOver();
+            _manager_SlidePuzzle.GameOver();
             yield break;
         }
 
         if (manager._isGameOver)
         {
-            _manager_SlidePuzzle?.GameOver();
+            _manager_SlidePuzzle.GameOver();
             yield break;
         }
 
@@ -522,7 +520,6 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public IEnumerator PopRowsFromTheBottomCo(int _rowCount)
     {
         var manager = _manager;
-        if (manager is null) yield break;
         Log.Info("PopRowsFromTheBottom() çalıştı.. Alttan Bloklar patlatılacak ...");
         manager._isGamePlaying = true;
         // No slide while the rows clear: the settling that follows hands the turn back, so only one
@@ -541,7 +538,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         manager.RefreshScore(manager.Level * cells);
-        _audioManager?.PlayAndVibrate("blockPop2", true, true, true, false);
+        _audioManager.PlayAndVibrate("blockPop2", true, true, true, false);
         StartCoroutine(CheckTheBlocksForDropTheDown());
     }
 
@@ -552,11 +549,11 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var prefs = _playerPrefsManager;
         for (var x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++) prefs?.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+            for (var y = 0; y < H; y++) prefs.SaveBlockSP(new GridPosition(x, y), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
         }
 
-        var level = _manager?.Level ?? 1;
-        prefs?.SetLevel(level);
+        var level = _manager.Level;
+        prefs.SetLevel(level);
         _spawnRowCount = level >= 50 ? 6 : level >= 25 ? 5 : 3;
         _zorlukLevel = level;
         _isBlocksReadyForMoving = false;
@@ -567,7 +564,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public void ContiuneGame()
     {
         _slidedBlockCount = SlidesForAllClearBonus;
-        _zorlukLevel = _manager?.Level ?? 1;
+        _zorlukLevel = _manager.Level;
         _isBlocksMovedUp = true;
         InvokeMoveBlocksToUp();
     }
@@ -575,9 +572,9 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// <summary>After the level-up panel: the combo ends and every play row is cleared before the board refills.</summary>
     public void ContiuneGameAfterLevelUpPanel()
     {
-        var level = _manager?.Level ?? 1;
+        var level = _manager.Level;
         _spawnRowCount = level >= 50 ? 5 : level >= 25 ? 4 : 3;
-        if (_manager is not null) _manager._comboCount = 0;
+        _manager._comboCount = 0;
         StartCoroutine(PopRowsFromTheBottomCo(LevelUpContinueRowCount));
     }
 
@@ -615,8 +612,8 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         block.position = new GridPosition(x, toY);
         _boardBlocks[x, toY] = block;
         _boardBlocks[x, fromY] = null;
-        _playerPrefsManager?.SaveBlockSP(block.position, n, block._blockIndex);
-        _playerPrefsManager?.SaveBlockSP(new GridPosition(x, fromY), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+        _playerPrefsManager.SaveBlockSP(block.position, n, block._blockIndex);
+        _playerPrefsManager.SaveBlockSP(new GridPosition(x, fromY), PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
         SetCells(x, toY, n, true);
         SetCells(x, fromY, n, false);
     }
@@ -627,7 +624,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var (x, y) = (block.position.X, block.position.Y);
         SetCells(x, y, block._cellCount, false);
         if (ReferenceEquals(_boardBlocks[x, y], block)) _boardBlocks[x, y] = null;
-        _playerPrefsManager?.SaveBlockSP(block.position, PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+        _playerPrefsManager.SaveBlockSP(block.position, PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
         block.DestroyBlock(withSound);
     }
 
@@ -645,7 +642,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         return 0;
     }
 
-    private void InvokeMoveBlocksToUp() => Invoke(nameof(MoveBlocksToUp), _moveBlocksToUp ?? MoveBlocksToUp, _waitTimeForMoveBlocksToUp);
+    private void InvokeMoveBlocksToUp() => Invoke(nameof(MoveBlocksToUp), _moveBlocksToUp, _waitTimeForMoveBlocksToUp);
 
     private WaitForSeconds ShortWait()
     {

@@ -35,10 +35,10 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     private SpriteRenderer?[] _columnRenderers = [];
 
     /// <summary>Template of one tile (a sprite tagged "BoardTile").</summary>
-    public Template? boardTilePrefab;
+    public Template boardTilePrefab = null!;
 
     /// <summary>Template of one column highlight strip (a sprite tagged "BoardColumn").</summary>
-    public Template? boardColumnPrefab;
+    public Template boardColumnPrefab = null!;
 
     public int width;
     public int height;
@@ -49,9 +49,9 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <summary>The column strips, one per column.</summary>
     public GameObject[] boardColumns = [];
 
-    public Manager? _manager;
-    public Themes? _theme;
-    public BlocksController_SlidePuzzle? _blocksController;
+    public Manager _manager = null!;
+    public Themes _theme = null!;
+    public BlocksController_SlidePuzzle _blocksController = null!;
 
     /// <summary>World x of column <paramref name="x"/>.</summary>
     public static float ColumnX(int x) => CellPitch * x + OriginX;
@@ -62,16 +62,16 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
+        _manager = Require<Manager>();
+        _theme = Require<Themes>();
+        _blocksController = Require<BlocksController_SlidePuzzle>();
     }
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        width = _manager?._board_XMax ?? 0;
-        height = _manager?._board_YMax ?? 0;
+        width = _manager._board_XMax;
+        height = _manager._board_YMax;
         boardTiles = new GameObject[Math.Max(0, width), Math.Max(0, height)];
         boardColumns = new GameObject[Math.Max(0, width)];
         _columnRenderers = new SpriteRenderer?[boardColumns.Length];
@@ -87,13 +87,7 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <summary>Creates the tiles column by column from the bottom-left, then the hidden column strips.</summary>
     public void CreateBoardTiles()
     {
-        if (boardTilePrefab is null || boardColumnPrefab is null)
-        {
-            Log.Error("The slide board has no tile or column template; the board is not built.");
-            return;
-        }
-
-        var tileColour = _theme?.colorBoardTile ?? ColorRgba.White;
+        var tileColour = _theme.colorBoardTile;
         for (var x = 0; x < width; x++)
         {
             for (var y = 0; y < height; y++)
@@ -123,7 +117,7 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
             }
         }
 
-        var stripColour = _theme?.colorBoardTileSelected ?? ColorRgba.White;
+        var stripColour = _theme.colorBoardTileSelected;
         for (var x = 0; x < width; x++)
         {
             var strip = Scene.Instantiate(boardColumnPrefab, Transform);
@@ -153,13 +147,12 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <summary>Every tile takes the theme's tile colour.</summary>
     public void RefreshBoardTileColors()
     {
-        if (_theme is not null) ColorPlainTiles(_theme.colorBoardTile);
+        ColorPlainTiles(_theme.colorBoardTile);
     }
 
     /// <summary>Every column strip takes the theme's selected-tile colour at 0.7 alpha.</summary>
     public void RefreshTheColoumnColours()
     {
-        if (_theme is null) return;
         var colour = _theme.colorBoardTileSelected.WithAlpha(ColumnAlpha);
         _tagged.Clear();
         Scene.FindGameObjectsWithTag(Tags.BoardColumn, _tagged);
@@ -169,10 +162,10 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <inheritdoc/>
     public int CountNullCells()
     {
-        var cells = _blocksController?._boardCells;
-        var xMax = _manager?._board_XMax ?? 0;
-        var yMax = _manager?._board_YMax ?? 0;
-        if (cells is null || yMax - 1 < 2) return 0;
+        var cells = _blocksController._boardCells;
+        var xMax = _manager._board_XMax;
+        var yMax = _manager._board_YMax;
+        if (yMax - 1 < 2) return 0;
         var count = 0;
         for (var x = 0; x < xMax && x < cells.GetLength(0); x++)
         {

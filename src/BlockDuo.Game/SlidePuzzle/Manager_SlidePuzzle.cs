@@ -39,7 +39,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     private readonly List<GameObject> _found = [];
 
     /// <summary>Parent of every block object.</summary>
-    public Transform? _blockSpawnParent;
+    public Transform _blockSpawnParent = null!;
 
     /// <summary>Block templates 1 to 4 cells wide; a block is saved by its width and its index in these lists.</summary>
     public List<BlockSPTemplate> _blocks1xList = [];
@@ -48,10 +48,10 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public List<BlockSPTemplate> _blocks4xList = [];
 
     /// <summary>The score and combo popup (tagged "PopUp").</summary>
-    public Template? comboPrefab;
+    public Template comboPrefab = null!;
 
     /// <summary>The object that holds the rules controller.</summary>
-    public GameObject? blocksController;
+    public GameObject blocksController = null!;
 
     /// <summary>The scene's game services, which this manager's game-services operations forward to.</summary>
     public ModeGameServices _gameServices = null!;
@@ -59,34 +59,34 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     /// <summary>The last sign-in attempt of this scene succeeded.</summary>
     public bool isConnectedToGoogleServices => _gameServices.isConnectedToGoogleServices;
 
-    public Manager? _manager;
-    public UI_Manager? _ui_Manager;
-    public Themes? _theme;
-    public PlayerPrefsManager? _playerPrefsManager;
-    public AudioManager? _audioManager;
-    public Board_SlidePuzzle? _board;
-    public BlocksController_SlidePuzzle? _blocksController;
-    public BannerViewController? _BannerViewController;
-    public InterstitialAdController? _InterstitialAdController;
-    public RewardedAdController? _RewardedAdController;
-    public RewardedInterstitialAdController? _RewardedInterstitialAdController;
-    public AppOpenAdController? _AppOpenAdController;
+    public Manager _manager = null!;
+    public UI_Manager _ui_Manager = null!;
+    public Themes _theme = null!;
+    public PlayerPrefsManager _playerPrefsManager = null!;
+    public AudioManager _audioManager = null!;
+    public Board_SlidePuzzle _board = null!;
+    public BlocksController_SlidePuzzle _blocksController = null!;
+    public BannerViewController _BannerViewController = null!;
+    public InterstitialAdController _InterstitialAdController = null!;
+    public RewardedAdController _RewardedAdController = null!;
+    public RewardedInterstitialAdController _RewardedInterstitialAdController = null!;
+    public AppOpenAdController _AppOpenAdController = null!;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = FindObjectOfType<Manager>();
-        _ui_Manager = FindObjectOfType<UI_Manager>();
-        _theme = FindObjectOfType<Themes>();
-        _playerPrefsManager = FindObjectOfType<PlayerPrefsManager>();
-        _audioManager = FindObjectOfType<AudioManager>();
-        _board = FindObjectOfType<Board_SlidePuzzle>();
-        _blocksController = FindObjectOfType<BlocksController_SlidePuzzle>();
-        _BannerViewController = FindObjectOfType<BannerViewController>();
-        _InterstitialAdController = FindObjectOfType<InterstitialAdController>();
-        _RewardedAdController = FindObjectOfType<RewardedAdController>();
-        _RewardedInterstitialAdController = FindObjectOfType<RewardedInterstitialAdController>();
-        _AppOpenAdController = FindObjectOfType<AppOpenAdController>();
+        _manager = Require<Manager>();
+        _ui_Manager = Require<UI_Manager>();
+        _theme = Require<Themes>();
+        _playerPrefsManager = Require<PlayerPrefsManager>();
+        _audioManager = Require<AudioManager>();
+        _board = Require<Board_SlidePuzzle>();
+        _blocksController = Require<BlocksController_SlidePuzzle>();
+        _BannerViewController = Require<BannerViewController>();
+        _InterstitialAdController = Require<InterstitialAdController>();
+        _RewardedAdController = Require<RewardedAdController>();
+        _RewardedInterstitialAdController = Require<RewardedInterstitialAdController>();
+        _AppOpenAdController = Require<AppOpenAdController>();
         _gameServices = Require<ModeGameServices>();
     }
 
@@ -108,7 +108,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     {
         var manager = _manager;
         var prefs = _playerPrefsManager;
-        if (manager is null || prefs is null) return;
         manager.isRewardedInterstitialAdTime = Time.Time;
         _gameServices.Activate();
         Time.TimeScale = 1f;
@@ -116,17 +115,17 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         SetFirstValues();
 
         manager._isTutorialActive = false;
-        _ui_Manager?.settingsPanel?.SetActive(true);
+        _ui_Manager.settingsPanel.SetActive(true);
         if (prefs.GetIsGameContinue() == 1)
         {
             Log.Info("Devam eden oyun bulundu");
             LoadLastGame();
-            _ui_Manager?.continueGameButton?.GameObject.SetActive(true);
+            _ui_Manager.continueGameButton.GameObject.SetActive(true);
         }
         else
         {
             Log.Info("Devam eden bir oyun yok.");
-            _ui_Manager?.continueGameButton?.GameObject.SetActive(false);
+            _ui_Manager.continueGameButton.GameObject.SetActive(false);
         }
     }
 
@@ -136,24 +135,20 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         Log.Info("SetFirstValues Çalıştı...");
         var manager = _manager;
         var prefs = _playerPrefsManager;
-        if (manager is null || prefs is null) return;
         manager._isGamePlaying = false;
         manager._isGameOver = false;
         Time.TimeScale = 1f;
         RemoveTagged(s_removedAtFirstValues);
 
         var ui = _ui_Manager;
-        if (ui?.tutorialButton is { } tutorialButton) tutorialButton.Interactable = true;
+        ui.tutorialButton.Interactable = true;
         manager.bombCoin = prefs.GetBombCoin();
-        if (ui?.bombBtn?.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(manager.bombCoin);
-        ui?.bombBtnFocus?.GameObject.SetActive(false);
+        if (ui.bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(manager.bombCoin);
+        ui.bombBtnFocus.GameObject.SetActive(false);
 
         manager.score = 0;
-        if (ui?.scoreText is { } scoreText)
-        {
-            scoreText.Content = "0";
-            if (_theme is not null) scoreText.Color = _theme.colorScoreText;
-        }
+        ui.scoreText.Content = "0";
+        ui.scoreText.Color = _theme.colorScoreText;
 
         if (manager._isTutorialActive)
         {
@@ -169,24 +164,20 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         ShowBestValues();
         manager.isBestScore = false;
         manager.isBestLevel = false;
-        ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+        ui.LeveliKontrolEtVeLevelTextiGuncelle();
         manager.bombButtonClickedTime = 0f;
         manager._comboCount = 0;
 
         manager._isTutorialActive = false;
         RemoveTagged([Tags.BlockTarget]);
-        _board?.RefreshBoardTileColors();
-        _board?.RefreshTheColoumnColours();
+        _board.RefreshBoardTileColors();
+        _board.RefreshTheColoumnColours();
 
         // Switching the controller's object off and on stops its whole turn chain.
-        if (blocksController is not null)
-        {
-            blocksController.SetActive(false);
-            blocksController.SetActive(true);
-            _blocksController = blocksController.GetComponent<BlocksController_SlidePuzzle>() ?? _blocksController;
-        }
-
-        _blocksController?.ResetAllElements();
+        blocksController.SetActive(false);
+        blocksController.SetActive(true);
+        _blocksController = blocksController.GetComponent<BlocksController_SlidePuzzle>() ?? _blocksController;
+        _blocksController.ResetAllElements();
         Log.Info("SetFirstValues Tamamlandı...");
     }
 
@@ -202,13 +193,12 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         var manager = _manager;
         var prefs = _playerPrefsManager;
         var controller = _blocksController;
-        if (manager is null || prefs is null || controller is null) return;
         Log.Info("Yarım kalan oyun Yükleniyor.");
         manager._isLastGameLoaded = true;
         manager.Level = prefs.GetLevel();
-        _ui_Manager?.LeveliKontrolEtVeLevelTextiGuncelle();
+        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
         manager.score = prefs.GetScore();
-        if (_ui_Manager?.scoreText is { } scoreText) scoreText.Content = Number(manager.score);
+        _ui_Manager.scoreText.Content = Number(manager.score);
         manager.bestScore = prefs.GetBestScore();
         manager.bestLevel = prefs.GetBestLevel();
         ShowBestValues();
@@ -251,29 +241,24 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     {
         Log.Info("StartNewGame Çalıştı...");
         var manager = _manager;
-        if (manager is null) return;
         manager._isLastGameLoaded = false;
         manager._isGamePlaying = true;
         manager.isBannerAdClicked = false;
         manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
         var ui = _ui_Manager;
-        ui?.continueGameButton?.GameObject.SetActive(false);
+        ui.continueGameButton.GameObject.SetActive(false);
 
-        manager.bombCoin = _playerPrefsManager?.GetBombCoin() ?? 0;
+        manager.bombCoin = _playerPrefsManager.GetBombCoin();
         if (manager.bombCoin <= 0) manager.bombCoin = 1;
         manager.CheckBombButton();
         manager.rewardedAdWatchedTime = Time.Time;
         manager.rewardedAdWatchedCounter = 0f;
         manager.isRewardedAdWatchedEndOfTheGame = false;
-        ui?.bombAdBtn?.GameObject.SetActive(false);
-        if (ui?.bombBtn is { } bomb)
-        {
-            bomb.GameObject.SetActive(true);
-            bomb.Interactable = false;
-        }
-
+        ui.bombAdBtn.GameObject.SetActive(false);
+        ui.bombBtn.GameObject.SetActive(true);
+        ui.bombBtn.Interactable = false;
         OfferRewardedInterstitialUnlessRating();
-        _blocksController?.StartNewGame();
+        _blocksController.StartNewGame();
     }
 
     /// <inheritdoc/>
@@ -281,7 +266,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     {
         Log.Info("ContinueLastGame Çalıştı...");
         var manager = _manager;
-        if (manager is null) return;
         SetFirstValues();
         LoadLastGame();
         manager._isLastGameLoaded = false;
@@ -292,48 +276,47 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         if (manager.score == manager.bestScore)
         {
             manager.isBestScore = true;
-            ui?.ShowBestScore(manager.bestScore, isRecord: true);
+            ui.ShowBestScore(manager.bestScore, isRecord: true);
         }
 
         if (manager.Level == manager.bestLevel)
         {
             manager.isBestLevel = true;
-            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
+            ui.ShowBestLevel(manager.bestLevel, isRecord: true);
         }
 
         OfferRewardedInterstitialUnlessRating();
-        _blocksController?.ContiuneGame();
+        _blocksController.ContiuneGame();
     }
 
     /// <summary>Every tenth clearing pass: the level and the difficulty rise, with the popups and, every 25th level, the level-up panel.</summary>
     public void LevelUp()
     {
         var manager = _manager;
-        if (manager is null) return;
         manager.Level += 1;
-        if (_blocksController is not null) _blocksController._zorlukLevel += 1;
+        _blocksController._zorlukLevel += 1;
         Log.Info($"Level = {manager.Level}");
-        _playerPrefsManager?.SetLevel(manager.Level);
+        _playerPrefsManager.SetLevel(manager.Level);
         _gameServices.ReportLevelAchievements(manager.Level);
         var ui = _ui_Manager;
-        ui?.LeveliKontrolEtVeLevelTextiGuncelle();
+        ui.LeveliKontrolEtVeLevelTextiGuncelle();
 
         var firstBestLevel = false;
         if (manager.Level > manager.bestLevel)
         {
             manager.bestLevel = manager.Level;
-            ui?.ShowBestLevel(manager.bestLevel, isRecord: true);
-            _playerPrefsManager?.SetBestLevel(manager.bestLevel);
+            ui.ShowBestLevel(manager.bestLevel, isRecord: true);
+            _playerPrefsManager.SetBestLevel(manager.bestLevel);
             if (!manager.isBestLevel)
             {
                 manager.isBestLevel = true;
                 firstBestLevel = true;
-                ui?.MesajPopupGoster("Best Level");
+                ui.MesajPopupGoster("Best Level");
             }
         }
 
-        if (!firstBestLevel && manager.Level % LevelPopupEvery == 0 && manager.Level % LevelUpPanelEvery != 0) ui?.MesajPopupGoster("Level", manager.Level);
-        if (manager.Level % LevelUpPanelEvery == 0) ui?.LevelUpPanelGoster();
+        if (!firstBestLevel && manager.Level % LevelPopupEvery == 0 && manager.Level % LevelUpPanelEvery != 0) ui.MesajPopupGoster("Level", manager.Level);
+        if (manager.Level % LevelUpPanelEvery == 0) ui.LevelUpPanelGoster();
         manager.StartCoroutine(manager.ReklamlarHazirmiKontrolEt(false));
     }
 
@@ -342,7 +325,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     {
         Log.Info("GameOver çalıştı");
         var manager = _manager;
-        if (manager is null) return;
         if ((manager.score > manager.bestScore_Today || manager.Level > manager.bestLevel_Today) && !manager._isTutorialActive)
         {
             GooglePlayServiseGonder(manager.score);
@@ -350,15 +332,11 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
 
         if (manager.bombCoin >= 1)
         {
-            _playerPrefsManager?.SetBombCoin(manager.bombCoin);
-            if (_ui_Manager?.bombBtn is { } bomb)
-            {
-                bomb.GameObject.SetActive(true);
-                bomb.Interactable = true;
-            }
-
-            _ui_Manager?.bombBtnFocus?.GameObject.SetActive(true);
-            _audioManager?.PlayAndVibrate("gameFailed00", true, true, false, true);
+            _playerPrefsManager.SetBombCoin(manager.bombCoin);
+            _ui_Manager.bombBtn.GameObject.SetActive(true);
+            _ui_Manager.bombBtn.Interactable = true;
+            _ui_Manager.bombBtnFocus.GameObject.SetActive(true);
+            _audioManager.PlayAndVibrate("gameFailed00", true, true, false, true);
             return;
         }
 
@@ -375,12 +353,11 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public void BombButtonClicked()
     {
         Log.Info("BombButton Clicked");
-        var ui = _ui_Manager;
-        ui?.bombBtnFocus?.GameObject.SetActive(false);
-        if (ui?.bombBtn is { } bomb) bomb.Interactable = false;
+        _ui_Manager.bombBtnFocus.GameObject.SetActive(false);
+        _ui_Manager.bombBtn.Interactable = false;
         var manager = _manager;
         var controller = _blocksController;
-        if (manager is null || controller is null || manager.bombCoin < 1) return;
+        if (manager.bombCoin < 1) return;
         var allowed = (manager._isGamePlaying && (manager._isGameOver ^ controller._isBlocksReadyForMoving)) || manager._isTutorialActive;
         if (!allowed) return;
 
@@ -402,7 +379,6 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public void ReklamOdulluIzlendi()
     {
         var manager = _manager;
-        if (manager is null) return;
         Log.Info("Odullu Reklam sonuna kadar izlendi çalıştı.");
         manager.rewardedAdWatchedTime = Time.Time;
         manager.rewardedAdWatchedCounter += 1f;
@@ -415,11 +391,11 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
             case Manager.RewardedAdFromGameOver:
                 Log.Info(" Ödüllü Geçis reklamı izlendi orta bloklar patlatılacak.");
                 manager.isRewardedAdWatchedEndOfTheGame = true;
-                _ui_Manager?.gameOverPanel?.SetActive(false);
+                _ui_Manager.gameOverPanel.SetActive(false);
                 manager._isGamePlaying = true;
                 manager._isGameOver = false;
-                _playerPrefsManager?.SetIsGameContinue(1);
-                if (_blocksController is { } controller) controller.StartCoroutine(controller.PopRowsFromTheBottomCo(BlocksController_SlidePuzzle.BombRowCount));
+                _playerPrefsManager.SetIsGameContinue(1);
+                _blocksController.StartCoroutine(_blocksController.PopRowsFromTheBottomCo(BlocksController_SlidePuzzle.BombRowCount));
                 manager.StartCoroutine(manager.ReklamBannerPlanlaCo());
                 break;
         }
@@ -428,10 +404,8 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     /// <inheritdoc/>
     public void ReklamOdulluGecisIzlendi()
     {
-        var manager = _manager;
-        if (manager is null) return;
         Log.Info(" Ödüllü Geçis reklamı izlendi ödül jetonları kazanıldı.");
-        manager.BombCoinEarned(manager.OdulBombCount);
+        _manager.BombCoinEarned(_manager.OdulBombCount);
     }
 
     /// <inheritdoc/>
@@ -454,16 +428,14 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
 
     private void OfferRewardedInterstitialUnlessRating()
     {
-        if (_manager is null || _ui_Manager is null || _ui_Manager.CheckforRateTheGame()) return;
+        if (_ui_Manager.CheckforRateTheGame()) return;
         _manager.StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
     }
 
     private void ShowBestValues()
     {
-        var manager = _manager;
-        if (_ui_Manager is not { } ui || manager is null) return;
-        ui.ShowBestScore(manager.bestScore, isRecord: false);
-        ui.ShowBestLevel(manager.bestLevel, isRecord: false);
+        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: false);
+        _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: false);
     }
 
     private void RemoveTagged(string[] tags)
