@@ -7,9 +7,12 @@ namespace BlockDuo.Game.Autoplay;
 /// Plays every legal slide of the play rows' blocks out on a copy of the grids, the way the rules
 /// settle a turn: blocks fall as one piece where all their cells have free space below (never into the
 /// incoming row), full rows clear in passes for combo and level points, the rows rise once with the
-/// incoming row, and the board settles again; a block left in the overflow row loses the game. The
-/// slide whose turn ends best wins: cleared rows and points count most, then a low stack with few
-/// cells and few gaps covered by a block. Ties keep the first slide found, so every run chooses alike.
+/// incoming row, and the board settles again; a block left in the overflow row loses the game. Each
+/// slide is then followed by the best slide of the next turn, whose incoming row is not known yet: that
+/// turn is settled without its rise and its board valued one row higher. The slide whose two turns end
+/// best wins: cleared rows and points count most, then a low stack with few gaps covered by a block.
+/// Ties keep the first slide found, so every run chooses alike. A search plays out a few thousand
+/// turns on small arrays (about half a millisecond) and allocates nothing once warm.
 /// </summary>
 public sealed class SlideSearch
 {
@@ -19,9 +22,6 @@ public sealed class SlideSearch
     /// <summary>Value of each row a turn clears.</summary>
     public const int RowScore = 1000;
 
-    /// <summary>Penalty per occupied cell left on the board.</summary>
-    public const int CellPenalty = 20;
-
     /// <summary>Penalty per free cell with a block somewhere above it in its column.</summary>
     public const int CoveredPenalty = 30;
 
@@ -29,16 +29,22 @@ public sealed class SlideSearch
     public const int HeightPenalty = 40;
 
     /// <summary>From this height on, the next rise comes close to the overflow row: each row more costs far more.</summary>
-    public const int DangerHeight = 8;
+    public const int DangerHeight = 7;
 
     /// <summary>Penalty per row of the stack above <see cref="DangerHeight"/> − 1.</summary>
     public const int DangerPenalty = 3000;
+
+    private readonly List<(int X, int Y, int ToX)> _firstSlides = [];
+    private readonly List<(int X, int Y, int ToX)> _secondSlides = [];
 
     private int _width;
     private int _height;
 
     /// <summary>The board as read: the width of the block anchored at each cell, 0 where none is.</summary>
     private int[,] _start = new int[0, 0];
+
+    /// <summary>The board after the first turn, which every second slide starts from.</summary>
+    private int[,] _afterFirst = new int[0, 0];
 
     /// <summary>The copy a slide is played out on.</summary>
     private int[,] _anchors = new int[0, 0];
@@ -57,26 +63,17 @@ public sealed class SlideSearch
         Snapshot(blocks);
         best = default;
         var found = false;
-        for (var y = 1; y < _height - 1; y++)
+        ListSlides(_start, _firstSlides);
+        foreach (var (x, y, toX) in _firstSlides)
         {
-            for (var x = 0; x < _width; x++)
-            {
-                var n = _start[x, y];
-                if (n == 0 || blocks[x, y] is not { } block) continue;
-                for (var nx = x - 1; nx >= 0 && !Covered(_start, nx, y); nx--) Consider(block, x, y, nx, combo, level, slides, ref best, ref found);
-                for (var nx = x + 1; nx + n - 1 < _width && !Covered(_start, nx + n - 1, y); nx++) Consider(block, x, y, nx, combo, level, slides, ref best, ref found);
-            }
+            if (blocks[x, y] is not { } block) continue;
+            var score = PlayTwoTurns(x, y, toX, combo, level, slides + 1, out var loses);
+            if (found && score <= best.Score) continue;
+            best = new SlideMove(block, toX, score, loses);
+            found = true;
         }
 
         return found;
-    }
-
-    private void Consider(BlockSP block, int x, int y, int nx, int combo, int level, int slides, ref SlideMove best, ref bool found)
-    {
-        var score = PlayOut(x, y, nx, combo, level, slides + 1, out var loses);
-        if (found && score <= best.Score) return;
-        best = new SlideMove(block, nx, score, loses);
-        found = true;
     }
 
     private void Snapshot(BlockSP?[,] blocks)
@@ -86,6 +83,7 @@ public sealed class SlideSearch
         if (_start.GetLength(0) != _width || _start.GetLength(1) != _height)
         {
             _start = new int[_width, _height];
+            _afterFirst = new int[_width, _height];
             _anchors = new int[_width, _height];
             _cells = new bool[_width, _height];
         }
@@ -96,49 +94,87 @@ public sealed class SlideSearch
         }
     }
 
-    /// <summary>Whether a block of <paramref name="anchors"/> covers cell (x, y).</summary>
-    private bool Covered(int[,] anchors, int x, int y)
+    /// <summary>Every slide of a block of the play rows on <paramref name="board"/> to a cell it reaches through free cells.</summary>
+    private void ListSlides(int[,] board, List<(int X, int Y, int ToX)> slides)
+    {
+        slides.Clear();
+        for (var y = 1; y < _height - 1; y++)
+        {
+            for (var x = 0; x < _width; x++)
+            {
+                var n = board[x, y];
+                if (n == 0) continue;
+                for (var nx = x - 1; nx >= 0 && !Covered(board, nx, y); nx--) slides.Add((x, y, nx));
+                for (var nx = x + 1; nx + n - 1 < _width && !Covered(board, nx + n - 1, y); nx++) slides.Add((x, y, nx));
+            }
+        }
+    }
+
+    /// <summary>Whether a block of <paramref name="board"/> covers cell (x, y).</summary>
+    private static bool Covered(int[,] board, int x, int y)
     {
         for (var ax = Math.Max(0, x - 3); ax <= x; ax++)
         {
-            if (anchors[ax, y] > x - ax) return true;
+            if (board[ax, y] > x - ax) return true;
         }
 
         return false;
     }
 
-    /// <summary>Slides the block at (x, y) to column <paramref name="nx"/> on a copy, plays the turn out and values where it ends.</summary>
-    private int PlayOut(int x, int y, int nx, int combo, int level, int slides, out bool loses)
+    /// <summary>The slide from (x, y) to <paramref name="toX"/>, its whole turn, then the best slide of the next turn; the value of where they end.</summary>
+    private int PlayTwoTurns(int x, int y, int toX, int combo, int level, int slides, out bool loses)
     {
-        Array.Copy(_start, _anchors, _start.Length);
-        _anchors[nx, y] = _anchors[x, y];
-        if (nx != x) _anchors[x, y] = 0;
-        MarkCells();
-
+        Load(_start);
+        Slide(x, y, toX);
         var rows = 0;
         var points = Settle(ref combo, level, slides, ref rows);
         Rise();
         points += Settle(ref combo, level, slides, ref rows);
-        loses = false;
-        var inOverflow = 0;
-        for (var ax = 0; ax < _width; ax++)
+        var first = rows * RowScore + points / Math.Max(1, level);
+        var inOverflow = CountAnchors(_height - 1);
+        loses = inOverflow > 0;
+        if (loses) return LosingScore - inOverflow * RowScore + first - BoardPenalty(0);
+
+        // The next slide keeps the combo only if this turn cleared a row.
+        var nextCombo = rows > 0 ? combo : 0;
+        Array.Copy(_anchors, _afterFirst, _anchors.Length);
+        ListSlides(_afterFirst, _secondSlides);
+        var second = -BoardPenalty(1);
+        var any = false;
+        foreach (var (sx, sy, stoX) in _secondSlides)
         {
-            if (_anchors[ax, _height - 1] == 0) continue;
-            loses = true;
-            inOverflow++;
+            Load(_afterFirst);
+            Slide(sx, sy, stoX);
+            var c = nextCombo;
+            var rows2 = 0;
+            var points2 = Settle(ref c, level, slides + 1, ref rows2);
+            // The unknown incoming row will lift everything by one: a block left in the top play row is lost.
+            var value = rows2 * RowScore + points2 / Math.Max(1, level) - BoardPenalty(1) + (CountAnchors(_height - 2) > 0 ? LosingScore / 2 : 0);
+            if (any && value <= second) continue;
+            second = value;
+            any = true;
         }
 
-        var score = rows * RowScore + points / Math.Max(1, level) - BoardPenalty();
-        return loses ? LosingScore - inOverflow * RowScore + score : score;
+        return first + second;
     }
 
-    private void MarkCells()
+    private void Load(int[,] board)
     {
+        Array.Copy(board, _anchors, board.Length);
         Array.Clear(_cells);
         for (var y = 1; y < _height; y++)
         {
             for (var x = 0; x < _width; x++) SetCells(x, y, _anchors[x, y], true);
         }
+    }
+
+    private void Slide(int x, int y, int toX)
+    {
+        var n = _anchors[x, y];
+        SetCells(x, y, n, false);
+        _anchors[x, y] = 0;
+        _anchors[toX, y] = n;
+        SetCells(toX, y, n, true);
     }
 
     /// <summary>Falls and clearing passes until nothing falls into a full row any more; returns the points, adds the rows cleared.</summary>
@@ -215,11 +251,25 @@ public sealed class SlideSearch
         }
     }
 
-    /// <summary>What the settled board costs: its height (dearly near the top), its cells, and the free cells blocks cover.</summary>
-    private int BoardPenalty()
+    private int CountAnchors(int y)
+    {
+        var count = 0;
+        for (var x = 0; x < _width; x++)
+        {
+            if (_anchors[x, y] != 0) count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// What the settled board costs, valued <paramref name="lift"/> rows higher than it stands: its height
+    /// (dearly near the top) and the free cells blocks cover. Its cells cost nothing of their own: after a
+    /// turn they differ only by the rows cleared, which are valued already.
+    /// </summary>
+    private int BoardPenalty(int lift)
     {
         var height = 0;
-        var cells = 0;
         var covered = 0;
         for (var x = 0; x < _width; x++)
         {
@@ -229,7 +279,6 @@ public sealed class SlideSearch
                 if (_cells[x, y])
                 {
                     roof = true;
-                    cells++;
                     height = Math.Max(height, y);
                 }
                 else if (roof)
@@ -239,8 +288,9 @@ public sealed class SlideSearch
             }
         }
 
+        if (height > 0) height += lift;
         var danger = Math.Max(0, height - DangerHeight + 1);
-        return height * HeightPenalty + danger * DangerPenalty + cells * CellPenalty + covered * CoveredPenalty;
+        return height * HeightPenalty + danger * DangerPenalty + covered * CoveredPenalty;
     }
 
     private bool IsPlayAreaEmpty()

@@ -11,6 +11,9 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
     /// <summary>Frames of one simulated minute at the fixture's frame time.</summary>
     private const int Minute = (int)(60f / SceneFixture.FrameTime);
 
+    /// <summary>The difficulty from which the row generator makes its hardest rows.</summary>
+    private const int HardestRows = 80;
+
     /// <summary>
     /// Every play row holds a 4-cell and a 3-cell block with the last cell free: no slide completes a row
     /// or lets a block fall, so whatever slides, the rise pushes row 10 into the overflow row.
@@ -57,19 +60,18 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
     {
         var game = WithBot();
         var search = new SlideSearch();
-        var (turns, slides, missed, gameOvers) = (0, 0, 0, 0);
+        var (turns, slides, missed, lastChances, gameOvers) = (0, 0, 0, 0, 0);
         var bestOfGames = 0;
-        var wasTurn = false;
-        var wasOver = false;
+        var (wasTurn, wasOver, wasPanel) = (false, false, false);
         var slidesSoFar = 0;
         SlideMove plan = default;
-        for (var i = 0; i < 30 * Minute; i++)
+        for (var i = 0; i < 60 * Minute; i++)
         {
             game.Step();
             var rules = game.Rules;
             var manager = game.Manager;
-            // An easy game outlasts any test run: rows are made as from difficulty 60 on, so games end.
-            if (manager._isGamePlaying && rules._zorlukLevel < 60) rules._zorlukLevel = 60;
+            // An easy game outlasts any test run: the rows come as hard as they get, so games end.
+            if (manager._isGamePlaying && rules._zorlukLevel < HardestRows) rules._zorlukLevel = HardestRows;
 
             var turn = IsPlayersTurn(game);
             if (turn && !wasTurn)
@@ -87,28 +89,26 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
                 if (plan.Block?.position.X != plan.TargetX) missed++;
             }
 
+            // The settled board holds a block in the overflow row: the bomb's last chance, or the end.
             if (manager._isGameOver && !wasOver)
             {
+                lastChances++;
                 game.AssertInvariants();
-                if (game.Ui.gameOverPanel!.ActiveInHierarchy || game.StepUntil(() => game.Ui.gameOverPanel.ActiveInHierarchy || !manager._isGameOver, Minute))
-                {
-                    if (manager._isGameOver) gameOvers++;
-                }
-
                 bestOfGames = Math.Max(bestOfGames, manager.score);
             }
 
+            var panel = game.Ui.gameOverPanel!.ActiveInHierarchy;
+            if (panel && !wasPanel) gameOvers++;
             slidesSoFar = rules._slidedBlockCount;
-            wasTurn = turn;
-            wasOver = manager._isGameOver;
+            (wasTurn, wasOver, wasPanel) = (turn, manager._isGameOver, panel);
         }
 
         var bombs = game.InfoLines.Count(l => l == "Alttan Bloklar patlatılacak ...");
         var newGames = game.InfoLines.Count(l => l == "StartNewGame Çalıştı...");
-        output.WriteLine($"{turns} turns, {slides} slides, {bombs} bombs, {gameOvers} games over, {newGames} games started, best score {game.Prefs.GetBestScore()}, best level {game.Prefs.GetBestLevel()}");
-        Assert.True(slides >= 500, $"Only {slides} slides in half an hour.");
+        output.WriteLine($"{turns} turns, {slides} slides, {lastChances} game overs ({bombs} bombs, {gameOvers} game-over panels), {newGames} games started, best score {game.Prefs.GetBestScore()}, best level {game.Prefs.GetBestLevel()}");
+        Assert.True(slides >= 1000, $"Only {slides} slides in an hour.");
         Assert.Equal(0, missed);
-        Assert.True(gameOvers >= 3, $"Only {gameOvers} games ended.");
+        Assert.True(gameOvers >= 2 && lastChances >= gameOvers, $"Only {gameOvers} games ended ({lastChances} game overs).");
         Assert.True(newGames > gameOvers, $"{newGames} games started after {gameOvers} ended.");
         Assert.True(bombs >= 1, "The bot never fired the bomb.");
         Assert.True(game.Prefs.GetBestScore() >= bestOfGames && bestOfGames > 0, $"Best score {game.Prefs.GetBestScore()}, best game {bestOfGames}.");
