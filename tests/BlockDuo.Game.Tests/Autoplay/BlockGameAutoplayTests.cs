@@ -1,5 +1,5 @@
-using BlockDuo.Game.Autoplay;
 using BlockDuo.Engine.Services;
+using BlockDuo.Game.Autoplay;
 using BlockDuo.Game.BlockGame;
 
 namespace BlockDuo.Game.Tests.Autoplay;

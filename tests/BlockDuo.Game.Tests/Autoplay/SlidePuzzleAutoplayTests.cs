@@ -55,30 +55,30 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         return game;
     }
 
-    [Fact]
-    public void A_long_seeded_run_plays_game_after_game_and_every_settled_turn_keeps_grids_store_and_blocks_in_step()
+    /// <summary>
+    /// Runs the bot's game for <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds,
+    /// calling <paramref name="everyFrame"/> after each. At every settled turn it checks the board's
+    /// invariants and asks the bot's search which slide it will make; it counts the turns, the slides
+    /// made, and those that did not end on the cell the search chose.
+    /// </summary>
+    private static (int Turns, int Slides, int Missed) Watch(SlidePuzzleFixture game, int frames, float frameTime, Action? everyFrame = null)
     {
-        var game = WithBot();
         var search = new SlideSearch();
-        var (turns, slides, missed, lastChances, gameOvers) = (0, 0, 0, 0, 0);
-        var bestOfGames = 0;
-        var (wasTurn, wasOver, wasPanel) = (false, false, false);
-        var slidesSoFar = 0;
+        var (turns, slides, missed) = (0, 0, 0);
+        var wasTurn = false;
+        var slidesSoFar = game.Rules._slidedBlockCount;
         SlideMove plan = default;
-        for (var i = 0; i < 60 * Minute; i++)
+        for (var i = 0; i < frames; i++)
         {
-            game.Step();
+            game.Engine.RunFrame(frameTime);
+            everyFrame?.Invoke();
             var rules = game.Rules;
             var manager = game.Manager;
-            // An easy game outlasts any test run: the rows come as hard as they get, so games end.
-            if (manager._isGamePlaying && rules._zorlukLevel < HardestRows) rules._zorlukLevel = HardestRows;
-
             var turn = IsPlayersTurn(game);
             if (turn && !wasTurn)
             {
                 turns++;
                 game.AssertInvariants();
-                // What the bot's search makes of this turn: the slide it makes must be exactly this one.
                 var combo = rules._isRowPopedThisRound ? manager._comboCount : 0;
                 Assert.True(search.TryFindBest(rules._boardBlocks, combo, manager.Level, rules._slidedBlockCount, out plan), "A turn without a slide.");
             }
@@ -88,6 +88,25 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
                 slides++;
                 if (plan.Block?.position.X != plan.TargetX) missed++;
             }
+
+            slidesSoFar = rules._slidedBlockCount;
+            wasTurn = turn;
+        }
+
+        return (turns, slides, missed);
+    }
+
+    [Fact]
+    public void A_long_seeded_run_plays_game_after_game_and_every_settled_turn_keeps_grids_store_and_blocks_in_step()
+    {
+        var game = WithBot();
+        var (lastChances, gameOvers, bestOfGames) = (0, 0, 0);
+        var (wasOver, wasPanel) = (false, false);
+        var (turns, slides, missed) = Watch(game, 60 * Minute, SceneFixture.FrameTime, () =>
+        {
+            var manager = game.Manager;
+            // An easy game outlasts any test run: the rows come as hard as they get, so games end.
+            if (manager._isGamePlaying && game.Rules._zorlukLevel < HardestRows) game.Rules._zorlukLevel = HardestRows;
 
             // The settled board holds a block in the overflow row: the bomb's last chance, or the end.
             if (manager._isGameOver && !wasOver)
@@ -99,9 +118,8 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
 
             var panel = game.Ui.gameOverPanel!.ActiveInHierarchy;
             if (panel && !wasPanel) gameOvers++;
-            slidesSoFar = rules._slidedBlockCount;
-            (wasTurn, wasOver, wasPanel) = (turn, manager._isGameOver, panel);
-        }
+            (wasOver, wasPanel) = (manager._isGameOver, panel);
+        });
 
         var bombs = game.InfoLines.Count(l => l == "Alttan Bloklar patlatılacak ...");
         var newGames = game.InfoLines.Count(l => l == "StartNewGame Çalıştı...");
@@ -112,6 +130,20 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         Assert.True(newGames > gameOvers, $"{newGames} games started after {gameOvers} ended.");
         Assert.True(bombs >= 1, "The bot never fired the bomb.");
         Assert.True(game.Prefs.GetBestScore() >= bestOfGames && bestOfGames > 0, $"Best score {game.Prefs.GetBestScore()}, best game {bestOfGames}.");
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(16)]
+    [InlineData(10)]
+    public void Every_slide_ends_on_the_cell_the_bot_chose_at_any_frame_rate(int framesPerSecond)
+    {
+        var game = WithBot();
+        var (turns, slides, missed) = Watch(game, 3 * 60 * framesPerSecond, 1f / framesPerSecond);
+
+        Assert.True(slides >= 50 && slides >= turns - 1, $"{slides} slides in {turns} turns.");
+        Assert.Equal(0, missed);
     }
 
     [Fact]
