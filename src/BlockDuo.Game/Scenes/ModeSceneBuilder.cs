@@ -10,11 +10,10 @@ namespace BlockDuo.Game.Scenes;
 /// Builds what every mode scene has, from the mode's <see cref="ModeSceneData"/>: camera and backdrop,
 /// the shared controllers (Manager, UI_Manager, Themes, AudioManager with its clips and Vibration,
 /// PlayerPrefsManager with the mode's key prefix), the five ad controllers and consent, the game
-/// services with the mode's table, the HUD with its
-/// game-over panel, the panels and the message popup; and it wires a mode manager's events and the ads
-/// in one place. A mode's scene file adds its own controllers, board and buttons between these steps:
+/// services with the mode's table, the HUD with its game-over panel, the panels and the message popup;
+/// and it wires a mode manager's events and the ads in one place. A mode's scene file adds its own controllers, board and buttons between these steps:
 /// <list type="number">
-/// <item>the constructor (backdrop, controllers, ads, themes);</item>
+/// <item>the constructor (backdrop, controllers, ads, game services, themes);</item>
 /// <item><see cref="BuildHud"/> (top bar, bottom row, game-over panel), after which the mode adds its own
 /// buttons to <see cref="BottomRow"/>;</item>
 /// <item><see cref="BuildPanels"/>;</item>

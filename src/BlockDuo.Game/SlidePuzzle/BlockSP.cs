@@ -191,7 +191,31 @@ public sealed class BlockSP : Behaviour
 
         Transform.Position = _board.CellPosition(position.X, position.Y);
         if (_manager._isTutorialActive) return;
+        if (!_manager._isGamePlaying)
+        {
+            // Play stopped under the held block (a panel opened): a turn started now would stop at once
+            // and never hand the turn back, so the slide is taken back instead.
+            ReturnToFirstPosition();
+            return;
+        }
+
         if (position != firstPosition) _blocksController.BlockMoved();
+    }
+
+    /// <summary>Takes the block back to the cell where the press began: grids, store and picture.</summary>
+    public void ReturnToFirstPosition()
+    {
+        if (position == firstPosition) return;
+        var controller = _blocksController;
+        var (x, y, fx) = (position.X, position.Y, firstPosition.X);
+        for (var k = 0; k < _cellCount; k++) controller._boardCells[x + k, y] = false;
+        for (var k = 0; k < _cellCount; k++) controller._boardCells[fx + k, y] = true;
+        controller._boardBlocks[x, y] = null;
+        controller._boardBlocks[fx, y] = this;
+        _playerPrefsManager.SaveBlockSP(position, PlayerPrefsManager.EmptyEntry, PlayerPrefsManager.EmptyEntry);
+        _playerPrefsManager.SaveBlockSP(firstPosition, _cellCount, _blockIndex);
+        position = firstPosition;
+        Transform.Position = _board.CellPosition(position.X, position.Y);
     }
 
     /// <summary>The fall animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
@@ -200,10 +224,10 @@ public sealed class BlockSP : Behaviour
     /// <summary>The rise animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
     public IEnumerator MoveBlokToUpCo(Vector3 target) => MoveCo(target, falling: false);
 
-    /// <summary>Starts the fall animation on this block.</summary>
+    /// <summary>Starts the fall animation on this block, so that it ends when the block is removed.</summary>
     public void MoveBlokToDown(Vector3 target) => StartCoroutine(MoveBlokToDownCo(target));
 
-    /// <summary>Starts the rise animation on this block.</summary>
+    /// <summary>Starts the rise animation on this block, so that it ends when the block is removed.</summary>
     public void MoveBlokToUp(Vector3 target) => StartCoroutine(MoveBlokToUpCo(target));
 
     /// <summary>

@@ -324,7 +324,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 while (landing - 1 >= 1 && AreCellsFree(x, landing - 1, n)) landing--;
                 if (landing == y) continue;
                 MoveAnchor(block, x, y, landing);
-                block.StartCoroutine(block.MoveBlokToDownCo(_board.CellPosition(x, landing)));
+                block.MoveBlokToDown(_board.CellPosition(x, landing));
                 dropped = true;
             }
         }
@@ -467,7 +467,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 _boardBlocks[x, y] = null;
                 prefs.SaveBlockSP(block.position, n, block._blockIndex);
                 if (y == 0) block.SetInIncomingRow(false);
-                block.StartCoroutine(block.MoveBlokToUpCo(_board.CellPosition(x, y + 1)));
+                block.MoveBlokToUp(_board.CellPosition(x, y + 1));
             }
         }
 

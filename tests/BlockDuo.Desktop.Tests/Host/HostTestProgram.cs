@@ -1,8 +1,8 @@
-using BlockDuo.Desktop.Logging;
 using System.Globalization;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
+using BlockDuo.Desktop.Logging;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;

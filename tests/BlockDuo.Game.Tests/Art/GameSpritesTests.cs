@@ -92,13 +92,13 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
         {
             var margin = (int)(icon.Width * 0.06f);
             for (var y = 0; y < icon.Height; y++)
-            for (var x = 0; x < icon.Width; x++)
-            {
-                var i = (y * icon.Width + x) * 4;
-                var inMargin = x < margin || y < margin || x >= icon.Width - margin || y >= icon.Height - margin;
-                if (inMargin) Assert.True(icon.Pixels[i + 3] == 0, $"{name} reaches its margin at {x},{y}");
-                else if (icon.Pixels[i + 3] > 0) Assert.True(icon.Pixels[i] == 255, $"{name} is not white at {x},{y}");
-            }
+                for (var x = 0; x < icon.Width; x++)
+                {
+                    var i = (y * icon.Width + x) * 4;
+                    var inMargin = x < margin || y < margin || x >= icon.Width - margin || y >= icon.Height - margin;
+                    if (inMargin) Assert.True(icon.Pixels[i + 3] == 0, $"{name} reaches its margin at {x},{y}");
+                    else if (icon.Pixels[i + 3] > 0) Assert.True(icon.Pixels[i] == 255, $"{name} is not white at {x},{y}");
+                }
         }
     }
 

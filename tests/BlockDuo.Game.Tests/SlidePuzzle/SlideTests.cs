@@ -142,6 +142,31 @@ public sealed class SlideTests
         game.AssertInvariants();
     }
 
+    [Fact]
+    public void A_slide_held_while_a_panel_opens_is_taken_back_on_release_and_the_turn_stays_the_players()
+    {
+        var game = Game("........", "..2=....", "........");
+        var block = game.At(2, 1);
+        var start = game.Board.CellPosition(2, 1);
+        game.PressAt(start);
+        game.MoveTo(start + new System.Numerics.Vector3(0.35f, 0f, 0f));
+        Assert.Equal(new GridPosition(3, 1), block.position);
+
+        game.Ui.SettingsButton();
+        game.Release();
+        game.Ui.Settings_CloseButton();
+        game.StepSeconds(1f);
+
+        Assert.Equal(new GridPosition(2, 1), block.position);
+        Assert.Equal(start, block.Transform.Position);
+        Assert.True(game.Rules._isBlocksReadyForMoving);
+        Assert.Equal(0, game.Rules._slidedBlockCount);
+        game.AssertInvariants();
+        game.Slide(block, 0.45f);
+        Assert.Equal(new GridPosition(3, 1), block.position);
+        Assert.False(game.Rules._isBlocksReadyForMoving);
+    }
+
     private static bool[] ColumnsShown(SlidePuzzleFixture game) =>
         game.Board.boardColumns.Select(c => c.GetComponent<BlockDuo.Engine.Rendering.SpriteRenderer>()!.Enabled).ToArray();
 }
