@@ -7,7 +7,8 @@ namespace BlockDuo.Game.Autoplay;
 /// The bot's slide puzzle play: in the player's turn it slides the block whose turn ends best (see
 /// <see cref="SlideSearch"/>) by pressing it, dragging it sideways and releasing it once it has snapped
 /// onto its target cell; when every slide would end the game it fires the bomb instead, and it fires
-/// the bomb the game offers as the last chance.
+/// the bomb the game offers as the last chance. In the tutorial it does what each step asks: it slides
+/// the named block onto the step's target cell, fires the bomb the step offers, or presses continue.
 /// </summary>
 public sealed class SlidePuzzleMoves : IAutoplayMoves
 {
@@ -24,6 +25,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
     private UI_Manager? _ui;
     private BlocksController_SlidePuzzle? _rules;
     private Board_SlidePuzzle? _board;
+    private TutorialManager_SlidePuzzle? _tutorial;
 
     private BlockSP? _carried;
     private GridPosition _target;
@@ -42,6 +44,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
         _ui = pilot.FindObjectOfType<UI_Manager>();
         _rules = pilot.FindObjectOfType<BlocksController_SlidePuzzle>();
         _board = pilot.FindObjectOfType<Board_SlidePuzzle>();
+        _tutorial = pilot.FindObjectOfType<TutorialManager_SlidePuzzle>();
     }
 
     /// <inheritdoc/>
@@ -51,6 +54,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
         var manager = _manager;
         var rules = _rules;
         if (pilot is null || manager is null || rules is null) return false;
+        if (manager._isTutorialActive) return PlayTutorialStep(pilot, manager, rules);
 
         // The settled board holds a block in the overflow row: the offered bomb is the last chance.
         if (manager._isGameOver) return FireBomb(pilot);
@@ -67,6 +71,25 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
     {
         var block = _carried;
         return block is null || block.GameObject.IsDestroyQueued || block.position == _target;
+    }
+
+    /// <summary>What the tutorial's step waits for, once the board has settled: the named move, the bomb, or the continue button.</summary>
+    private bool PlayTutorialStep(AutoplayPilot pilot, Manager manager, BlocksController_SlidePuzzle rules)
+    {
+        var tutorial = _tutorial;
+        if (tutorial is null || rules._movingBlockCount > 0) return false;
+        var blocks = rules._boardBlocks;
+        var target = tutorial._targetBlockPos;
+        for (var y = 1; y < blocks.GetLength(1); y++)
+        {
+            for (var x = 0; x < blocks.GetLength(0); x++)
+            {
+                if (blocks[x, y] is { _isThisTutorialBlock: true } named && y == target.Y) return StartSlide(pilot, named, target.X);
+            }
+        }
+
+        if (manager.isTutorialBombButtonActive && FireBomb(pilot)) return true;
+        return pilot.Click(tutorial.tutorialContinueButton);
     }
 
     private bool FireBomb(AutoplayPilot pilot)

@@ -25,11 +25,11 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         "4===3==.", "4===3==.", "4===3==.", "4===3==.", "4===3==.",
     ];
 
-    private static SlidePuzzleFixture WithBot(MemoryKeyValueStore? store = null)
+    private static SlidePuzzleFixture WithBot(MemoryKeyValueStore? store = null, bool firstRun = false)
     {
         var game = new SlidePuzzleFixture(store: store);
         GameApp.Register(game.Engine, TestAssets.Sprites, TestAssets.Sounds, autoplay: true);
-        game.Load();
+        game.Load(firstRun);
         Assert.IsType<SlidePuzzleMoves>(game.Scene.FindObjectOfType<AutoplayPilot>()?.Moves);
         return game;
     }
@@ -202,6 +202,29 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         Assert.Equal(score, again.Manager.score);
         Assert.True(again.StepUntil(() => again.Rules._slidedBlockCount > BlocksController_SlidePuzzle.SlidesForAllClearBonus, Minute), "The bot does not play the continued game.");
         again.AssertInvariants();
+    }
+
+    [Fact]
+    public void On_the_first_run_it_plays_every_tutorial_step_and_then_a_game()
+    {
+        var game = WithBot(firstRun: true);
+        var tutorial = game.Get<TutorialManager_SlidePuzzle>();
+        var steps = new List<int>();
+        for (var i = 0; i < 10 * Minute && (steps.Count == 0 || game.Manager._isTutorialActive); i++)
+        {
+            game.Step();
+            if (game.Manager._isTutorialActive && tutorial.tutorialStep >= 0 && (steps.Count == 0 || steps[^1] != tutorial.tutorialStep)) steps.Add(tutorial.tutorialStep);
+        }
+
+        Assert.False(game.Manager._isTutorialActive, $"The tutorial stopped at step {tutorial.tutorialStep}.");
+        Assert.Equal(Enumerable.Range(0, tutorial.tutorialSteps.Count), steps);
+        Assert.Equal(1, game.Prefs.GetTutorial());
+        Assert.Empty(game.Log.At(LogLevel.Error));
+
+        Assert.True(game.StepUntil(() => IsPlayersTurn(game), Minute), "No game was started after the tutorial.");
+        var slides = game.Rules._slidedBlockCount;
+        Assert.True(game.StepUntil(() => game.Rules._slidedBlockCount > slides, Minute), "The bot does not play after the tutorial.");
+        game.AssertInvariants();
     }
 
     [Fact]
