@@ -67,9 +67,9 @@ public sealed class SlideSearch
         foreach (var (x, y, toX) in _firstSlides)
         {
             if (blocks[x, y] is not { } block) continue;
-            var score = PlayTwoTurns(x, y, toX, combo, level, slides + 1, out var loses);
+            var score = PlayTwoTurns(x, y, toX, combo, level, slides + 1, out var points, out var loses);
             if (found && score <= best.Score) continue;
-            best = new SlideMove(block, toX, score, loses);
+            best = new SlideMove(block, toX, score, points, loses);
             found = true;
         }
 
@@ -122,12 +122,12 @@ public sealed class SlideSearch
     }
 
     /// <summary>The slide from (x, y) to <paramref name="toX"/>, its whole turn, then the best slide of the next turn; the value of where they end.</summary>
-    private int PlayTwoTurns(int x, int y, int toX, int combo, int level, int slides, out bool loses)
+    private int PlayTwoTurns(int x, int y, int toX, int combo, int level, int slides, out int points, out bool loses)
     {
         Load(_start);
         Slide(x, y, toX);
         var rows = 0;
-        var points = Settle(ref combo, level, slides, ref rows);
+        points = Settle(ref combo, level, slides, ref rows);
         Rise();
         points += Settle(ref combo, level, slides, ref rows);
         var first = rows * RowScore + points / Math.Max(1, level);

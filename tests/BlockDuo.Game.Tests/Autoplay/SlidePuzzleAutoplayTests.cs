@@ -58,29 +58,39 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
     /// <summary>
     /// Runs the bot's game for <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds,
     /// calling <paramref name="everyFrame"/> after each. At every settled turn it checks the board's
-    /// invariants and asks the bot's search which slide it will make; it counts the turns, the slides
-    /// made, and those that did not end on the cell the search chose.
+    /// invariants and asks the bot's search which slide it will make and what its turn will score. It
+    /// counts the turns, the slides made, those that did not end on the cell the search chose, the plain
+    /// turns (one slide, no bomb, no game over, no level-up on the way) and those that scored otherwise.
     /// </summary>
-    private static (int Turns, int Slides, int Missed) Watch(SlidePuzzleFixture game, int frames, float frameTime, Action? everyFrame = null)
+    private static (int Turns, int Slides, int Missed, int Plain, int Misjudged) Watch(SlidePuzzleFixture game, int frames, float frameTime, Action? everyFrame = null)
     {
         var search = new SlideSearch();
-        var (turns, slides, missed) = (0, 0, 0);
+        var (turns, slides, missed, plain, misjudged) = (0, 0, 0, 0, 0);
         var wasTurn = false;
         var slidesSoFar = game.Rules._slidedBlockCount;
         SlideMove plan = default;
+        var (planSlides, planScore, planLevel, planBombTime, overSincePlan) = (-1, 0, 0, 0f, false);
         for (var i = 0; i < frames; i++)
         {
             game.Engine.RunFrame(frameTime);
             everyFrame?.Invoke();
             var rules = game.Rules;
             var manager = game.Manager;
+            overSincePlan |= manager._isGameOver;
             var turn = IsPlayersTurn(game);
             if (turn && !wasTurn)
             {
                 turns++;
                 game.AssertInvariants();
+                if (rules._slidedBlockCount == planSlides + 1 && manager.Level == planLevel && manager.bombButtonClickedTime == planBombTime && !overSincePlan)
+                {
+                    plain++;
+                    if (manager.score - planScore != plan.Points) misjudged++;
+                }
+
                 var combo = rules._isRowPopedThisRound ? manager._comboCount : 0;
                 Assert.True(search.TryFindBest(rules._boardBlocks, combo, manager.Level, rules._slidedBlockCount, out plan), "A turn without a slide.");
+                (planSlides, planScore, planLevel, planBombTime, overSincePlan) = (rules._slidedBlockCount, manager.score, manager.Level, manager.bombButtonClickedTime, false);
             }
 
             if (rules._slidedBlockCount > slidesSoFar)
@@ -93,7 +103,7 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
             wasTurn = turn;
         }
 
-        return (turns, slides, missed);
+        return (turns, slides, missed, plain, misjudged);
     }
 
     [Fact]
@@ -102,7 +112,7 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         var game = WithBot();
         var (lastChances, gameOvers, bestOfGames) = (0, 0, 0);
         var (wasOver, wasPanel) = (false, false);
-        var (turns, slides, missed) = Watch(game, 60 * Minute, SceneFixture.FrameTime, () =>
+        var (turns, slides, missed, plain, misjudged) = Watch(game, 60 * Minute, SceneFixture.FrameTime, () =>
         {
             var manager = game.Manager;
             // An easy game outlasts any test run: the rows come as hard as they get, so games end.
@@ -123,9 +133,12 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
 
         var bombs = game.InfoLines.Count(l => l == "Alttan Bloklar patlatılacak ...");
         var newGames = game.InfoLines.Count(l => l == "StartNewGame Çalıştı...");
-        output.WriteLine($"{turns} turns, {slides} slides, {lastChances} game overs ({bombs} bombs, {gameOvers} game-over panels), {newGames} games started, best score {game.Prefs.GetBestScore()}, best level {game.Prefs.GetBestLevel()}");
+        output.WriteLine($"{turns} turns, {slides} slides ({plain} plain turns, {misjudged} scored otherwise than foreseen), {lastChances} game overs ({bombs} bombs, {gameOvers} game-over panels), {newGames} games started, best score {game.Prefs.GetBestScore()}, best level {game.Prefs.GetBestLevel()}");
         Assert.True(slides >= 1000, $"Only {slides} slides in an hour.");
         Assert.Equal(0, missed);
+        // The search plays a turn out as the rules do: what it foresees is what the turn scores.
+        Assert.True(plain >= slides * 9 / 10, $"Only {plain} plain turns of {slides}.");
+        Assert.Equal(0, misjudged);
         Assert.True(gameOvers >= 2 && lastChances >= gameOvers, $"Only {gameOvers} games ended ({lastChances} game overs).");
         Assert.True(newGames > gameOvers, $"{newGames} games started after {gameOvers} ended.");
         Assert.True(bombs >= 1, "The bot never fired the bomb.");
@@ -140,7 +153,7 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
     public void Every_slide_ends_on_the_cell_the_bot_chose_at_any_frame_rate(int framesPerSecond)
     {
         var game = WithBot();
-        var (turns, slides, missed) = Watch(game, 3 * 60 * framesPerSecond, 1f / framesPerSecond);
+        var (turns, slides, missed, _, _) = Watch(game, 3 * 60 * framesPerSecond, 1f / framesPerSecond);
 
         Assert.True(slides >= 50 && slides >= turns - 1, $"{slides} slides in {turns} turns.");
         Assert.Equal(0, missed);
