@@ -159,6 +159,24 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         Assert.Equal(0, missed);
     }
 
+    [Theory]
+    // The single slides over the gap of row 1 and drops in.
+    [InlineData(new[] { "2=.3==..", "4===.3==", "1......." }, new[] { "........", "........" })]
+    // The single under a bar slides out over the gap of row 1 and drops in; the bar, left unsupported, falls after it.
+    [InlineData(new[] { "2=.3==..", "3==.4===", "1.......", "3==....." }, new[] { "3==.....", "........" })]
+    public void It_makes_the_slide_that_clears_a_row(string[] rows, string[] rows2And3After)
+    {
+        var game = OnBoard(rows);
+        var (passes, score, slides) = (game.Rules._popedRowCount, game.Manager.score, game.Rules._slidedBlockCount);
+        Assert.True(game.StepUntil(() => game.Rules._slidedBlockCount > slides && IsPlayersTurn(game), 10 * 16), "The bot made no slide.");
+
+        Assert.True(game.Rules._popedRowCount > passes, "No row was cleared.");
+        Assert.True(game.Manager.score - score >= BlocksController_SlidePuzzle.RowPoints, $"The turn scored {game.Manager.score - score}.");
+        // The incoming row has risen into row 1 since: what is left of the board stands a row higher.
+        Assert.Equal(rows2And3After, game.Picture()[2..4]);
+        Assert.Equal(slides + 1, game.Rules._slidedBlockCount);
+    }
+
     [Fact]
     public void When_every_slide_would_end_the_game_it_fires_the_bomb_instead_and_plays_on()
     {
