@@ -108,7 +108,8 @@ public static class SlidePuzzleTutorialBuilder
         Rise(2, SpaceBlockPosition.Sonda, t(3, 3), t(3, 0)),                                    // 37: PPPQQQ..
         Rise(1, SpaceBlockPosition.Basta, t(2, 2), t(2, 1), t(3, 1)),                           // 38: .RRSSTTT
         Rise(1, SpaceBlockPosition.Ortada, t(4, 2), t(3, 2)),                                   // 39: UUUU.VVV
-        new() { stepText = "Slide Tutorial Bomb", isBombEnable = true, isFocusBombEnable = true }, // 40
+        // 40: 29 of the 80 play cells are covered, so the bomb is offered (at most 56 may be empty).
+        new() { stepText = "Slide Tutorial Bomb", isBombEnable = true, isFocusBombEnable = true },
         Say("Slide Tutorial Ready"),                                                            // 41
     ];
 

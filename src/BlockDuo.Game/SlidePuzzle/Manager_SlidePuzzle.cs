@@ -179,7 +179,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         manager.bombButtonClickedTime = 0f;
         manager._comboCount = 0;
 
-        _tutorialManager.tutorialPanel?.SetActive(false);
+        _tutorialManager.tutorialPanel.SetActive(false);
         manager._isTutorialActive = false;
         RemoveTagged([Tags.BlockTarget]);
         _board.RefreshBoardTileColors();

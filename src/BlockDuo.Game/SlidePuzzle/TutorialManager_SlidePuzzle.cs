@@ -23,10 +23,10 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     /// <summary>The marker draws on the shadows' layer, under the blocks.</summary>
     public const int TargetMarkerSortingOrder = -1;
 
-    /// <summary>The first step after which the combo counts afresh.</summary>
+    /// <summary>The first step at which the combo counts afresh.</summary>
     public const int FirstComboResetStep = 11;
 
-    /// <summary>The second step after which the combo counts afresh.</summary>
+    /// <summary>The second step at which the combo counts afresh.</summary>
     public const int SecondComboResetStep = 21;
 
     /// <summary>The step that sets the combo close to the bomb reward.</summary>

@@ -10,6 +10,9 @@ public sealed class BoardTests
     {
         var game = new SlidePuzzleFixture().Load();
         var board = game.Board;
+        // Whatever the theme: a change of theme recolours the tiles but shows none of the hidden ones.
+        game.Themes.SetNextTheme();
+        game.Manager.SetFirstValues();
 
         for (var x = 0; x < 8; x++)
         {
@@ -20,6 +23,7 @@ public sealed class BoardTests
                 var expectedY = y == 11 ? 3.0299995f : 0.58f * y - 3.45f;
                 Assert.Equal(new System.Numerics.Vector3(0.58f * x - 2.33f, expectedY, 0f), tile.Transform.Position);
                 Assert.Equal(y is not (0 or 11), tile.GetComponent<SpriteRenderer>()!.Enabled);
+                Assert.Equal(game.Themes.colorBoardTile, tile.GetComponent<SpriteRenderer>()!.Color);
             }
 
             var strip = board.boardColumns[x];

@@ -124,7 +124,14 @@ public sealed class SlideTutorialTests
         foreach (var key in s_globalKeys) values[key] = f.Store.GetInt(key, -1);
         for (var x = 0; x < SlidePuzzleScene.BoardWidth; x++)
         {
-            for (var y = 0; y < SlidePuzzleScene.BoardHeight; y++) values[$"cell {x},{y}"] = f.Store.GetInt($"{Prefix}sblckSPS_{x}_{y}cc_", -1) * 100 + f.Store.GetInt($"{Prefix}sblckSPS_{x}_{y}ci_", -1);
+            for (var y = 0; y < SlidePuzzleScene.BoardHeight; y++)
+            {
+                foreach (var part in (string[])["cc_", "ci_"])
+                {
+                    var key = $"{Prefix}sblckSPS_{x}_{y}{part}";
+                    values[key] = f.Store.GetInt(key, -1);
+                }
+            }
         }
 
         return values;

@@ -169,6 +169,7 @@ public sealed class TurnChainTests
         var game = Game(1, "1.......", "1......1", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......");
         game.Manager.bombCoin = coins;
         game.Prefs.SetBombCoin(coins);
+        game.AudioManager.isSoundOn = true;
         game.Audio.Played.Clear();
 
         game.Slide(game.At(7, 1), -0.45f);
@@ -185,6 +186,7 @@ public sealed class TurnChainTests
             Assert.True(ui.bombBtnFocus!.GameObject.ActiveSelf);
             Assert.False(ui.gameOverPanel!.ActiveSelf);
             Assert.True(game.Manager._isGameOver);
+            Assert.Equal("gameFailed00", game.Audio.Played[^1]);
         }
         else
         {
