@@ -57,12 +57,13 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
 
     /// <summary>
     /// Runs the bot's game for <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds,
-    /// calling <paramref name="everyFrame"/> after each. At every settled turn it checks the board's
-    /// invariants and asks the bot's search which slide it will make and what its turn will score. It
+    /// calling <paramref name="everyFrame"/> after each. At every settled turn (with
+    /// <paramref name="checkEveryFrame"/>, after every frame: mid-drag, mid-fall, mid-clear) it checks the
+    /// board's invariants, and at every settled turn it asks the bot's search which slide it will make and what its turn will score. It
     /// counts the turns, the slides made, those that did not end on the cell the search chose, the plain
     /// turns (one slide, no bomb, no game over, no level-up on the way) and those that scored otherwise.
     /// </summary>
-    private static (int Turns, int Slides, int Missed, int Plain, int Misjudged) Watch(SlidePuzzleFixture game, int frames, float frameTime, Action? everyFrame = null)
+    private static (int Turns, int Slides, int Missed, int Plain, int Misjudged) Watch(SlidePuzzleFixture game, int frames, float frameTime, bool checkEveryFrame, Action? everyFrame = null)
     {
         var search = new SlideSearch();
         var (turns, slides, missed, plain, misjudged) = (0, 0, 0, 0, 0);
@@ -73,6 +74,7 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         for (var i = 0; i < frames; i++)
         {
             game.Engine.RunFrame(frameTime);
+            if (checkEveryFrame) game.AssertInvariants();
             everyFrame?.Invoke();
             var rules = game.Rules;
             var manager = game.Manager;
@@ -112,7 +114,7 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
         var game = WithBot();
         var (lastChances, gameOvers, bestOfGames) = (0, 0, 0);
         var (wasOver, wasPanel) = (false, false);
-        var (turns, slides, missed, plain, misjudged) = Watch(game, 60 * Minute, SceneFixture.FrameTime, () =>
+        var (turns, slides, missed, plain, misjudged) = Watch(game, 60 * Minute, SceneFixture.FrameTime, checkEveryFrame: false, () =>
         {
             var manager = game.Manager;
             // An easy game outlasts any test run: the rows come as hard as they get, so games end.
@@ -150,10 +152,10 @@ public sealed class SlidePuzzleAutoplayTests(ITestOutputHelper output)
     [InlineData(30)]
     [InlineData(16)]
     [InlineData(10)]
-    public void Every_slide_ends_on_the_cell_the_bot_chose_at_any_frame_rate(int framesPerSecond)
+    public void Every_slide_ends_on_the_cell_the_bot_chose_and_the_board_stays_sound_at_any_frame_rate(int framesPerSecond)
     {
         var game = WithBot();
-        var (turns, slides, missed, _, _) = Watch(game, 3 * 60 * framesPerSecond, 1f / framesPerSecond);
+        var (turns, slides, missed, _, _) = Watch(game, 2 * 60 * framesPerSecond, 1f / framesPerSecond, checkEveryFrame: true);
 
         Assert.True(slides >= 50 && slides >= turns - 1, $"{slides} slides in {turns} turns.");
         Assert.Equal(0, missed);
