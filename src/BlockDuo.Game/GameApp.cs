@@ -16,6 +16,7 @@ public static class GameApp
     private static readonly Dictionary<string, Func<IAutoplayMoves>> s_autoplayMoves = new()
     {
         [BlockGameScene.Name] = () => new BlockGameMoves(),
+        [SlidePuzzleScene.Name] = () => new SlidePuzzleMoves(),
     };
 
     /// <summary>The scene the app opens with when the bot plays and no scene is asked for.</summary>

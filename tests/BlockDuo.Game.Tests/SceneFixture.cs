@@ -118,6 +118,18 @@ public class SceneFixture
         for (var i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
     }
 
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; false when it never did.</summary>
+    public bool StepUntil(Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+
+        return done();
+    }
+
     /// <summary>Runs frames until the game clock has advanced by <paramref name="seconds"/> (a multiple of the frame time).</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
 

@@ -27,9 +27,17 @@ public sealed class SlidePuzzleFixture(int screenWidth = 1080, int screenHeight 
 
     public BlocksController_SlidePuzzle Rules => Get<BlocksController_SlidePuzzle>();
 
-    /// <summary>Loads the slide puzzle and runs its first frame; it opens on the settings panel.</summary>
-    public SlidePuzzleFixture Load()
+    /// <summary>The store key of the slide puzzle's tutorial mark.</summary>
+    public const string TutorialKey = SlidePuzzleScene.SavePrefix + "stut";
+
+    /// <summary>
+    /// Loads the slide puzzle and runs its first frame. Unless <paramref name="firstRun"/> is set, the
+    /// tutorial counts as completed (the store is marked so when it holds no mark), and the scene opens
+    /// on the settings panel.
+    /// </summary>
+    public SlidePuzzleFixture Load(bool firstRun = false)
     {
+        if (!firstRun && !Store.HasKey(TutorialKey)) Store.SetInt(TutorialKey, 1);
         Load(SlidePuzzleScene.Name);
         return this;
     }

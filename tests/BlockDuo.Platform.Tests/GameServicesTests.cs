@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Runtime.Versioning;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
 using BlockDuo.Engine.UI;
 using BlockDuo.Platform.GameServices;
+using Microsoft.Data.Sqlite;
 
 namespace BlockDuo.Platform.Tests;
 
@@ -129,6 +131,69 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal("Block Puzzle · Combo master", rows[1].Title);
         Assert.StartsWith("Unlocked on ", rows[1].State, StringComparison.Ordinal);
         Assert.Equal(("not_in_the_settings", "2 of 10"), rows[2]);
+    }
+
+    [Fact]
+    public void Rows_another_program_left_with_counts_past_32_bits_or_empty_fields_are_read_safely_and_logged_once()
+    {
+        var harness = new PlatformHarness(Settings());
+        using (SignedIn(harness))
+        {
+        }
+
+        // Another tool's table without the NOT NULL rules (CREATE TABLE IF NOT EXISTS keeps it), and counts past 32 bits.
+        RunSql("""
+            DROP TABLE scores;
+            CREATE TABLE scores (leaderboard_id TEXT NOT NULL, player TEXT NOT NULL, value INTEGER, achieved_utc TEXT,
+                PRIMARY KEY (leaderboard_id, player)) WITHOUT ROWID;
+            INSERT INTO scores VALUES ('CgkI_block_score_1', 'ada', NULL, NULL), ('CgkI_block_score_1', 'bob', 5000000000, NULL);
+            DROP TABLE achievements;
+            CREATE TABLE achievements (achievement_id TEXT NOT NULL, player TEXT NOT NULL, steps INTEGER, total_steps INTEGER,
+                incremental INTEGER, unlocked_utc TEXT, PRIMARY KEY (achievement_id, player)) WITHOUT ROWID;
+            INSERT INTO achievements VALUES ('CgkI_block_100k_01', 'ada', 1099511627776, 2199023255552, 0, NULL),
+                ('CgkI_block_combo_1', 'ada', NULL, 10, 1, NULL);
+            """);
+
+        using var services = SignedIn(harness);
+        var data = Answer<LeaderboardScoreData>(harness, cb => services.LoadPlayerScore(BlockScore, cb));
+        Assert.True(data.Valid);
+        Assert.Null(data.PlayerEntry);
+        Assert.True(Answer<bool>(harness, cb => services.IncrementAchievement(ComboMaster, 2, cb)));
+        Assert.True(Answer<bool>(harness, cb => services.ReportProgress(Score100K, 100, cb)));
+        services.ShowLeaderboardUI();
+        Assert.True(harness.Engine.IsOverlayModal);
+        var row = Assert.Single(harness.Find("Rows")!.Transform.Children);
+        Assert.Equal("bob", row.Find("Player")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("5,000,000,000", row.Find("Value")!.GameObject.GetComponent<Text>()!.Content);
+        harness.Click("PreviousPageButton");
+        Assert.Equal(("Block Puzzle · Combo master", "2 of 10"), States(harness)[1]);
+
+        Assert.Single(harness.Log.Lines, l => l.Message.Contains("a score without a player or a value was skipped", StringComparison.Ordinal));
+        Assert.Single(harness.Log.Lines, l => l.Message.Contains("had 1099511627776 of 2199023255552 steps, read as 2147483647 of 2147483647", StringComparison.Ordinal));
+        Assert.True(harness.Log.Has(LogLevel.Warning, "an achievement without an id or a count was skipped"));
+        Assert.DoesNotContain(harness.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void The_file_and_its_folder_are_private_from_the_start()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var harness = new PlatformHarness(Settings());
+
+        using var services = SignedIn(harness);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DatabasePath));
+    }
+
+    private void RunSql(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static List<(string Title, string State)> States(PlatformHarness harness)

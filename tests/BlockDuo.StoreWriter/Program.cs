@@ -6,9 +6,10 @@ using BlockDuo.Engine.Services;
 namespace BlockDuo.StoreWriter;
 
 /// <summary>
-/// Writes k0, k1, ... into the store given as the first argument, printing "k&lt;i&gt;=&lt;value&gt;;" after each
-/// write has returned, until it is killed (or has written the optional second argument's number of keys).
-/// Before each key it also overwrites the float "last" with i + 0.5, so a test sees updates too.
+/// Writes k0, k1, ... into the store given as the first argument, one key per frame, printing
+/// "k&lt;i&gt;=&lt;value&gt;;" once the frame is in the file, until it is killed (or has written the optional
+/// second argument's number of keys). Each frame first overwrites the float "last" with i + 0.5 and then
+/// writes its key, so a test sees updates too and can tell a frame that reached the file only in part.
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,12 @@ public static class Program
             var value = unchecked((i * 7919) + 13);
             store.SetFloat("last", i + 0.5f);
             store.SetInt($"k{i}", value);
+            if (!store.Flush(TimeSpan.FromSeconds(30)))
+            {
+                Console.Error.WriteLine(store.UnsavedMessage());
+                return 1;
+            }
+
             Console.Out.WriteLine($"k{i}={value};");
         }
 

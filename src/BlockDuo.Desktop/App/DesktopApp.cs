@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Cli;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
+using BlockDuo.Desktop.Rendering;
 using BlockDuo.Desktop.Settings;
 using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine;
@@ -50,12 +52,20 @@ public static class DesktopApp
             return 0;
         }
 
-        // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
-        // the settings, the log, the store and the SDK stand-ins do not need them.
-        var art = options.DumpPrefs || options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
-        SqliteWarmUp.Start();
+        if (options.ScreenshotPath is { } shot && ScreenshotWriter.CheckTarget(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"BlockDuo: --screenshot: '{shot}' {shotProblem}.");
+            return UsageError;
+        }
 
         var environment = Environment.GetEnvironmentVariables();
+        if (options.DumpPrefs) return Dump(DataDirectory.Locate(options.DataDir, environment));
+
+        // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
+        // the settings, the log, the store and the SDK stand-ins do not need them.
+        var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
+        SqliteWarmUp.Start();
+
         string dataDir;
         try
         {
@@ -72,49 +82,138 @@ public static class DesktopApp
         var settings = AppSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, AppSettingsLoader.FileName), environment, bootLog, out var configuredLevel);
         var level = options.LogLevel ?? configuredLevel;
 
-        using var fileSink = new FileLogSink(Path.Combine(dataDir, FileLogSink.DefaultFileName), level);
-        var log = new GameLog(new MultiLogSink(fileSink, new ConsoleLogSink(LogLevel.Error)));
-
-        SqliteKeyValueStore store;
+        var logPath = Path.Combine(dataDir, FileLogSink.DefaultFileName);
+        FileLogSink? fileSink = null;
         try
         {
-            store = SqliteKeyValueStore.Open(Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName), log);
+            fileSink = new FileLogSink(logPath, level);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"BlockDuo: the save file in {dataDir} cannot be opened: {e.Message}");
+            Console.Error.WriteLine($"BlockDuo: the log file {logPath} cannot be opened ({e.Message}); the log goes to the console instead.");
+        }
+
+        using (fileSink)
+        {
+            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art);
+        }
+    }
+
+    /// <summary>Takes the folder's lock, opens the store and runs the import or the game; closes the store with a bounded wait.</summary>
+    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art)
+    {
+        // Once the save is open the game logs to the file only: its routine errors (an ad not ready
+        // yet) are no news for the console. Without the file, the console takes the log.
+        var gameLog = new GameLog(fileSink is null ? new ConsoleLogSink(level) : fileSink);
+        var log = fileSink is null ? gameLog : new GameLog(new MultiLogSink(fileSink, new ConsoleLogSink(LogLevel.Error)));
+        DataFolderLock? folderLock = null;
+        string? unlockable = null;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            var message = $"{e.Message} Close that game first, or choose another folder with --data-dir.";
+            if (fileSink is not null) gameLog.Error($"A second start was refused: {message}");
+            Console.Error.WriteLine($"BlockDuo: {message}");
             return Failure;
         }
-
-        using (store)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (options.DumpPrefs)
-            {
-                Console.WriteLine(store.ExportJson());
-                return 0;
-            }
+            // Without the lock no write is safe from a second game: the save is only read (a read-only folder).
+            unlockable = e.Message;
+        }
 
-            if (options.ImportPrefsPath is not null) return Import(store, options.ImportPrefsPath);
-            // Once the save is open the game logs to the file only: its routine errors (an ad not ready
-            // yet) are no news for the console.
-            return Play(options, settings, new GameLog(fileSink), store, dataDir, art!);
+        using (folderLock)
+        {
+            var storePath = Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName);
+            var store = OpenStore(storePath, log, unlockable, readOnlyAllowed: options.ImportPrefsPath is null);
+            if (store is null) return Failure;
+            using (store)
+            {
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!);
+                if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
+                var unsaved = store.UnsavedMessage();
+                if (fileSink is not null) gameLog.Error(unsaved);
+                Console.Error.WriteLine($"BlockDuo: {unsaved}");
+                return Failure;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The store at <paramref name="path"/>. A store that cannot be written (a read-only folder or file,
+    /// or a folder that cannot be locked: <paramref name="unlockable"/> says why) is opened read-only
+    /// when <paramref name="readOnlyAllowed"/>: the game plays, saves nothing, and says so. Null, with
+    /// the reason on the console, when it cannot be opened as it must be.
+    /// </summary>
+    private static SqliteKeyValueStore? OpenStore(string path, GameLog log, string? unlockable, bool readOnlyAllowed)
+    {
+        if (unlockable is not null)
+        {
+            if (readOnlyAllowed) return OpenReadOnly(path, log, $"its folder cannot be locked: {unlockable}");
+            Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be written: its folder cannot be locked ({unlockable}).");
+            return null;
+        }
+
+        try
+        {
+            return SqliteKeyValueStore.Open(path, log);
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            if (readOnlyAllowed && IsWriteRefused(e)) return OpenReadOnly(path, log, e.Message);
+            Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    private static SqliteKeyValueStore? OpenReadOnly(string path, GameLog log, string whyNotWritable)
+    {
+        try
+        {
+            var store = SqliteKeyValueStore.OpenReadOnly(path, log);
+            var message = $"The save file {path} cannot be written ({whyNotWritable}): the game runs, but nothing is saved in this run.";
+            log.Warning(message);
+            Console.Error.WriteLine($"BlockDuo: {message}");
+            return store;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            Console.Error.WriteLine($"BlockDuo: the save file {path} can be neither written ({whyNotWritable}) nor read ({e.Message}).");
+            return null;
+        }
+    }
+
+    private static bool IsStoreFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or StoreFormatException;
+
+    /// <summary>The folder or the file refuses writing (not a damaged file, not a lock held by another program).</summary>
+    private static bool IsWriteRefused(Exception e) =>
+        e is UnauthorizedAccessException || (e is Microsoft.Data.Sqlite.SqliteException sqlite && (sqlite.SqliteErrorCode is 8 or 14));
+
+    /// <summary>Prints the store without writing anything: no lock, no log file, no folder made; a game may be running there.</summary>
+    private static int Dump(string dataDir)
+    {
+        var path = Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName);
+        try
+        {
+            using var store = SqliteKeyValueStore.OpenReadOnly(path, new GameLog(new ConsoleLogSink(LogLevel.Warning)));
+            Console.WriteLine(store.ExportJson());
+            return 0;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            Console.Error.WriteLine($"BlockDuo: --dump-prefs: the save file {path} cannot be read: {e.Message}");
+            return Failure;
         }
     }
 
     private static int Import(SqliteKeyValueStore store, string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"BlockDuo: --import-prefs: {path} cannot be read: {e.Message}");
-            return Failure;
-        }
-
-        var result = store.ImportJson(json);
+        var json = ImportFile.Read(path, out var readError);
+        var result = json is null ? ImportResult.Failure(readError!) : store.ImportJson(json);
         if (!result.Succeeded)
         {
             Console.Error.WriteLine($"BlockDuo: --import-prefs: {path} was not imported, nothing changed: {result.Error}");
@@ -165,15 +264,23 @@ public static class DesktopApp
         {
             if (options.Headless)
             {
-                var runner = new HeadlessRunner();
+                var runner = new HeadlessRunner(store.CommitFrame);
                 facts.QuitHandler = runner.RequestExit;
                 return runner.Run(engine, host);
             }
 
-            using var game = new DesktopGame(engine, host, log);
+            using var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
             facts.QuitHandler = game.RequestExit;
+            // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                game.RequestExit();
+            });
             game.Run();
-            return 0;
+            if (game.ScreenshotError is null) return 0;
+            Console.Error.WriteLine($"BlockDuo: --screenshot: {options.ScreenshotPath} could not be written: {game.ScreenshotError}");
+            return Failure;
         }
         finally
         {

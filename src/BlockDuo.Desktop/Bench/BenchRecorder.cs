@@ -23,10 +23,13 @@ public sealed class BenchRecorder
     private bool _frameOpen;
     private double _startupMs;
 
-    /// <summary>Creates a recorder keeping the last <paramref name="capacity"/> frames.</summary>
+    /// <summary>
+    /// Creates a recorder keeping the last <paramref name="capacity"/> frames, at most <see cref="DefaultCapacity"/>
+    /// (a longer run, such as --frames 2000000000, is measured over its last hour instead of running out of memory).
+    /// </summary>
     public BenchRecorder(int capacity = DefaultCapacity)
     {
-        capacity = Math.Max(1, capacity);
+        capacity = Math.Clamp(capacity, 1, DefaultCapacity);
         _frameTicks = new long[capacity];
         _allocatedAtStart = new long[capacity];
         _gen0AtStart = new int[capacity];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Logging;
 using BlockDuo.Engine.Services;
 
@@ -17,7 +18,7 @@ public sealed record CommandLineOptions
           --scene Menu|BlockGame|SlidePuzzle  scene to start in (default Menu)
           --data-dir DIR                      folder for the saved game and the log
           --seed N                            seed the random source (whole number) for a repeatable game
-          --window WxH                        window size in pixels, e.g. 540x960 (each 200 to 8192)
+          --window WxH                        window size in pixels, e.g. 540x960 (270x400 to 8192x8192)
           --fullscreen                        start in full screen (F11 toggles)
           --log-level LEVEL                   Information, Warning, Error or None
           --frames N                          exit after N frames
@@ -27,14 +28,16 @@ public sealed record CommandLineOptions
           --headless                          run without a window: the scene and the bot, no drawing
           --bench                             print one JSON line of frame statistics at exit
           --dump-prefs                        print the saved state as one JSON object and exit
-          --import-prefs FILE                 merge a JSON object of saved state into the store and exit
+          --import-prefs FILE                 merge a JSON object of saved state (at most 4 MB) into the store and exit
           --help                              show this text and exit
         """;
 
     /// <summary>Scene names accepted by --scene, in their exact spelling.</summary>
     public static readonly IReadOnlyList<string> SceneNames = [Game.Shared.SceneNames.Menu, Game.Shared.SceneNames.BlockGame, Game.Shared.SceneNames.SlidePuzzle];
 
-    private const int MinWindowSide = 200;
+    /// <summary>The smallest window, as the window itself allows when resized.</summary>
+    private const int MinWindowWidth = DesktopGame.MinimumWidth;
+    private const int MinWindowHeight = DesktopGame.MinimumHeight;
     private const int MaxWindowSide = 8192;
     private const float MaxFixedDt = 0.1f;
 
@@ -99,7 +102,8 @@ public sealed record CommandLineOptions
 
     /// <summary>
     /// Parses <paramref name="args"/>. An unknown option, a missing or malformed value, a value given to
-    /// a flag, a repeated option, a stray argument, or --screenshot without --frames (or with --headless)
+    /// a flag, a repeated option, a stray argument, --dump-prefs with --import-prefs, or --screenshot without
+    /// --frames (or with --headless)
     /// throws <see cref="CommandLineException"/>.
     /// </summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -138,6 +142,8 @@ public sealed record CommandLineOptions
 
         if (options.ScreenshotPath is not null && options.Frames is null)
             throw new CommandLineException("--screenshot needs --frames: the screenshot is taken of the last frame.");
+        if (options.DumpPrefs && options.ImportPrefsPath is not null)
+            throw new CommandLineException("--dump-prefs and --import-prefs cannot be used together: back up with --dump-prefs first, then run --import-prefs.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new CommandLineException("--screenshot cannot be used with --headless, which draws nothing.");
         return options;
@@ -200,8 +206,8 @@ public sealed record CommandLineOptions
             !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
             throw Bad(name, value, "is not a size such as 540x960");
-        if (width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
-            throw Bad(name, value, $"must be {MinWindowSide} to {MaxWindowSide} pixels each way");
+        if (width is < MinWindowWidth or > MaxWindowSide || height is < MinWindowHeight or > MaxWindowSide)
+            throw Bad(name, value, $"must be {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
         return (width, height);
     }
 

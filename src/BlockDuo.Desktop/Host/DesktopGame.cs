@@ -29,6 +29,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GameLog _log;
     private readonly Action<DesktopGame>? _onReady;
+    private readonly Action? _endFrame;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FontLibrary _fonts;
     private readonly SdlLibrary? _sdl;
@@ -38,7 +39,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
-    private bool _exitRequested;
+    private volatile bool _exitRequested;
     private bool? _pendingFocus;
     private bool _escapeHeld;
     private bool _enterHeld;
@@ -47,13 +48,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _windowedWidth;
     private int _windowedHeight;
 
-    /// <summary>Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics device exists.</summary>
-    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null)
+    /// <summary>
+    /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
+    /// device exists, <paramref name="endFrame"/> after every engine frame (the store commits what the frame wrote).
+    /// </summary>
+    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null)
     {
         _engine = engine;
         _options = options;
         _log = log;
         _onReady = onReady;
+        _endFrame = endFrame;
         _windowedWidth = Math.Max(MinimumWidth, options.WindowWidth);
         _windowedHeight = Math.Max(MinimumHeight, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
@@ -98,10 +103,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether the window is in borderless fullscreen.</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
 
+    /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
 
-    /// <summary>Ends the game loop at the end of the current frame (the app's Quit).</summary>
+    /// <summary>Ends the game loop at the end of the current frame (the app's Quit); safe from any thread.</summary>
     public void RequestExit() => _exitRequested = true;
 
     /// <summary>Switches between the window and borderless fullscreen at the desktop's resolution.</summary>
@@ -153,6 +161,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var dt = _options.FixedDt ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
         _engine.RunFrame(dt, _drawFrame);
+        _endFrame?.Invoke();
         FramesRun++;
         if (_exitRequested || (_options.Frames is { } frames && FramesRun >= frames))
         {
@@ -229,8 +238,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(_screenshotTarget);
         renderer.Draw(_engine);
         GraphicsDevice.SetRenderTarget(null);
-        ScreenshotWriter.Save(_screenshotTarget, path);
-        _log.Info($"Screenshot written to {path}.");
+        try
+        {
+            ScreenshotWriter.Save(_screenshotTarget, path);
+            _log.Info($"Screenshot written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = e.Message;
+            _log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
 
         // Show the same picture in the window.
         _screenshotBatch ??= new SpriteBatch(GraphicsDevice);

@@ -20,7 +20,11 @@ public sealed class HeadlessRunner
     /// <summary>The step of a headless frame when none is given.</summary>
     public const float DefaultStep = 1f / 60f;
 
+    private readonly Action? _endFrame;
     private volatile bool _exitRequested;
+
+    /// <summary>A runner that calls <paramref name="endFrame"/> after every engine frame (the store commits what the frame wrote).</summary>
+    public HeadlessRunner(Action? endFrame = null) => _endFrame = endFrame;
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -56,6 +60,7 @@ public sealed class HeadlessRunner
             }
 
             engine.RunFrame(dt);
+            _endFrame?.Invoke();
             FramesRun++;
             bench?.EndFrame();
             if (paced) Pace(clock, last);

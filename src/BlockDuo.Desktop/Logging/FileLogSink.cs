@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine.Services;
+using BlockDuo.Platform.Files;
 
 namespace BlockDuo.Desktop.Logging;
 

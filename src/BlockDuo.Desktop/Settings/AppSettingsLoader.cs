@@ -11,9 +11,12 @@ namespace BlockDuo.Desktop.Settings;
 /// <summary>
 /// Reads the app's settings: appsettings.json beside the executable, overridden by environment variables
 /// that start with "BLOCKDUO_" (a double underscore separates sections, so BLOCKDUO_Game__AdFillRate sets
-/// Game:AdFillRate). The "Game" section fills <see cref="GameSettings"/>; "Logging:Level" gives the log level.
-/// A bad value is logged as an error naming the setting and the built-in default is kept; the load
-/// itself never fails.
+/// Game:AdFillRate). Settings are at most three levels deep, so only the first two double underscores
+/// separate: the rest belongs to the last name, as in the game-services ids
+/// (BLOCKDUO_Game__GameServicesIds__leaderboard_block_puzzle__high_score). The "Game" section fills
+/// <see cref="GameSettings"/>; "Logging:Level" gives the log level. A bad value is logged as an error
+/// naming the setting and the built-in default is kept; a number past its upper bound is logged and
+/// clamped to it. The load itself never fails.
 /// </summary>
 public static class AppSettingsLoader
 {
@@ -26,8 +29,14 @@ public static class AppSettingsLoader
     /// <summary>Log level used when the settings give none.</summary>
     public const LogLevel DefaultLogLevel = LogLevel.Warning;
 
+    /// <summary>The longest a house ad may count down, and a simulated ad load take: a real ad lasts at most half a minute.</summary>
+    public const double MaxAdSeconds = 60;
+
     private const string GameSection = "Game";
     private const string LogLevelKey = "Logging:Level";
+
+    /// <summary>Section, setting and entry: the deepest a setting goes.</summary>
+    private const int MaxNameParts = 3;
 
     private static readonly HashSet<string> KnownGameSettings = new(
         [
@@ -79,7 +88,7 @@ public static class AppSettingsLoader
         foreach (DictionaryEntry entry in environment)
         {
             if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
-                overrides[name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter, StringComparison.Ordinal)] = entry.Value as string;
+                overrides[string.Join(ConfigurationPath.KeyDelimiter, name[EnvironmentPrefix.Length..].Split("__", MaxNameParts))] = entry.Value as string;
         }
 
         return overrides;
@@ -97,9 +106,9 @@ public static class AppSettingsLoader
         settings.AdTestMode = ReadBool(game, nameof(GameSettings.AdTestMode), settings.AdTestMode, log);
         settings.ConsentRequired = ReadBool(game, nameof(GameSettings.ConsentRequired), settings.ConsentRequired, log);
         settings.GameServicesOffline = ReadBool(game, nameof(GameSettings.GameServicesOffline), settings.GameServicesOffline, log);
-        settings.AdFillRate = ReadNumber(game, nameof(GameSettings.AdFillRate), settings.AdFillRate, v => v is >= 0 and <= 1, "from 0 to 1", log);
-        settings.AdLoadDelaySeconds = ReadNumber(game, nameof(GameSettings.AdLoadDelaySeconds), settings.AdLoadDelaySeconds, v => v >= 0, "0 or more", log);
-        settings.HouseAdSeconds = ReadNumber(game, nameof(GameSettings.HouseAdSeconds), settings.HouseAdSeconds, v => v > 0, "more than 0", log);
+        settings.AdFillRate = ReadNumber(game, nameof(GameSettings.AdFillRate), settings.AdFillRate, v => v >= 0, "from 0 to 1", 1, log);
+        settings.AdLoadDelaySeconds = ReadNumber(game, nameof(GameSettings.AdLoadDelaySeconds), settings.AdLoadDelaySeconds, v => v >= 0, $"from 0 to {MaxAdSeconds}", MaxAdSeconds, log);
+        settings.HouseAdSeconds = ReadNumber(game, nameof(GameSettings.HouseAdSeconds), settings.HouseAdSeconds, v => v > 0, $"more than 0, at most {MaxAdSeconds}", MaxAdSeconds, log);
 
         foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.AdUnitIds)), log))
         {
@@ -111,7 +120,8 @@ public static class AppSettingsLoader
         }
 
         foreach (var (_, id) in ReadStrings(game.GetSection(nameof(GameSettings.TestDeviceIds)), log)) settings.TestDeviceIds.Add(id);
-        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.GameServicesIds)), log)) settings.GameServicesIds[name] = id;
+        // The ids' names are lower case; the environment may give them in capitals, as settings' names are read without regard to case.
+        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.GameServicesIds)), log)) settings.GameServicesIds[name.ToLowerInvariant()] = id;
     }
 
     private static string ReadAddress(IConfigurationSection game, string name, string defaultValue, GameLog log)
@@ -133,14 +143,19 @@ public static class AppSettingsLoader
         return defaultValue;
     }
 
-    private static double ReadNumber(IConfigurationSection game, string name, double defaultValue, Func<double, bool> isValid, string range, GameLog log)
+    /// <summary>
+    /// The number <paramref name="name"/>: one that is not a number or fails <paramref name="isValid"/>
+    /// gives the default, one above <paramref name="max"/> gives <paramref name="max"/>; both are logged.
+    /// </summary>
+    private static double ReadNumber(IConfigurationSection game, string name, double defaultValue, Func<double, bool> isValid, string range, double max, GameLog log)
     {
         var text = game[name];
         if (text is null) return defaultValue;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && isValid(value))
-            return value;
-        log.Error($"Setting {game.Path}:{name} = '{text}' must be a number {range}; {defaultValue.ToString(CultureInfo.InvariantCulture)} is used.");
-        return defaultValue;
+        var isNumber = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && !double.IsNaN(value);
+        if (isNumber && isValid(value) && value <= max) return value;
+        var used = isNumber && value > max ? max : defaultValue;
+        log.Error($"Setting {game.Path}:{name} = '{text}' must be a number {range}; {used.ToString(CultureInfo.InvariantCulture)} is used.");
+        return used;
     }
 
     /// <summary>The section's entries that hold text (an object's keys or an array's positions); empty or nested ones are logged and skipped.</summary>

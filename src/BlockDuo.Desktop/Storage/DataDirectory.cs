@@ -1,4 +1,5 @@
 using System.Collections;
+using BlockDuo.Platform.Files;
 
 namespace BlockDuo.Desktop.Storage;
 
@@ -16,12 +17,16 @@ public static class DataDirectory
     /// </summary>
     public static string Resolve(string? overrideDir, IDictionary environment)
     {
-        var path = string.IsNullOrWhiteSpace(overrideDir)
-            ? Path.Combine(PlatformDataRoot(environment), AppFolderName)
-            : Path.GetFullPath(overrideDir);
+        var path = Locate(overrideDir, environment);
         PrivateFiles.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>The directory <see cref="Resolve"/> uses, without creating it (for commands that only read).</summary>
+    public static string Locate(string? overrideDir, IDictionary environment) =>
+        string.IsNullOrWhiteSpace(overrideDir)
+            ? Path.Combine(PlatformDataRoot(environment), AppFolderName)
+            : Path.GetFullPath(overrideDir);
 
     private static string PlatformDataRoot(IDictionary environment)
     {

@@ -1,8 +1,9 @@
 namespace BlockDuo.Engine.Services;
 
 /// <summary>
-/// The persistent store of whole numbers and floats under string keys. Every write is durable when
-/// the call returns; there is no flush.
+/// The persistent store of whole numbers and floats under string keys. A read sees every write at once.
+/// When the writes reach the disk is the host's business: the desktop host keeps what one frame wrote
+/// together and saves it at the end of the frame, so the game never flushes and never waits.
 /// </summary>
 public interface IKeyValueStore
 {

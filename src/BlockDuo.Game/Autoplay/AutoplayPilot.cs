@@ -50,6 +50,7 @@ public sealed class AutoplayPilot : Behaviour
     private Vector2 _pressAt;
     private Vector2 _dropAt;
     private float _afterDrop;
+    private bool _dragUntilArrived;
     private bool _continueTaken;
 
     private enum Phase
@@ -152,14 +153,19 @@ public sealed class AutoplayPilot : Behaviour
     /// over <see cref="MoveTime"/>, a hold there until the moves report <see cref="IAutoplayMoves.HasArrived"/>
     /// (between <see cref="MinSettleHold"/> and <see cref="MaxSettleHold"/>), and the release; the next action
     /// waits <paramref name="afterwards"/> seconds from the release, for the mode to take the move in.
+    /// With <paramref name="untilArrived"/> the pointer sweeps at an even pace instead, reaching
+    /// <paramref name="to"/> after <see cref="MoveTime"/> and going on past it if need be, and stops where
+    /// it is as soon as the moves report arrival: for what does not keep pace with the pointer, such as a
+    /// slide block that runs ahead of the finger and moves at most one cell per pointer step.
     /// </summary>
-    public void Drag(Vector3 from, Vector3 to, float afterwards)
+    public void Drag(Vector3 from, Vector3 to, float afterwards, bool untilArrived = false)
     {
         var camera = Scene.MainCamera;
         if (camera is null) return;
         _pressAt = camera.WorldToScreenPoint(from);
         _dropAt = camera.WorldToScreenPoint(to);
         _afterDrop = afterwards;
+        _dragUntilArrived = untilArrived;
         Engine.Pointer.QueueDown(_pressAt);
         _phase = Phase.Carry;
         _phaseStartedAt = Time.UnscaledTime;
@@ -237,6 +243,12 @@ public sealed class AutoplayPilot : Behaviour
 
     private void Carry(float now)
     {
+        if (_dragUntilArrived)
+        {
+            SweepUntilArrived(now);
+            return;
+        }
+
         var t = Math.Clamp((now - _phaseStartedAt) / MoveTime, 0f, 1f);
         // Eased, like a hand that slows down over the target.
         var eased = 1f - (1f - t) * (1f - t);
@@ -244,6 +256,24 @@ public sealed class AutoplayPilot : Behaviour
         if (t < 1f) return;
         _phase = Phase.Hold;
         _phaseStartedAt = now;
+    }
+
+    /// <summary>
+    /// The pointer sweeps at an even pace towards the target, and on past it if need be, until the moves
+    /// report arrival (or <see cref="MoveTime"/> plus <see cref="MaxSettleHold"/> have passed); it stops there.
+    /// </summary>
+    private void SweepUntilArrived(float now)
+    {
+        var elapsed = now - _phaseStartedAt;
+        if ((elapsed > 0f && Moves.HasArrived()) || elapsed > MoveTime + MaxSettleHold)
+        {
+            _dropAt = Engine.Pointer.ScreenPosition;
+            _phase = Phase.Hold;
+            _phaseStartedAt = now;
+            return;
+        }
+
+        Engine.Pointer.QueueMove(_pressAt + (_dropAt - _pressAt) * (elapsed / MoveTime));
     }
 
     private void Hold(float now)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Timing;
@@ -7,6 +6,7 @@ using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
+using static BlockDuo.Game.Shared.NumberText;
 
 namespace BlockDuo.Game.BlockGame;
 
@@ -38,7 +38,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
     private static readonly string[] s_removedAtNewGame = [Tags.Block, Tags.BurstEffect, Tags.PuanText, Tags.PopUp, Tags.FocusObj];
 
-    private readonly List<GameObject> _found = [];
     private readonly List<Block> _blocks = new(3);
     private readonly WaitForSeconds _hintWait = new(1f);
 
@@ -164,12 +163,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _manager._isGameOver = false;
         Time.TimeScale = 1f;
         _blocksController._comboCount = 0;
-        foreach (var tag in s_removedAtNewGame)
-        {
-            _found.Clear();
-            Scene.FindGameObjectsWithTag(tag, _found);
-            foreach (var obj in _found) Destroy(obj);
-        }
+        TaggedObjects.Remove(Scene, s_removedAtNewGame);
 
         _tutorialManager.tutorialPanel.SetActive(false);
         _manager._isTutorialActive = false;
@@ -180,7 +174,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
         _manager.bestScore = _playerPrefsManager.GetBestScore();
         _manager.bestLevel = _playerPrefsManager.GetBestLevel();
-        ShowBestValues();
+        _ui_Manager.ShowBestValues();
         _manager.isBestScore = false;
         _manager.isBestLevel = false;
         _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
@@ -272,7 +266,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _ui_Manager.scoreText.Content = Number(_manager.score);
         _manager.bestScore = _playerPrefsManager.GetBestScore();
         _manager.bestLevel = _playerPrefsManager.GetBestLevel();
-        ShowBestValues();
+        _ui_Manager.ShowBestValues();
 
         RotateButtonCoin = _playerPrefsManager.GetRotateCoin();
         ShowRotateButtonCoin();
@@ -591,14 +585,6 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         if (_rotateButton.GetComponent<Image>() is { } image) image.Color = _isRotateButtonActive ? RotateModeOnTint : ColorRgba.White;
         _rotateButton.GameObject.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(Block.RotateFlag, _isRotateButtonActive);
     }
-
-    private void ShowBestValues()
-    {
-        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: false);
-        _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: false);
-    }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Signs in to the game services when not signed in, and reads the best values back.</summary>
     public void ConnectToGoogleServices() => _gameServices.ConnectToGoogleServices();

@@ -117,8 +117,7 @@ public static class SlidePuzzleScene
 
         mode.BuildHud();
         mode.BuildPanels();
-        // This mode has no tutorial: the settings panel does not offer one.
-        mode.Hud.tutorialButton?.GameObject.SetActive(false);
+        SlidePuzzleTutorialBuilder.Build(controllers, sprites, mode.Theme, themes, game, BottomRowY, RoundButtonSize);
         mode.Wire(game);
         // Closing the level-up panel continues the turn chain it stopped.
         mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);

@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
+using static BlockDuo.Game.Shared.NumberText;
 
 namespace BlockDuo.Game.Shared;
 
@@ -424,8 +424,6 @@ public sealed class Manager : Behaviour
         Log.Info($"_cam.ConstantValues.minCameraSize = {ConstantValues.minCameraSize}");
         Log.Info($"_cam.GetComponent<Camera>().orthographicSize = {_cam.OrthographicSize}");
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static void Show(Button button, bool interactable)
     {

@@ -1,5 +1,5 @@
-using System.Globalization;
 using BlockDuo.Engine;
+using static BlockDuo.Game.Shared.NumberText;
 
 namespace BlockDuo.Game.Shared;
 
@@ -153,8 +153,6 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SetGameTime() => Services.Store.SetFloat("gmt", Time.Time);
 
     public float GetGameTime() => Services.Store.GetFloat("gmt", 0f);
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
 

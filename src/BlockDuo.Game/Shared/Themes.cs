@@ -109,9 +109,7 @@ public sealed class Themes : Behaviour
         if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
         _modeBoard?.ColorPlainTiles(colorBoardTile);
-        _tagged.Clear();
-        Scene.FindGameObjectsWithTag(Tags.BoardColumn, _tagged);
-        foreach (var column in _tagged) ElementColors.ColorSprite(column, colorBoardTileSelected);
+        _modeBoard?.ColorColumnStrips(colorBoardTileSelected);
 
         foreach (var image in icPanels) image.Color = theme.color_PanelIc;
         if (tutorialPanelIc is not null) tutorialPanelIc.Color = theme.color_TutorialPanelIc.WithAlpha(TutorialPanelAlpha);

@@ -40,6 +40,7 @@ public sealed class UI_Manager : Behaviour
     public const int RateCountDone = ConstantValues.rateMaxCount + 1;
 
     private readonly List<GameObject> _popups = [];
+    private bool _bombOfferedWhenSettingsOpened;
 
     public readonly GameEvent ConnectToGoogleServicesEvent = new();
     public readonly GameEvent LeaderBoardGosterEvent = new();
@@ -270,6 +271,8 @@ public sealed class UI_Manager : Behaviour
     {
         _BannerViewController.HideAd();
         Time.TimeScale = 0f;
+        // Play still on at a game over: the game offers the bomb as a last chance.
+        _bombOfferedWhenSettingsOpened = _manager._isGamePlaying && _manager._isGameOver;
         _manager._isGamePlaying = false;
         ShowPanel(settingsPanel);
         if (_manager._isTutorialActive && _playerPrefsManager.GetIsGameContinue() == 1)
@@ -532,6 +535,13 @@ public sealed class UI_Manager : Behaviour
         SetBestScoreTextSize(isRecord);
     }
 
+    /// <summary>The game's best score and best level in their labels, in the score colour at normal size.</summary>
+    public void ShowBestValues()
+    {
+        ShowBestScore(_manager.bestScore, isRecord: false);
+        ShowBestLevel(_manager.bestLevel, isRecord: false);
+    }
+
     /// <summary>Writes the best level into its label, leaving its colour and size.</summary>
     public void ShowBestLevel(int value) => bestLevelText.Content = value.ToString(CultureInfo.InvariantCulture);
 
@@ -568,8 +578,11 @@ public sealed class UI_Manager : Behaviour
 
     private void ResumeUnlessOver()
     {
-        // After a game over the time scale stays 0.
-        if (_manager._isGameOver) return;
+        // After a game over the time scale stays 0, unless the game over still offered the bomb when the
+        // settings panel opened: then the player can use it after a look at the panel.
+        var bombOffered = _bombOfferedWhenSettingsOpened;
+        _bombOfferedWhenSettingsOpened = false;
+        if (_manager._isGameOver && !bombOffered) return;
         _manager._isGamePlaying = true;
         Time.TimeScale = 1f;
     }

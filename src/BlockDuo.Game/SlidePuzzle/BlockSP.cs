@@ -190,7 +190,12 @@ public sealed class BlockSP : Behaviour
         }
 
         Transform.Position = _board.CellPosition(position.X, position.Y);
-        if (_manager._isTutorialActive) return;
+        if (_manager._isTutorialActive)
+        {
+            _blocksController._tutorialManager.ReleaseTutorialBlock(this);
+            return;
+        }
+
         if (!_manager._isGamePlaying)
         {
             // Play stopped under the held block (a panel opened): a turn started now would stop at once

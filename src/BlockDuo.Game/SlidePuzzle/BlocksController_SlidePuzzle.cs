@@ -86,6 +86,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public PlayerPrefsManager _playerPrefsManager = null!;
     public Board_SlidePuzzle _board = null!;
     public Manager_SlidePuzzle _manager_SlidePuzzle = null!;
+    public TutorialManager_SlidePuzzle _tutorialManager = null!;
 
     private int W => _manager._board_XMax;
 
@@ -100,6 +101,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _playerPrefsManager = Require<PlayerPrefsManager>();
         _board = Require<Board_SlidePuzzle>();
         _manager_SlidePuzzle = Require<Manager_SlidePuzzle>();
+        _tutorialManager = Require<TutorialManager_SlidePuzzle>();
         _moveBlocksToUp = MoveBlocksToUp;
         _boardBlocks = new BlockSP?[Math.Max(0, W), Math.Max(0, H)];
         _boardCells = new bool[Math.Max(0, W), Math.Max(0, H)];
@@ -370,6 +372,11 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
             {
                 _isBlocksMovedUp = true;
                 InvokeMoveBlocksToUp();
+            }
+            else if (_manager._isTutorialActive)
+            {
+                // The tutorial never hands the turn to the player: its next step takes over.
+                _tutorialManager.StartTutorial();
             }
             else
             {

@@ -153,7 +153,14 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
     /// <summary>Every column strip takes the theme's selected-tile colour at 0.7 alpha.</summary>
     public void RefreshTheColoumnColours()
     {
-        var colour = _theme.colorBoardTileSelected.WithAlpha(ColumnAlpha);
+        ColorColumnStrips(_theme.colorBoardTileSelected);
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>The strips keep their 0.7 alpha whatever the theme.</remarks>
+    public void ColorColumnStrips(ColorRgba colorBoardTileSelected)
+    {
+        var colour = colorBoardTileSelected.WithAlpha(ColumnAlpha);
         _tagged.Clear();
         Scene.FindGameObjectsWithTag(Tags.BoardColumn, _tagged);
         foreach (var strip in _tagged) ElementColors.ColorSprite(strip, colour);

@@ -1,9 +1,9 @@
-using System.Globalization;
 using BlockDuo.Engine;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.GameServices;
 using BlockDuo.Game.Shared;
+using static BlockDuo.Game.Shared.NumberText;
 
 namespace BlockDuo.Game.SlidePuzzle;
 
@@ -34,9 +34,10 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     /// <summary>Levels that are multiples of this (and not of 25) show the "Level" popup.</summary>
     public const int LevelPopupEvery = 5;
 
-    private static readonly string[] s_removedAtFirstValues = [Tags.Block, Tags.BurstEffect, Tags.PopUp, Tags.FocusObj];
+    /// <summary>Seconds between starting the tutorial and its first step.</summary>
+    public const float TutorialStartDelay = 0.2f;
 
-    private readonly List<GameObject> _found = [];
+    private static readonly string[] s_removedAtFirstValues = [Tags.Block, Tags.BurstEffect, Tags.PopUp, Tags.FocusObj];
 
     /// <summary>Parent of every block object.</summary>
     public Transform _blockSpawnParent = null!;
@@ -66,6 +67,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public AudioManager _audioManager = null!;
     public Board_SlidePuzzle _board = null!;
     public BlocksController_SlidePuzzle _blocksController = null!;
+    public TutorialManager_SlidePuzzle _tutorialManager = null!;
     public BannerViewController _BannerViewController = null!;
     public InterstitialAdController _InterstitialAdController = null!;
     public RewardedAdController _RewardedAdController = null!;
@@ -82,6 +84,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         _audioManager = Require<AudioManager>();
         _board = Require<Board_SlidePuzzle>();
         _blocksController = Require<BlocksController_SlidePuzzle>();
+        _tutorialManager = Require<TutorialManager_SlidePuzzle>();
         _BannerViewController = Require<BannerViewController>();
         _InterstitialAdController = Require<InterstitialAdController>();
         _RewardedAdController = Require<RewardedAdController>();
@@ -101,8 +104,8 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
 
     /// <inheritdoc/>
     /// <remarks>
-    /// The scene opens on the settings panel; with a saved game that can be continued, the board is
-    /// rebuilt behind it and the continue button offered. This scene has no tutorial to start on a first run.
+    /// On the first run the tutorial starts. Otherwise the scene opens on the settings panel; with a saved
+    /// game that can be continued, the board is rebuilt behind it and the continue button offered.
     /// </remarks>
     protected override void Start()
     {
@@ -113,6 +116,12 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         Time.TimeScale = 1f;
         manager.Level = 1;
         SetFirstValues();
+        if (prefs.GetTutorial() != 1)
+        {
+            Log.Info(" Tutorial Started .....");
+            BeginTutorial();
+            return;
+        }
 
         manager._isTutorialActive = false;
         _ui_Manager.settingsPanel.SetActive(true);
@@ -138,7 +147,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         manager._isGamePlaying = false;
         manager._isGameOver = false;
         Time.TimeScale = 1f;
-        RemoveTagged(s_removedAtFirstValues);
+        TaggedObjects.Remove(Scene, s_removedAtFirstValues);
 
         var ui = _ui_Manager;
         ui.tutorialButton.Interactable = true;
@@ -161,15 +170,16 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
             manager.bestLevel = prefs.GetBestLevel();
         }
 
-        ShowBestValues();
+        ui.ShowBestValues();
         manager.isBestScore = false;
         manager.isBestLevel = false;
         ui.LeveliKontrolEtVeLevelTextiGuncelle();
         manager.bombButtonClickedTime = 0f;
         manager._comboCount = 0;
 
+        _tutorialManager.tutorialPanel.SetActive(false);
         manager._isTutorialActive = false;
-        RemoveTagged([Tags.BlockTarget]);
+        TaggedObjects.Remove(Scene, Tags.BlockTarget);
         _board.RefreshBoardTileColors();
         _board.RefreshTheColoumnColours();
 
@@ -201,7 +211,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         _ui_Manager.scoreText.Content = Number(manager.score);
         manager.bestScore = prefs.GetBestScore();
         manager.bestLevel = prefs.GetBestLevel();
-        ShowBestValues();
+        _ui_Manager.ShowBestValues();
         manager.bombCoin = prefs.GetBombCoin();
         manager.CheckBombButton();
 
@@ -372,8 +382,30 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     }
 
     /// <inheritdoc/>
-    /// <remarks>This scene has no tutorial yet; the button is not offered and a press changes nothing.</remarks>
-    public void TutorialButtonClicked() => Log.Info("TutorialButton Pressed.");
+    /// <remarks>Plays the tutorial again over a cleared board; a saved game stays in the store.</remarks>
+    public void TutorialButtonClicked()
+    {
+        Log.Info("TutorialButton Pressed.");
+        _manager.SetFirstValues();
+        BeginTutorial();
+        Time.TimeScale = 1f;
+        _ui_Manager.settingsPanel.SetActive(false);
+    }
+
+    /// <summary>Runs the tutorial's next step; dropped when the player has left the tutorial since it was scheduled.</summary>
+    public void StartTutorial()
+    {
+        if (_manager._isTutorialActive) _tutorialManager.StartTutorial();
+    }
+
+    /// <summary>The tutorial's first step comes 0.2 s later; until then, and through it, the game counts as playing.</summary>
+    private void BeginTutorial()
+    {
+        _manager._isGamePlaying = true;
+        _tutorialManager.tutorialStep = -1;
+        _manager._isTutorialActive = true;
+        Invoke(nameof(StartTutorial), StartTutorial, TutorialStartDelay);
+    }
 
     /// <inheritdoc/>
     public void ReklamOdulluIzlendi()
@@ -431,22 +463,4 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         if (_ui_Manager.CheckforRateTheGame()) return;
         _manager.StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
     }
-
-    private void ShowBestValues()
-    {
-        _ui_Manager.ShowBestScore(_manager.bestScore, isRecord: false);
-        _ui_Manager.ShowBestLevel(_manager.bestLevel, isRecord: false);
-    }
-
-    private void RemoveTagged(string[] tags)
-    {
-        foreach (var tag in tags)
-        {
-            _found.Clear();
-            Scene.FindGameObjectsWithTag(tag, _found);
-            foreach (var obj in _found) Destroy(obj);
-        }
-    }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,14 +1,17 @@
 using System.Globalization;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
+using BlockDuo.Platform.Files;
 using Microsoft.Data.Sqlite;
 
 namespace BlockDuo.Platform.GameServices;
 
 /// <summary>
 /// The leaderboards and achievements of the local accounts in one SQLite file (write-ahead log, owner
-/// read and write only, parameters only). A file that cannot be read as a database is moved aside as
-/// "&lt;file&gt;.corrupt-&lt;UTC time&gt;" and a fresh one is started, so play goes on and the old data stays on disk.
+/// read and write only from its creation on, parameters only). A file that cannot be read as a database
+/// is moved aside as "&lt;file&gt;.corrupt-&lt;UTC time&gt;" and a fresh one is started, so play goes on and the
+/// old data stays on disk. Rows that another program left unusable (an empty field, a count beyond
+/// 32 bits) are skipped or clamped as they are read, each logged once, and never thrown at the game.
 /// </summary>
 internal sealed class GameServicesDatabase : IDisposable
 {
@@ -35,24 +38,30 @@ internal sealed class GameServicesDatabase : IDisposable
         """;
 
     private readonly SqliteConnection _connection;
+    private readonly GameLog _log;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    private GameServicesDatabase(SqliteConnection connection) => _connection = connection;
+    private GameServicesDatabase(SqliteConnection connection, GameLog log)
+    {
+        _connection = connection;
+        _log = log;
+    }
 
     /// <summary>Opens (or creates) the file; a damaged file is moved aside and replaced, with a warning in the log.</summary>
     public static GameServicesDatabase Open(string path, GameLog log)
     {
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder)) PrivateFiles.CreateDirectory(folder);
         try
         {
-            return OpenFile(fullPath);
+            return OpenFile(fullPath, log);
         }
         catch (Exception e) when (IsDamaged(e))
         {
             var aside = MoveAside(fullPath);
             log.Warning($"Local game services: \"{fullPath}\" could not be read ({e.Message}); it was moved to \"{aside}\" and a fresh file was started.");
-            return OpenFile(fullPath);
+            return OpenFile(fullPath, log);
         }
     }
 
@@ -85,7 +94,7 @@ internal sealed class GameServicesDatabase : IDisposable
         command.Parameters.AddWithValue("$board", leaderboardId);
         command.Parameters.AddWithValue("$player", player);
         using var reader = command.ExecuteReader();
-        return reader.Read() ? ReadEntry(reader, reader.GetInt32(3)) : null;
+        return reader.Read() ? ReadEntry(reader, (int)Math.Min(int.MaxValue, reader.GetInt64(3))) : null;
     }
 
     /// <summary>The best <paramref name="limit"/> entries of a leaderboard, best first.</summary>
@@ -99,7 +108,11 @@ internal sealed class GameServicesDatabase : IDisposable
         command.Parameters.AddWithValue("$limit", limit);
         using var reader = command.ExecuteReader();
         var entries = new List<LeaderboardEntry>();
-        while (reader.Read()) entries.Add(ReadEntry(reader, entries.Count + 1));
+        while (reader.Read())
+        {
+            if (ReadEntry(reader, entries.Count + 1) is { } entry) entries.Add(entry);
+        }
+
         return entries;
     }
 
@@ -109,7 +122,11 @@ internal sealed class GameServicesDatabase : IDisposable
         using var command = Command("SELECT DISTINCT leaderboard_id FROM scores ORDER BY leaderboard_id;");
         using var reader = command.ExecuteReader();
         var ids = new List<string>();
-        while (reader.Read()) ids.Add(reader.GetString(0));
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0)) ids.Add(reader.GetString(0));
+        }
+
         return ids;
     }
 
@@ -134,7 +151,11 @@ internal sealed class GameServicesDatabase : IDisposable
         command.Parameters.AddWithValue("$player", player);
         using var reader = command.ExecuteReader();
         var states = new List<AchievementState>();
-        while (reader.Read()) states.Add(ReadAchievement(reader));
+        while (reader.Read())
+        {
+            if (ReadAchievement(reader) is { } state) states.Add(state);
+        }
+
         return states;
     }
 
@@ -155,8 +176,11 @@ internal sealed class GameServicesDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static GameServicesDatabase OpenFile(string path)
+    private static GameServicesDatabase OpenFile(string path, GameLog log)
     {
+        // Made private before SQLite opens it (its -wal and -shm files take the same mode), so the
+        // scores are never readable by others, not even for a moment.
+        PrivateFiles.EnsureFile(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -179,7 +203,7 @@ internal sealed class GameServicesDatabase : IDisposable
             Execute(connection, "PRAGMA synchronous = NORMAL;");
             Execute(connection, Schema);
             RestrictToOwner(path);
-            return new GameServicesDatabase(connection);
+            return new GameServicesDatabase(connection, log);
         }
         catch
         {
@@ -228,18 +252,51 @@ internal sealed class GameServicesDatabase : IDisposable
         return command;
     }
 
-    private static LeaderboardEntry ReadEntry(SqliteDataReader reader, int rank)
+    /// <summary>A score row (player, value, date), or null when its player or value is missing.</summary>
+    private LeaderboardEntry? ReadEntry(SqliteDataReader reader, int rank)
     {
+        if (reader.IsDBNull(0) || reader.IsDBNull(1))
+        {
+            ReportOnce("a score without a player or a value was skipped");
+            return null;
+        }
+
         var value = reader.GetInt64(1);
-        return new LeaderboardEntry(rank, reader.GetString(0), value, value.ToString(CultureInfo.InvariantCulture), ParseUtc(reader.GetString(2)));
+        var achieved = reader.IsDBNull(2) ? DateTime.UnixEpoch : ParseUtc(reader.GetString(2));
+        return new LeaderboardEntry(rank, reader.GetString(0), value, value.ToString(CultureInfo.InvariantCulture), achieved);
     }
 
-    private static AchievementState ReadAchievement(SqliteDataReader reader) => new(
-        reader.GetString(0),
-        reader.GetInt32(1),
-        reader.GetInt32(2),
-        reader.GetInt32(3) != 0,
-        reader.IsDBNull(4) ? null : ParseUtc(reader.GetString(4)));
+    /// <summary>
+    /// An achievement row, or null when its id or a count is missing. Counts are clamped to what the
+    /// game counts in: 1 to <see cref="int.MaxValue"/> steps in all, and 0 to that many done.
+    /// </summary>
+    private AchievementState? ReadAchievement(SqliteDataReader reader)
+    {
+        if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2) || reader.IsDBNull(3))
+        {
+            ReportOnce("an achievement without an id or a count was skipped");
+            return null;
+        }
+
+        var id = reader.GetString(0);
+        var steps = reader.GetInt64(1);
+        var total = reader.GetInt64(2);
+        var clampedTotal = (int)Math.Clamp(total, 1L, int.MaxValue);
+        var clampedSteps = (int)Math.Clamp(steps, 0L, clampedTotal);
+        if (clampedTotal != total || clampedSteps != steps)
+            ReportOnce($"the achievement \"{id}\" had {steps} of {total} steps, read as {clampedSteps} of {clampedTotal}");
+        return new AchievementState(
+            id,
+            clampedSteps,
+            clampedTotal,
+            reader.GetInt64(3) != 0,
+            reader.IsDBNull(4) ? null : ParseUtc(reader.GetString(4)));
+    }
+
+    private void ReportOnce(string problem)
+    {
+        if (_reported.Add(problem)) _log.Warning($"Local game services: {problem}: the file was changed by another program.");
+    }
 
     private static string FormatUtc(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 

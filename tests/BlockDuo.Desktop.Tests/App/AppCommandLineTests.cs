@@ -13,6 +13,11 @@ public sealed class AppCommandLineTests
     [InlineData("--window 10x10", "--window")]
     [InlineData("--scene Nowhere", "--scene")]
     [InlineData("--screenshot shot.png", "--screenshot")]
+    [InlineData("--window 200x200", "270x400")]
+    [InlineData("--dump-prefs --import-prefs backup.json", "--import-prefs")]
+    [InlineData("--screenshot . --frames 3", "is a folder")]
+    [InlineData("--screenshot no-such-folder/deeper/shot.png --frames 3", "does not exist")]
+    [InlineData("--screenshot BlockDuo.dll/shot.png --frames 3", "is a file, not a folder")]
     public void A_bad_option_prints_one_error_line_naming_it_and_exits_with_2(string args, string named)
     {
         var result = ChildProcess.RunApp(args.Split(' '));
@@ -20,6 +25,32 @@ public sealed class AppCommandLineTests
         Assert.Equal(2, result.ExitCode);
         var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "no-such-folder")), "a folder was made for the screenshot");
+    }
+
+    [Theory]
+    [InlineData("{ \"bgsbscr\": 1, \"\\ud800\": 2 }", "half of a UTF-16 surrogate pair")]
+    [InlineData("/dev/zero", "larger than 4 MB")]
+    [InlineData("huge", "larger than 4 MB")]
+    public void A_refused_import_says_why_exits_with_1_and_changes_nothing(string content, string reason)
+    {
+        using var data = new TempDirectory();
+        var path = content switch
+        {
+            "/dev/zero" => content,
+            "huge" => data.File("huge.json"),
+            _ => data.File("bad.json"),
+        };
+        if (content == "huge") File.WriteAllText(path, "{ \"bgsbscr\": 1" + new string(' ', 5 * 1024 * 1024) + "}");
+        else if (path != "/dev/zero") File.WriteAllText(path, content);
+        if (path == "/dev/zero" && !File.Exists(path)) return;
+
+        var result = ChildProcess.RunApp(["--import-prefs", path, "--data-dir", data.Path]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("nothing changed", result.Errors, StringComparison.Ordinal);
+        Assert.Contains(reason, result.Errors, StringComparison.Ordinal);
+        Assert.Equal("{}", ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]).Output.Trim());
     }
 
     [Fact]
@@ -75,6 +106,19 @@ public sealed class AppCommandLineTests
         Assert.Equal(garbage, File.ReadAllBytes(moved));
         Assert.Contains("moved", File.ReadAllText(data.File("BlockDuo.log")), StringComparison.Ordinal);
         Assert.Equal("{}", ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]).Output.Trim());
+    }
+
+    [Fact]
+    public void A_dump_of_a_save_full_of_garbage_says_so_and_leaves_it_where_it_is()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("save.db"), "This is my shopping list, not a saved game.\n");
+
+        var dump = ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]);
+
+        Assert.Equal(1, dump.ExitCode);
+        Assert.Contains($"the save file {data.File("save.db")} cannot be read", dump.Errors, StringComparison.Ordinal);
+        Assert.Equal(["save.db"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
     }
 
     [Fact]

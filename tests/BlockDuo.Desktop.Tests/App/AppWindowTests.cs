@@ -9,6 +9,43 @@ namespace BlockDuo.Desktop.Tests.App;
 public sealed class AppWindowTests
 {
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_ends_normally()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var data = new TempDirectory();
+
+        var result = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "Menu", "--frames", "5", "--fixed-dt", "0.016", "--screenshot", "/dev/full"]);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--screenshot: /dev/full could not be written", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", result.Errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_request_to_end_closes_the_window_game_in_order_and_keeps_its_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var data = new TempDirectory();
+        var log = data.File("BlockDuo.log");
+        // A first start in German remembers the language: a write the close must save.
+        using var game = new KilledOnDispose(ChildProcess.StartApp(["--data-dir", data.Path, "--scene", "Menu", "--log-level", "Information"], new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8" }));
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && new FileInfo(log).Length > 0) && !game.Process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.False(game.Process.HasExited, "the game ended before it was asked to");
+
+        using (var term = System.Diagnostics.Process.Start("kill", ["-TERM", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            term.WaitForExit();
+        }
+
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end");
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.False(File.Exists(data.File("save.db-wal")), "the save was not closed");
+        Assert.Contains("\"lng\": 1", ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]).Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void The_block_game_draws_its_tiles_where_the_camera_puts_them()
     {
         using var data = new TempDirectory();

@@ -11,11 +11,12 @@ public sealed class SlidePuzzleSaveTests
     public void A_saved_slide_board_is_rebuilt_from_the_real_store_and_what_cannot_stand_is_written_back_empty()
     {
         using var data = new TempDirectory();
-        // A continuable game: a 3-cell block and a 1-cell block in row 1, a 2-cell block overlapping the
-        // 3-cell one, a 4-cell block running past the right edge of row 2, and a template index beyond its list.
+        // A player past the tutorial with a continuable game: a 3-cell block and a 1-cell block in row 1,
+        // a 2-cell block overlapping the 3-cell one, a 4-cell block running past the right edge of row 2,
+        // and a template index beyond its list.
         File.WriteAllText(data.File("save.json"), """
             {
-              "spigcnt": 1, "spslvl": 4, "spsscr": 120,
+              "spstut": 1, "spigcnt": 1, "spslvl": 4, "spsscr": 120,
               "spsblckSPS_0_1cc_": 3, "spsblckSPS_0_1ci_": 2,
               "spsblckSPS_2_1cc_": 2, "spsblckSPS_2_1ci_": 0,
               "spsblckSPS_6_1cc_": 1, "spsblckSPS_6_1ci_": 3,

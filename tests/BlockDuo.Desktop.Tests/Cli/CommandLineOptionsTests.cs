@@ -1,4 +1,5 @@
 using BlockDuo.Desktop.Cli;
+using BlockDuo.Desktop.Host;
 using BlockDuo.Engine.Services;
 
 namespace BlockDuo.Desktop.Tests.Cli;
@@ -35,9 +36,10 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void EveryOptionTogetherInBothSpellings()
     {
+        // All but --import-prefs, which --dump-prefs refuses beside it (it parses on its own below).
         var options = Parse(
             "--scene=BlockGame --data-dir /tmp/bd --seed -42 --window=540x960 --fullscreen --log-level info " +
-            "--frames=120 --fixed-dt 0.016 --screenshot out.png --autoplay --bench --dump-prefs --import-prefs=save.json --help");
+            "--frames=120 --fixed-dt 0.016 --screenshot out.png --autoplay --bench --dump-prefs --help");
 
         Assert.Equal("BlockGame", options.Scene);
         Assert.Equal("/tmp/bd", options.DataDir);
@@ -50,7 +52,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal("out.png", options.ScreenshotPath);
         Assert.True(options.Autoplay && options.Bench && options.DumpPrefs && options.Help);
         Assert.False(options.Headless);
-        Assert.Equal("save.json", options.ImportPrefsPath);
+        Assert.Null(options.ImportPrefsPath);
     }
 
     [Theory]
@@ -58,14 +60,16 @@ public sealed class CommandLineOptionsTests
     [InlineData("--scene Menu", nameof(CommandLineOptions.Scene), "Menu")]
     [InlineData("--seed 2147483647", nameof(CommandLineOptions.Seed), int.MaxValue)]
     [InlineData("--seed=-2147483648", nameof(CommandLineOptions.Seed), int.MinValue)]
-    [InlineData("--window 200X8192", nameof(CommandLineOptions.WindowHeight), 8192)]
-    [InlineData("--window 200x8192", nameof(CommandLineOptions.WindowWidth), 200)]
+    [InlineData("--window 270X8192", nameof(CommandLineOptions.WindowHeight), 8192)]
+    [InlineData("--window 270x400", nameof(CommandLineOptions.WindowWidth), 270)]
+    [InlineData("--window 8192x400", nameof(CommandLineOptions.WindowHeight), 400)]
     [InlineData("--log-level=NONE", nameof(CommandLineOptions.LogLevel), LogLevel.None)]
     [InlineData("--log-level Warn", nameof(CommandLineOptions.LogLevel), LogLevel.Warning)]
     [InlineData("--fixed-dt 0.1", nameof(CommandLineOptions.FixedDt), 0.1f)]
     [InlineData("--fixed-dt 1e-3", nameof(CommandLineOptions.FixedDt), 0.001f)]
     [InlineData("--frames 1", nameof(CommandLineOptions.Frames), 1)]
     [InlineData("--data-dir=a=b", nameof(CommandLineOptions.DataDir), "a=b")]
+    [InlineData("--import-prefs=save.json", nameof(CommandLineOptions.ImportPrefsPath), "save.json")]
     [InlineData("--headless --frames 10", nameof(CommandLineOptions.Headless), true)]
     public void GoodValuesParse(string commandLine, string property, object expected)
     {
@@ -90,6 +94,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--window 540", "--window", "540")]
     [InlineData("--window 540x960x2", "--window", "540x960x2")]
     [InlineData("--window 199x960", "--window", "199x960")]
+    [InlineData("--window 200x200", "--window", "200x200", "270x400")]
+    [InlineData("--window 269x960", "--window", "269x960")]
+    [InlineData("--window 540x399", "--window", "540x399")]
     [InlineData("--window 540x8193", "--window", "540x8193")]
     [InlineData("--window -540x960", "--window", "-540x960")]
     [InlineData("--log-level Debug", "--log-level", "Debug")]
@@ -102,11 +109,18 @@ public sealed class CommandLineOptionsTests
     [InlineData("--data-dir=", "--data-dir", "''")]
     [InlineData("--screenshot shot.png", "--screenshot", "--frames")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot", "--headless")]
+    [InlineData("--dump-prefs --import-prefs save.json", "--dump-prefs", "--import-prefs")]
     public void BadCommandLinesAreRefusedNamingTheOptionAndValue(string commandLine, params string[] fragments)
     {
         var ex = Assert.Throws<CommandLineException>(() => Parse(commandLine));
 
         foreach (var fragment in fragments) Assert.Contains(fragment, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheHelpGivesTheSmallestWindowTheWindowAllows()
+    {
+        Assert.Contains($"{DesktopGame.MinimumWidth}x{DesktopGame.MinimumHeight} to 8192x8192", CommandLineOptions.HelpText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,4 +27,15 @@ public sealed class BenchRecorderTests
         Assert.True(doc.RootElement.GetProperty("startup_ms").GetDouble() > 0);
         Assert.Equal(0.0, doc.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble());
     }
+
+    [Fact]
+    public void AHugeFrameCountKeepsTheLastHourInsteadOfRunningOutOfMemory()
+    {
+        var bench = new BenchRecorder(capacity: int.MaxValue);
+        bench.BeginFrame();
+        bench.EndFrame();
+
+        using var doc = JsonDocument.Parse(bench.ToJson());
+        Assert.Equal(1, doc.RootElement.GetProperty("frames").GetInt32());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BlockDuo.Desktop.Tests.TestSupport;
 
 namespace BlockDuo.Desktop.Tests.Host;
 
@@ -16,16 +17,43 @@ public static class ChildProcess
     public static Result RunApp(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120) =>
         RunAssembly("BlockDuo", args, environment, timeoutSeconds);
 
-    private static Result RunAssembly(string assemblyName, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, int timeoutSeconds)
+    /// <summary>
+    /// Runs the game's executable as a user without privileges: as itself when this process has none,
+    /// else (root, whom no file mode stops) as "nobody" through setpriv, so read-only folders are read-only to it.
+    /// </summary>
+    public static Result RunAppUnprivileged(IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Wait(StartAssembly("BlockDuo", args, null, unprivileged: true, redirectInput: false), args, timeoutSeconds);
+
+    /// <summary>Starts this test assembly as a child with standard input, output and errors redirected; the caller waits for it.</summary>
+    public static Process Start(IEnumerable<string> args) =>
+        StartAssembly(typeof(HostTestProgram).Assembly.GetName().Name!, args, null, unprivileged: false, redirectInput: true);
+
+    /// <summary>Starts the game's executable with standard input, output and errors redirected; the caller waits for it.</summary>
+    public static Process StartApp(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        StartAssembly("BlockDuo", args, environment, unprivileged: false, redirectInput: true);
+
+    private static Result RunAssembly(string assemblyName, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, int timeoutSeconds) =>
+        Wait(StartAssembly(assemblyName, args, environment, unprivileged: false, redirectInput: false), args, timeoutSeconds);
+
+    private static Process StartAssembly(string assemblyName, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, bool unprivileged, bool redirectInput)
     {
         var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
-        var start = new ProcessStartInfo(host)
+        var dropPrivileges = unprivileged && Unprivileged.RunningAsRoot;
+        var start = new ProcessStartInfo(dropPrivileges ? Unprivileged.SetPrivPath! : host)
         {
             UseShellExecute = false,
+            RedirectStandardInput = redirectInput,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (dropPrivileges)
+        {
+            foreach (var a in Unprivileged.SetPrivArguments) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(host);
+            start.Environment["HOME"] = Path.GetTempPath();
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
@@ -33,7 +61,12 @@ public static class ChildProcess
             foreach (var (key, value) in environment) start.Environment[key] = value;
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
+        return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
+    }
+
+    private static Result Wait(Process started, IEnumerable<string> args, int timeoutSeconds)
+    {
+        using var process = started;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))

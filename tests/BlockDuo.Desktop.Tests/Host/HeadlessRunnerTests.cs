@@ -34,6 +34,24 @@ public sealed class HeadlessRunnerTests
     }
 
     [Fact]
+    public void TheFrameEndStepRunsAfterEveryFrameOnce()
+    {
+        var engine = new GameEngine(TestServices.Create(new ListLogSink()), propagateErrors: true);
+        QuitAtFrame? probe = null;
+        engine.RegisterScene("Probe", scene =>
+        {
+            probe = scene.CreateObject("Probe").AddComponent<QuitAtFrame>();
+            probe.Frame = int.MaxValue;
+        });
+        engine.LoadScene("Probe");
+        var updatesAtFrameEnd = new List<int>();
+
+        new HeadlessRunner(() => updatesAtFrameEnd.Add(probe!.Updates)).Run(engine, new HostOptions(Frames: 12, Headless: true));
+
+        Assert.Equal(Enumerable.Range(1, 12), updatesAtFrameEnd);
+    }
+
+    [Fact]
     public void QuitEndsTheRunAtTheEndOfThatFrame()
     {
         var services = TestServices.Create(new ListLogSink());

@@ -6,6 +6,7 @@ using BlockDuo.Desktop.Logging;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
+using Microsoft.Data.Sqlite;
 
 namespace BlockDuo.Desktop.Tests.Host;
 
@@ -17,6 +18,8 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
+/// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
+/// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
 /// </list>
 /// </summary>
 public static class HostTestProgram
@@ -34,6 +37,7 @@ public static class HostTestProgram
             // The frame limit only keeps a broken quit from hanging the test; the test expects the quit frame.
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
             "audio" => Audio(),
+            "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
         };
     }
@@ -86,6 +90,22 @@ public static class HostTestProgram
         // Let the mixer write what it has mixed before the device closes.
         Thread.Sleep(300);
         Console.WriteLine($"played={sawPlaying} ended={!audio.IsPlaying}");
+        return 0;
+    }
+
+    private static int HoldWriteLock(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using (var begin = connection.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        Console.WriteLine("holding");
+        Console.Out.Flush();
+        Console.In.ReadLine();
         return 0;
     }
 

@@ -119,6 +119,48 @@ public sealed class AppSettingsLoaderTests : IDisposable
         if (name != "AdLoadDelaySeconds") Assert.Equal(0.0, settings.AdLoadDelaySeconds);
     }
 
+    [Theory]
+    [InlineData("HouseAdSeconds", "1e300", 60.0)]
+    [InlineData("HouseAdSeconds", "60.5", 60.0)]
+    [InlineData("HouseAdSeconds", "\"Infinity\"", 60.0)]
+    [InlineData("AdLoadDelaySeconds", "1000000000", 60.0)]
+    [InlineData("AdFillRate", "7", 1.0)]
+    public void ANumberPastItsUpperBoundIsClampedToItAndLogged(string name, string jsonValue, double expected)
+    {
+        var settings = Load($$"""{ "Game": { "{{name}}": {{jsonValue}} } }""", null, out _);
+
+        Assert.Equal(expected, (double)typeof(GameSettings).GetProperty(name)!.GetValue(settings)!);
+        var error = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains("Game:" + name, error, StringComparison.Ordinal);
+        Assert.Contains($"{expected} is used", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GameServicesIdsAreOverriddenFromTheEnvironmentInAnyLetterCase()
+    {
+        var environment = new Hashtable
+        {
+            ["BLOCKDUO_Game__GameServicesIds__leaderboard_block_puzzle__high_score"] = "env-score-id",
+            ["BLOCKDUO_GAME__GAMESERVICESIDS__ACHIEVEMENT_BLOCK_PUZZLE__LV_25"] = "env-lv25-id",
+        };
+
+        var settings = Load("""
+            { "Game": { "GameServicesIds": { "leaderboard_block_puzzle__high_score": "file-score-id",
+                                             "achievement_block_puzzle__lv_25": "file-lv25-id",
+                                             "achievement_block_puzzle__lv_50": "file-lv50-id" } } }
+            """, environment, out _);
+
+        Assert.Empty(_log.Lines);
+        Assert.Equal(
+            new Dictionary<string, string>
+            {
+                ["leaderboard_block_puzzle__high_score"] = "env-score-id",
+                ["achievement_block_puzzle__lv_25"] = "env-lv25-id",
+                ["achievement_block_puzzle__lv_50"] = "file-lv50-id",
+            },
+            settings.GameServicesIds);
+    }
+
     [Fact]
     public void GoodValuesAtTheLimitsAreTaken()
     {

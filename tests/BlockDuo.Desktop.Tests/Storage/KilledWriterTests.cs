@@ -9,13 +9,16 @@ namespace BlockDuo.Desktop.Tests.Storage;
 
 /// <summary>
 /// Runs BlockDuo.StoreWriter as a child process, kills it (SIGKILL on Unix) while it is writing, and
-/// checks that every key it reported as written is in the store with its value.
+/// checks that every key it reported as written is in the store with its value, and that the file
+/// holds whole frames: the last key in it was written in the same frame as the float beside it.
 /// </summary>
 public sealed partial class KilledWriterTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(30)]
     [InlineData(300)]
+    [InlineData(1000)]
     [InlineData(3000)]
     public void AKilledWriterLosesNothingItHadCommitted(int linesBeforeKill)
     {
@@ -59,7 +62,10 @@ public sealed partial class KilledWriterTests
         Assert.Empty(log.Lines);
         Assert.Equal(Enumerable.Range(0, printed.Count), printed.Select(p => p.Index));
         foreach (var (index, value) in printed) Assert.Equal(value, store.GetInt($"k{index}", int.MinValue));
-        Assert.True(store.GetFloat("last", -1f) >= printed[^1].Index + 0.5f);
+        var keys = store.ReadAll().Count(p => p.Key.StartsWith('k'));
+        Assert.True(keys >= printed.Count);
+        Assert.All(Enumerable.Range(0, keys), i => Assert.True(store.HasKey($"k{i}"), $"k{i} is missing below k{keys - 1}"));
+        Assert.Equal(keys - 1 + 0.5f, store.GetFloat("last", -1f));
     }
 
     /// <summary>Index and value of a complete line "k&lt;i&gt;=&lt;value&gt;;", or null for a line cut off by the kill.</summary>

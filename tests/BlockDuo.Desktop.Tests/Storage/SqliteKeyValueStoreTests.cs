@@ -111,6 +111,74 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.False(reopened.HasKey("bgstut"));
     }
 
+    [Fact]
+    public void AFramesWritesAreReadAtOnceAndReachTheFileTogetherWhenTheFrameEnds()
+    {
+        using var store = Open();
+        store.SetInt("BGsbrdt0_0", 4);
+        store.SetInt("BGbspbg1", 99);
+        store.SetFloat("gmt", 3.5f);
+
+        Assert.Equal(4, store.GetInt("BGsbrdt0_0", 99));
+        Assert.True(store.HasKey("gmt"));
+        Assert.Empty(ReadFile());
+
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(
+            [new("BGbspbg1", StoredValue.FromInt(99)), new("BGsbrdt0_0", StoredValue.FromInt(4)), new("gmt", StoredValue.FromFloat(3.5f))],
+            ReadFile());
+    }
+
+    [Fact]
+    public void AReadOnlyOpenReadsACopyInAReadOnlyPlaceAndCreatesNothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("BGsbscr", 4200);
+            store.SetFloat("gmt", 1.5f);
+        }
+
+        var backup = Path.Combine(_temp.Path, "backup");
+        Directory.CreateDirectory(backup);
+        var copy = Path.Combine(backup, SqliteKeyValueStore.DefaultFileName);
+        File.Copy(StorePath, copy);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead);
+
+        using (var snapshot = SqliteKeyValueStore.OpenReadOnly(copy, _log.Log))
+        {
+            Assert.True(snapshot.IsReadOnly);
+            Assert.Equal(4200, snapshot.GetInt("BGsbscr", 0));
+            snapshot.SetInt("BGsbscr", 1);
+            Assert.Equal(1, snapshot.GetInt("BGsbscr", 0));
+            Assert.False(snapshot.ImportJson("{}").Succeeded);
+        }
+
+        Assert.Equal([copy], Directory.GetFileSystemEntries(backup));
+        using var again = SqliteKeyValueStore.OpenReadOnly(copy, _log.Log);
+        Assert.Equal(4200, again.GetInt("BGsbscr", 0));
+
+        var missing = Path.Combine(backup, "none.db");
+        using var empty = SqliteKeyValueStore.OpenReadOnly(missing, _log.Log);
+        Assert.Empty(empty.ReadAll());
+        Assert.False(File.Exists(missing));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AReadOnlyOpenSeesWhatARunningGameHasSaved()
+    {
+        using var game = Open();
+        game.SetInt("BGsscr", 77);
+        Assert.True(game.Flush(TimeSpan.FromSeconds(10)));
+
+        using var snapshot = SqliteKeyValueStore.OpenReadOnly(StorePath, _log.Log);
+
+        Assert.Equal(77, snapshot.GetInt("BGsscr", 0));
+        game.SetInt("BGsscr", 78);
+        Assert.True(game.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(78, Assert.Single(ReadFile()).Value.IntValue);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
@@ -313,6 +381,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [InlineData("{\"ok\": 1, \"a\": 1e39}", "1e39 is outside the range of a float")]
     [InlineData("{\"ok\": 1, \"\": 1}", "empty key")]
     [InlineData("{\"ok\": 1, \"a\": 1, \"a\": 2}", "key \"a\" appears more than once")]
+    [InlineData("{\"ok\": 1, \"\\ud800\": 1}", "the key of \"\\ud800\": 1 holds half of a UTF-16 surrogate pair")]
+    [InlineData("{\"ok\": 1, \"ab\\udc00\": 1}", "the key of \"ab\\udc00\": 1 holds half of a UTF-16 surrogate pair")]
+    [InlineData("{\"ok\": 1, \"\\ude00\\ud83d\": 1}", "surrogate pair")]
     public void AnInvalidImportChangesNothingAndSaysWhy(string json, string reason)
     {
         using (var store = Open())
@@ -331,6 +402,24 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         using var reopened = Open();
         Assert.Equal([new("a", StoredValue.FromInt(7)), new("gmt", StoredValue.FromFloat(2.5f))], reopened.ReadAll());
+    }
+
+    [Fact]
+    public void AKeyWithAWholeSurrogatePairImports()
+    {
+        using var store = Open();
+
+        var result = store.ImportJson("{\"best \\ud83d\\ude00\": 1}");
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(1, store.GetInt("best \U0001F600", 0));
+    }
+
+    /// <summary>What the file holds now, read by a connection of its own.</summary>
+    private List<KeyValuePair<string, StoredValue>> ReadFile()
+    {
+        using var snapshot = SqliteKeyValueStore.OpenReadOnly(StorePath, _log.Log);
+        return [.. snapshot.ReadAll()];
     }
 
     private void WriteUnusableFile(string kind)

@@ -19,18 +19,6 @@ public sealed class BlockGameAutoplayTests
         return game;
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; false when it never did.</summary>
-    private static bool StepUntil(BlockGameFixture game, Func<bool> done, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            game.Step();
-        }
-
-        return done();
-    }
-
     /// <summary>
     /// A board on which only a single cell fits anywhere (empty tiles never touch, and every row and
     /// column keeps four of them), with a single and two dominoes on offer.
@@ -47,7 +35,7 @@ public sealed class BlockGameAutoplayTests
         var game = WithBot();
         Assert.True(game.Ui.settingsPanel!.ActiveInHierarchy);
 
-        Assert.True(StepUntil(game, () => game.Manager._isGamePlaying, 200), "The bot never started a game.");
+        Assert.True(game.StepUntil(() => game.Manager._isGamePlaying, 200), "The bot never started a game.");
         Assert.False(game.Ui.settingsPanel.ActiveInHierarchy);
         Assert.Equal(1, game.Manager.Level);
 
@@ -73,35 +61,35 @@ public sealed class BlockGameAutoplayTests
     public void When_nothing_fits_it_fires_the_offered_bomb_and_plays_on()
     {
         var game = WithBot();
-        Assert.True(StepUntil(game, () => game.Manager._isGamePlaying, 200));
+        Assert.True(game.StepUntil(() => game.Manager._isGamePlaying, 200));
         OnlyASingleFits(game);
         Assert.True(game.Manager.bombCoin >= 1);
         var coins = game.Manager.bombCoin;
 
-        Assert.True(StepUntil(game, () => game.Manager.bombCoin < coins, 20 * 16), "The bomb was never fired.");
-        Assert.True(StepUntil(game, () => game.Manager.CountNullCells() >= 32 + 12, 10 * 16), "The bomb cleared nothing.");
+        Assert.True(game.StepUntil(() => game.Manager.bombCoin < coins, 20 * 16), "The bomb was never fired.");
+        Assert.True(game.StepUntil(() => game.Manager.CountNullCells() >= 32 + 12, 10 * 16), "The bomb cleared nothing.");
         Assert.False(game.Manager._isGameOver);
-        Assert.True(StepUntil(game, () => game.Manager.CountNullCells() < 32, 10 * 16) || game.Offered.Count < 3, "No piece was dropped after the bomb.");
+        Assert.True(game.StepUntil(() => game.Manager.CountNullCells() < 32, 10 * 16) || game.Offered.Count < 3, "No piece was dropped after the bomb.");
     }
 
     [Fact]
     public void After_a_game_over_it_closes_the_panel_and_starts_the_next_game()
     {
         var game = WithBot();
-        Assert.True(StepUntil(game, () => game.Manager._isGamePlaying, 200));
+        Assert.True(game.StepUntil(() => game.Manager._isGamePlaying, 200));
         OnlyASingleFits(game);
         game.Manager.bombCoin = 0;
         game.Prefs.SetBombCoin(0);
 
-        Assert.True(StepUntil(game, () => game.Ui.gameOverPanel!.ActiveInHierarchy, 20 * 16), "The game never ended.");
+        Assert.True(game.StepUntil(() => game.Ui.gameOverPanel!.ActiveInHierarchy, 20 * 16), "The game never ended.");
         var endedWith = game.Manager.score;
         Assert.True(endedWith > 0);
 
-        Assert.True(StepUntil(game, () => game.Manager._isGamePlaying && !game.Manager._isGameOver, 30 * 16), "No new game started.");
+        Assert.True(game.StepUntil(() => game.Manager._isGamePlaying && !game.Manager._isGameOver, 30 * 16), "No new game started.");
         Assert.False(game.Ui.gameOverPanel!.ActiveInHierarchy);
         Assert.False(game.Ui.settingsPanel!.ActiveInHierarchy);
         Assert.True(game.Manager.CountNullCells() > 56, "The new game did not start on an empty board.");
-        Assert.True(StepUntil(game, () => game.Manager.score > 0, 10 * 16), "The bot does not play the new game.");
+        Assert.True(game.StepUntil(() => game.Manager.score > 0, 10 * 16), "The bot does not play the new game.");
         Assert.True(game.Prefs.GetBestScore() >= endedWith);
     }
 
@@ -109,7 +97,7 @@ public sealed class BlockGameAutoplayTests
     public void It_turns_a_piece_with_taps_in_rotate_mode_when_only_the_turned_piece_fits()
     {
         var game = WithBot();
-        Assert.True(StepUntil(game, () => game.Manager._isGamePlaying, 200));
+        Assert.True(game.StepUntil(() => game.Manager._isGamePlaying, 200));
         // Upright slots of two tiles between filled columns, and a few lone holes that keep every
         // line open: a domino fits standing, never lying.
         game.SetBoard((x, y) => (x % 2 == 1 || y % 3 == 2) && (x, y) is not ((1, 2) or (5, 2) or (3, 5) or (7, 5)));
@@ -123,7 +111,7 @@ public sealed class BlockGameAutoplayTests
         Assert.True(coins >= 1);
         var emptyBefore = game.Manager.CountNullCells();
 
-        Assert.True(StepUntil(game, () => game.Manager.CountNullCells() < emptyBefore, 20 * 16), "No turned piece was dropped.");
+        Assert.True(game.StepUntil(() => game.Manager.CountNullCells() < emptyBefore, 20 * 16), "No turned piece was dropped.");
         Assert.Equal(emptyBefore - 2, game.Manager.CountNullCells());
         Assert.Equal(coins - 1, game.Game.RotateButtonCoin);
         Assert.False(game.Game._isRotateButtonActive);
@@ -133,13 +121,13 @@ public sealed class BlockGameAutoplayTests
     public void A_saved_game_is_continued_from_the_settings_panel_where_it_stood()
     {
         var first = WithBot();
-        Assert.True(StepUntil(first, () => first.Manager.score > 0 && first.Prefs.GetIsGameContinue() == 1, Minute), "The first run saved no game to continue.");
-        Assert.True(StepUntil(first, () => first.Offered.Count > 0 && !first.Input._isBlockClicked, Minute));
+        Assert.True(first.StepUntil(() => first.Manager.score > 0 && first.Prefs.GetIsGameContinue() == 1, Minute), "The first run saved no game to continue.");
+        Assert.True(first.StepUntil(() => first.Offered.Count > 0 && !first.Input._isBlockClicked, Minute));
         var score = first.Prefs.GetScore();
 
         var again = WithBot(first.Store);
-        Assert.True(again.Ui.continueGameButton!.GameObject.ActiveInHierarchy || StepUntil(again, () => again.Ui.continueGameButton.GameObject.ActiveInHierarchy, 16));
-        Assert.True(StepUntil(again, () => again.Manager._isGamePlaying, 200), "The saved game was not continued.");
+        Assert.True(again.Ui.continueGameButton!.GameObject.ActiveInHierarchy || again.StepUntil(() => again.Ui.continueGameButton.GameObject.ActiveInHierarchy, 16));
+        Assert.True(again.StepUntil(() => again.Manager._isGamePlaying, 200), "The saved game was not continued.");
 
         Assert.False(again.Manager._isLastGameLoaded);
         Assert.True(again.Manager.score >= score, $"The continued game scored {again.Manager.score}, the saved one {score}.");

@@ -10,6 +10,9 @@ public sealed class BoardTests
     {
         var game = new SlidePuzzleFixture().Load();
         var board = game.Board;
+        // Whatever the theme: a change of theme recolours the tiles but shows none of the hidden ones.
+        game.Themes.SetNextTheme();
+        game.Manager.SetFirstValues();
 
         for (var x = 0; x < 8; x++)
         {
@@ -20,6 +23,7 @@ public sealed class BoardTests
                 var expectedY = y == 11 ? 3.0299995f : 0.58f * y - 3.45f;
                 Assert.Equal(new System.Numerics.Vector3(0.58f * x - 2.33f, expectedY, 0f), tile.Transform.Position);
                 Assert.Equal(y is not (0 or 11), tile.GetComponent<SpriteRenderer>()!.Enabled);
+                Assert.Equal(game.Themes.colorBoardTile, tile.GetComponent<SpriteRenderer>()!.Color);
             }
 
             var strip = board.boardColumns[x];
@@ -27,6 +31,23 @@ public sealed class BoardTests
             Assert.Equal(0.58f * x - 2.33f, strip.Transform.Position.X, 4);
             Assert.Equal(0f, strip.Transform.LocalPosition.Y);
             Assert.False(strip.GetComponent<SpriteRenderer>()!.Enabled);
+            Assert.Equal(game.Themes.colorBoardTileSelected.WithAlpha(0.7f), strip.GetComponent<SpriteRenderer>()!.Color);
+        }
+    }
+
+    [Fact]
+    public void A_theme_chosen_mid_game_gives_the_strips_its_selected_colour_and_they_keep_their_0_7_alpha()
+    {
+        var game = new SlidePuzzleFixture().Load().Play();
+        var before = game.Themes.colorBoardTileSelected;
+
+        game.Ui.SettingsButton();
+        game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
+        game.Ui.Settings_CloseButton();
+
+        Assert.NotEqual(before, game.Themes.colorBoardTileSelected);
+        foreach (var strip in game.Board.boardColumns)
+        {
             Assert.Equal(game.Themes.colorBoardTileSelected.WithAlpha(0.7f), strip.GetComponent<SpriteRenderer>()!.Color);
         }
     }

@@ -1,6 +1,7 @@
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
+using BlockDuo.Game.SlidePuzzle;
 
 namespace BlockDuo.Game.Tests.SlidePuzzle;
 
@@ -12,17 +13,26 @@ public sealed class FlowTests
         ["1.......", "1......1", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1......."];
 
     [Fact]
-    public void The_scene_opens_on_the_settings_panel_even_on_a_first_run_and_offers_no_tutorial()
+    public void A_returning_player_gets_the_settings_panel_with_the_tutorial_offered_and_a_first_run_gets_the_tutorial()
     {
         var game = new SlidePuzzleFixture().Load();
 
         Assert.True(game.Ui.settingsPanel!.ActiveSelf);
         Assert.False(game.Ui.continueGameButton!.GameObject.ActiveSelf);
-        Assert.False(game.Ui.tutorialButton!.GameObject.ActiveSelf);
+        Assert.True(game.Ui.tutorialButton!.GameObject.ActiveInHierarchy);
         Assert.False(game.Manager._isTutorialActive);
         Assert.False(game.Manager._isGamePlaying);
         Assert.Contains("Devam eden bir oyun yok.", game.InfoLines);
-        Assert.False(game.Store.HasKey("spstut"));
+
+        var first = new SlidePuzzleFixture().Load(firstRun: true);
+        Assert.False(first.Ui.settingsPanel!.ActiveSelf);
+        Assert.True(first.Manager._isTutorialActive);
+        Assert.True(first.Manager._isGamePlaying);
+        Assert.Contains(" Tutorial Started .....", first.InfoLines);
+        Assert.Equal(-1, first.Get<TutorialManager_SlidePuzzle>().tutorialStep);
+        first.StepSeconds(0.25f);
+        Assert.Equal(0, first.Get<TutorialManager_SlidePuzzle>().tutorialStep);
+        Assert.False(first.Store.HasKey(SlidePuzzleFixture.TutorialKey));
     }
 
     [Fact]

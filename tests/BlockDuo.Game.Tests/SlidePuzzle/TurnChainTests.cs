@@ -169,6 +169,7 @@ public sealed class TurnChainTests
         var game = Game(1, "1.......", "1......1", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......", "1.......");
         game.Manager.bombCoin = coins;
         game.Prefs.SetBombCoin(coins);
+        game.AudioManager.isSoundOn = true;
         game.Audio.Played.Clear();
 
         game.Slide(game.At(7, 1), -0.45f);
@@ -185,6 +186,7 @@ public sealed class TurnChainTests
             Assert.True(ui.bombBtnFocus!.GameObject.ActiveSelf);
             Assert.False(ui.gameOverPanel!.ActiveSelf);
             Assert.True(game.Manager._isGameOver);
+            Assert.Equal("gameFailed00", game.Audio.Played[^1]);
         }
         else
         {
@@ -193,8 +195,10 @@ public sealed class TurnChainTests
         }
     }
 
-    [Fact]
-    public void The_bomb_offered_at_a_game_over_clears_rows_1_to_7_for_level_points_per_cell_and_play_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bomb_offered_at_a_game_over_clears_rows_1_to_7_for_level_points_per_cell_and_play_goes_on(bool settingsVisitedFirst)
     {
         var game = Game(3, "1.......", "4===...1", "1.......", "2=......", "1.......", "1.......", "1.......", "3==.....", "1.......", "1.......", "1.......");
         game.Manager.bombCoin = 2;
@@ -203,6 +207,14 @@ public sealed class TurnChainTests
         game.Settle();
         Assert.True(game.Manager._isGameOver);
         var before = game.Manager.score;
+        if (settingsVisitedFirst)
+        {
+            // A look at the settings panel while the bomb is on offer keeps the offer usable.
+            game.Click(game.Ui.menuBtn.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+            Assert.True(game.Ui.settingsPanel.ActiveSelf);
+            game.Click(SceneFixture.Descendant(game.Ui.settingsPanel, "Close Button").GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+            Assert.False(game.Ui.settingsPanel.ActiveSelf);
+        }
 
         game.Click(game.Ui.bombBtn!.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
         game.StepSeconds(0.2f);

@@ -1,10 +1,10 @@
-namespace BlockDuo.Desktop.Storage;
+namespace BlockDuo.Platform.Files;
 
 /// <summary>
 /// Files and directories only their user may read: directories 700, files 600 on Unix. On Windows the
 /// user's local application data folder is already private, so nothing is changed there.
 /// </summary>
-internal static class PrivateFiles
+public static class PrivateFiles
 {
     private const UnixFileMode PrivateDirectoryMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

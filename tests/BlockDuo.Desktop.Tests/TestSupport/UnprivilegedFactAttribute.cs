@@ -1,0 +1,9 @@
+namespace BlockDuo.Desktop.Tests.TestSupport;
+
+/// <summary>A fact about read-only files run by a user they bind; skipped with the reason where none can be (see <see cref="Unprivileged"/>).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class UnprivilegedFactAttribute : FactAttribute
+{
+    /// <summary>Sets the skip reason when no unprivileged child can be run.</summary>
+    public UnprivilegedFactAttribute() => Skip = Unprivileged.SkipReason;
+}
