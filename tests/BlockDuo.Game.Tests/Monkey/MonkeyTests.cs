@@ -36,6 +36,18 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("blockduo-monkey-").FullName;
 
+    /// <summary>
+    /// Whether the mode scene that is loaded has started or restored a game since it was loaded or its values
+    /// were last reset: until then its board is empty while the store may still hold a game that was left.
+    /// </summary>
+    private bool _gameBegun;
+
+    private IKeyValueStore _store = null!;
+    private Random _random = null!;
+
+    /// <summary>A saved game set up by <see cref="Prime"/> is to be continued once the scene offers it.</summary>
+    private bool _continuePending;
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
@@ -96,18 +108,21 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 
             var before = monkey.Events;
             var frameTime = monkey.QueueFrame();
-            engine.RunFrame(frameTime);
             frames++;
             events[scene] = count + monkey.Events - before;
             visitEvents += monkey.Events - before;
             try
             {
+                engine.RunFrame(frameTime);
                 Check(game, panels, screens);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                var m = game.Manager;
-                throw new InvalidOperationException($"frame {frames}, scene {game.Scene.Name}, playing {m._isGamePlaying}, over {m._isGameOver}, loaded {m._isLastGameLoaded}, tutorial {m._isTutorialActive}\n"
+                // Where the monkey was, with the game's last log lines, for the report of what it found.
+                var flags = game.Scene.FindObjectOfType<Manager>() is { } m
+                    ? $"playing {m._isGamePlaying}, over {m._isGameOver}, loaded {m._isLastGameLoaded}, tutorial {m._isTutorialActive}"
+                    : "no game";
+                throw new InvalidOperationException($"seed {seed}, frame {frames}, scene {game.Scene.Name}, {flags}\n"
                     + string.Join("\n", game.Log.Lines.TakeLast(40).Select(l => l.Level + " " + l.Message)), e);
             }
         }
@@ -119,18 +134,6 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         Assert.Superset(new HashSet<string>(["HouseAdScreen", "ConsentForm", "LeaderboardScreen"]), screens);
         Assert.True(switchesByGame > 0, "the monkey never changed the scene through the game's buttons");
     }
-
-    /// <summary>
-    /// Whether the mode scene that is loaded has started or restored a game since it was loaded or its values
-    /// were last reset: until then its board is empty while the store may still hold a game that was left.
-    /// </summary>
-    private bool _gameBegun;
-
-    private IKeyValueStore _store = null!;
-    private Random _random = null!;
-
-    /// <summary>A saved game set up by <see cref="Prime"/> is to be continued once the scene offers it.</summary>
-    private bool _continuePending;
 
     /// <summary>A mode scene was built (its behaviours awake, not yet started): its store gets a starting point, and its game is followed.</summary>
     private void FollowTheGame(Scene scene)
