@@ -21,6 +21,15 @@ public sealed class TutorialOverlay
     /// <summary>Size of the continue button in canvas units.</summary>
     public static readonly Vector2 ContinueButtonSize = new(560f, 132f);
 
+    /// <summary>Canvas centre of the level badge of the top bar.</summary>
+    public static readonly Vector2 LevelBadgeCentre = new(540f, 136f);
+
+    /// <summary>Size of the ring round the level badge in canvas units.</summary>
+    public const float LevelBadgeRingSize = 250f;
+
+    /// <summary>Size of the ring round a round button of the bottom row, as a multiple of the button's size.</summary>
+    public const float RoundButtonRingFactor = 1.6f;
+
     private readonly UiBuilder _ui;
     private readonly GameSprites _sprites;
     private readonly Theme _theme;
@@ -97,6 +106,12 @@ public sealed class TutorialOverlay
         image.GameObject.SetActive(false);
         return image;
     }
+
+    /// <summary>The ring round the level badge (see <see cref="Highlight"/>).</summary>
+    public Image HighlightLevelBadge() => Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
+
+    /// <summary>The ring round a round button of <paramref name="buttonSize"/> canvas units centred on <paramref name="centre"/> (see <see cref="Highlight"/>).</summary>
+    public Image HighlightRoundButton(string name, Vector2 centre, float buttonSize) => Highlight(name, centre, buttonSize * RoundButtonRingFactor);
 
     /// <summary>Hides the overlay until a tutorial starts.</summary>
     public void Hide() => Panel.SetActive(false);
