@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
-using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.SlidePuzzle;
@@ -34,12 +33,7 @@ public static class SlidePuzzleTutorialBuilder
     {
         var tutorial = controllers.CreateChild("TutorialManager_SlidePuzzle").AddComponent<TutorialManager_SlidePuzzle>();
         var overlay = new TutorialOverlay(controllers.Scene, sprites, theme, themes, TextBoxCentre, TextBoxSize, ContinueButtonCentre, tutorial.ContinueButtonPressed);
-        tutorial.tutorialPanel = overlay.Panel;
-        tutorial.tutorialPanelIc = overlay.TextCard;
-        tutorial.tutorial_Text = overlay.Text;
-        tutorial.tutorialContinueButton = overlay.ContinueButton;
-        tutorial.focus_levelImage = overlay.HighlightLevelBadge();
-        tutorial.focus_BombButton = overlay.HighlightRoundButton("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize);
+        overlay.WireTo(tutorial, bottomRowY, roundButtonSize);
         overlay.Hide();
 
         tutorial._3LeftArrowAnimPrefab = ArrowMarker(sprites, sprites.IconArrowLeft, -1f);

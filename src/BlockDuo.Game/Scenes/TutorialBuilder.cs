@@ -33,13 +33,8 @@ public static class TutorialBuilder
     {
         var tutorial = controllers.CreateChild("TutorialManager_BlockGame").AddComponent<TutorialManager_BlockGame>();
         var overlay = new TutorialOverlay(controllers.Scene, sprites, theme, themes, TextBoxCentre, TextBoxSize, ContinueButtonCentre, tutorial.ContinueButtonPressed);
-        tutorial.tutorialPanel = overlay.Panel;
-        tutorial.tutorialPanelIc = overlay.TextCard;
-        tutorial.tutorial_Text = overlay.Text;
-        tutorial.tutorialContinueButton = overlay.ContinueButton;
-        tutorial.focus_levelImage = overlay.HighlightLevelBadge();
+        overlay.WireTo(tutorial, bottomRowY, roundButtonSize);
         tutorial.focusRotateButton = overlay.HighlightRoundButton("Focus Rotate Button", new Vector2(HudBuilder.BottomRowSlots[2], bottomRowY), roundButtonSize);
-        tutorial.focus_BombButton = overlay.HighlightRoundButton("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize);
         overlay.Hide();
 
         tutorial.focus_3Circle_Prefab = TileMarker(sprites);

@@ -108,10 +108,26 @@ public sealed class TutorialOverlay
     }
 
     /// <summary>The ring round the level badge (see <see cref="Highlight"/>).</summary>
-    public Image HighlightLevelBadge() => Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
+    private Image HighlightLevelBadge() => Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
 
     /// <summary>The ring round a round button of <paramref name="buttonSize"/> canvas units centred on <paramref name="centre"/> (see <see cref="Highlight"/>).</summary>
     public Image HighlightRoundButton(string name, Vector2 centre, float buttonSize) => Highlight(name, centre, buttonSize * RoundButtonRingFactor);
+
+    /// <summary>
+    /// Hands the overlay to <paramref name="tutorial"/>: its panel, text card, text and continue button, a ring
+    /// round the level badge and one round the bomb button (the last place of the bottom row at
+    /// <paramref name="bottomRowY"/>, buttons of <paramref name="roundButtonSize"/>).
+    /// </summary>
+    public void WireTo<TStep>(TutorialManager<TStep> tutorial, float bottomRowY, float roundButtonSize)
+        where TStep : class
+    {
+        tutorial.tutorialPanel = Panel;
+        tutorial.tutorialPanelIc = TextCard;
+        tutorial.tutorial_Text = Text;
+        tutorial.tutorialContinueButton = ContinueButton;
+        tutorial.focus_levelImage = HighlightLevelBadge();
+        tutorial.focus_BombButton = HighlightRoundButton("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize);
+    }
 
     /// <summary>Hides the overlay until a tutorial starts.</summary>
     public void Hide() => Panel.SetActive(false);
