@@ -107,9 +107,6 @@ public sealed class TutorialOverlay
         return image;
     }
 
-    /// <summary>The ring round the level badge (see <see cref="Highlight"/>).</summary>
-    private Image HighlightLevelBadge() => Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
-
     /// <summary>The ring round a round button of <paramref name="buttonSize"/> canvas units centred on <paramref name="centre"/> (see <see cref="Highlight"/>).</summary>
     public Image HighlightRoundButton(string name, Vector2 centre, float buttonSize) => Highlight(name, centre, buttonSize * RoundButtonRingFactor);
 
@@ -125,7 +122,7 @@ public sealed class TutorialOverlay
         tutorial.tutorialPanelIc = TextCard;
         tutorial.tutorial_Text = Text;
         tutorial.tutorialContinueButton = ContinueButton;
-        tutorial.focus_levelImage = HighlightLevelBadge();
+        tutorial.focus_levelImage = Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
         tutorial.focus_BombButton = HighlightRoundButton("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize);
     }
 
