@@ -269,7 +269,11 @@ public static class DesktopApp
                 return runner.Run(engine, host);
             }
 
-            using var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
+            // The window is left to the end of the process, not disposed: Mesa's software renderer can hang for
+            // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
+            // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
+            // screenshot) is done when Run returns.
+            var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
             facts.QuitHandler = game.RequestExit;
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>

@@ -64,6 +64,43 @@ public static class ChildProcess
         return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
     }
 
+    /// <summary>Where each thread of a hung child waits, from /proc (Linux only), to tell a deadlock from slowness.</summary>
+    private static string ThreadStates(int pid)
+    {
+        var tasks = $"/proc/{pid}/task";
+        if (!Directory.Exists(tasks)) return "(not available)";
+        var lines = new List<string>();
+        try
+        {
+            foreach (var task in Directory.GetDirectories(tasks))
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var state = stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+                var wchan = File.ReadAllText(Path.Combine(task, "wchan")).Trim();
+                lines.Add($"  {Path.GetFileName(task)} {name} {state} {wchan}");
+            }
+        }
+        catch (IOException)
+        {
+            // The process ended while it was read.
+        }
+
+        return string.Join('\n', lines);
+    }
+
+    private static string NativeStacks(int pid)
+    {
+        using var gdb = Process.Start(new ProcessStartInfo("gdb", ["-p", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "-batch", "-ex", "thread apply all bt 30"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var text = gdb.StandardOutput.ReadToEnd();
+        gdb.WaitForExit();
+        return text;
+    }
+
     private static Result Wait(Process started, IEnumerable<string> args, int timeoutSeconds)
     {
         using var process = started;
@@ -71,8 +108,13 @@ public static class ChildProcess
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
+            var threads = ThreadStates(process.Id);
+            var stacks = Environment.GetEnvironmentVariable("BLOCKDUO_HANG_GDB") is "1" ? NativeStacks(process.Id) : "";
+            if (stacks.Length > 0) File.WriteAllText(Path.Combine(Path.GetTempPath(), $"blockduo-hang-{process.Id}.txt"), stacks);
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The child process ({string.Join(' ', args)}) did not finish within {timeoutSeconds} s.");
+            process.WaitForExit();
+            throw new TimeoutException($"The child process ({string.Join(' ', args)}) did not finish within {timeoutSeconds} s.\n" +
+                $"Its threads (name, state, kernel wait):\n{threads}\nIts output:\n{output.Result}\nIts errors:\n{errors.Result}");
         }
 
         process.WaitForExit();
