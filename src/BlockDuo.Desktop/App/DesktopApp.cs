@@ -33,7 +33,14 @@ public static class DesktopApp
     public const int Failure = 1;
 
     /// <summary>Runs the application and returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, frameEnd: null);
+
+    /// <summary>
+    /// Runs the application as <see cref="Run(IReadOnlyList{string})"/> does; a game run calls
+    /// <paramref name="frameEnd"/> after every frame, once the store has taken the frame's writes
+    /// (tests watch the scene and the store through it).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Action<FrameEnd>? frameEnd)
     {
         CommandLineOptions options;
         try
@@ -95,12 +102,12 @@ public static class DesktopApp
 
         using (fileSink)
         {
-            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art);
+            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art, frameEnd);
         }
     }
 
     /// <summary>Takes the folder's lock, opens the store and runs the import or the game; closes the store with a bounded wait.</summary>
-    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art)
+    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art, Action<FrameEnd>? frameEnd)
     {
         // Once the save is open the game logs to the file only: its routine errors (an ad not ready
         // yet) are no news for the console. Without the file, the console takes the log.
@@ -132,7 +139,7 @@ public static class DesktopApp
             if (store is null) return Failure;
             using (store)
             {
-                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!);
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, frameEnd);
                 if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
                 var unsaved = store.UnsavedMessage();
                 if (fileSink is not null) gameLog.Error(unsaved);
@@ -224,7 +231,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, Action<FrameEnd>? frameEnd)
     {
         var seed = options.Seed ?? Environment.TickCount;
         var random = new SeededRandomSource(seed);
@@ -260,16 +267,23 @@ public static class DesktopApp
             options.ScreenshotPath,
             options.Bench,
             options.Headless);
+        var frame = 0;
+        void EndFrame()
+        {
+            store.CommitFrame();
+            frameEnd?.Invoke(new FrameEnd(frame++, engine, store));
+        }
+
         try
         {
             if (options.Headless)
             {
-                var runner = new HeadlessRunner(store.CommitFrame);
+                var runner = new HeadlessRunner(EndFrame);
                 facts.QuitHandler = runner.RequestExit;
                 return runner.Run(engine, host);
             }
 
-            using var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
+            using var game = new DesktopGame(engine, host, log, endFrame: EndFrame);
             facts.QuitHandler = game.RequestExit;
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
