@@ -1,3 +1,4 @@
+using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine;
 
@@ -7,4 +8,5 @@ namespace BlockDuo.Desktop.App;
 /// <param name="Frame">The frame's number, counted from 0.</param>
 /// <param name="Engine">The engine that ran the frame.</param>
 /// <param name="Store">The store; its frame's writes are on their way to the file.</param>
-public sealed record FrameEnd(int Frame, GameEngine Engine, SqliteKeyValueStore Store);
+/// <param name="Input">The host's input: events given to it now reach the engine before the next frame.</param>
+public sealed record FrameEnd(int Frame, GameEngine Engine, SqliteKeyValueStore Store, HostInput Input);
