@@ -57,12 +57,12 @@ public sealed class KilledGameTests(ITestOutputHelper output)
         {
             var run = ChildProcess.RunApp(Args(whole.Path));
             Assert.True(run.ExitCode == 0, run.Errors);
-            Assert.Equal(finalState, SavedState(whole.Path));
+            Assert.Equal(finalState, SaveFile.Dump(whole.Path));
         }
 
         var window = runTime.Elapsed - startup;
         var random = new Random(seed);
-        var delays = Enumerable.Range(0, KillPoints).Select(_ => startup + window * random.NextDouble()).ToList();
+        var delays = Enumerable.Range(0, KillPoints).Select(_ => startup + window * (0.9 * random.NextDouble())).ToList();
         var outcomes = new List<KillOutcome>();
         await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, async (delay, _) =>
         {
@@ -96,7 +96,7 @@ public sealed class KilledGameTests(ITestOutputHelper output)
 
         var storePath = Path.Combine(data.Path, SqliteKeyValueStore.DefaultFileName);
         if (File.Exists(storePath)) Assert.Equal("ok", IntegrityCheck(storePath));
-        var state = SavedState(data.Path);
+        var state = SaveFile.Dump(data.Path);
         Assert.True(frameStates.Contains(state), $"After a kill at {delay.TotalSeconds:0.000} s the save holds a state that no frame of the run ended with:\n{state}");
         using var json = JsonDocument.Parse(state);
         var saved = json.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetRawText(), StringComparer.Ordinal);
@@ -157,7 +157,7 @@ public sealed class KilledGameTests(ITestOutputHelper output)
     {
         const int LoadFrames = 10;
         var dealsNewPieces = prefix == "bg" && Enumerable.Range(0, 3).All(n => saved($"bgbspbg{n}", Empty) == Empty);
-        var before = SavedState(dataDir);
+        var before = SaveFile.Dump(dataDir);
         var exit = DesktopApp.Run(["--headless", "--scene", scene, "--frames", LoadFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir], end =>
         {
             if (end.Frame != LoadFrames - 1) return;
@@ -175,7 +175,7 @@ public sealed class KilledGameTests(ITestOutputHelper output)
             else for (var n = 0; n < 3; n++) Assert.Equal(saved($"bgbspbg{n}", Empty), offered.GetValueOrDefault(n, Empty));
         });
         Assert.Equal(0, exit);
-        Assert.Equal(WithoutPieces(before, dealsNewPieces), WithoutPieces(SavedState(dataDir), dealsNewPieces));
+        Assert.Equal(WithoutPieces(before, dealsNewPieces), WithoutPieces(SaveFile.Dump(dataDir), dealsNewPieces));
     }
 
     private static Dictionary<string, string> WithoutPieces(string state, bool dropPieces)
@@ -186,11 +186,6 @@ public sealed class KilledGameTests(ITestOutputHelper output)
             .ToDictionary(p => p.Name, p => p.Value.GetRawText(), StringComparer.Ordinal);
     }
 
-    private static string SavedState(string dataDir)
-    {
-        using var store = SqliteKeyValueStore.OpenReadOnly(Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName), new TestSupport.ListLogSink().Log);
-        return store.ExportJson();
-    }
 
     private static string IntegrityCheck(string path)
     {

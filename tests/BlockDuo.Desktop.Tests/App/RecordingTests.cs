@@ -51,8 +51,8 @@ public sealed class RecordingTests
 
         Assert.Equal(0, exit);
         Assert.True(replay.ExitCode == 0, replay.Errors);
-        var save = SavedState(played.Path);
-        Assert.Equal(save, SavedState(replayed.Path));
+        var save = SaveFile.Dump(played.Path);
+        Assert.Equal(save, SaveFile.Dump(replayed.Path));
         using var json = JsonDocument.Parse(save);
         Assert.True(script.Drops >= 2, $"the script dragged {script.Drops} pieces");
         Assert.True(json.RootElement.GetProperty("bgsscr").GetInt32() > 0, "the recorded game scored nothing: the script did not play");
@@ -64,7 +64,24 @@ public sealed class RecordingTests
         // The played folder's save is no longer the one the recording started from.
         Assert.Equal(1, again.ExitCode);
         Assert.Contains("--data-dir", again.Errors, StringComparison.Ordinal);
-        Assert.Equal(save, SavedState(played.Path));
+        Assert.Equal(save, SaveFile.Dump(played.Path));
+    }
+
+    [WindowFact]
+    public void A_game_recorded_in_the_window_replays_headless_to_the_same_save()
+    {
+        using var played = new TempDirectory();
+        using var replayed = new TempDirectory();
+        var recording = played.File("run.txt");
+
+        var run = ChildProcess.RunApp(["--scene", "SlidePuzzle", "--autoplay", "--seed", "9", "--fixed-dt", "0.016", "--frames", "2000", "--record", recording, "--data-dir", played.Path]);
+        var replay = ChildProcess.RunApp(["--headless", "--replay", recording, "--data-dir", replayed.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.Contains("0 size 540 960 1", File.ReadAllLines(recording));
+        Assert.Contains("\"spsscr\"", SaveFile.Dump(played.Path), StringComparison.Ordinal);
+        Assert.Equal(SaveFile.Dump(played.Path), SaveFile.Dump(replayed.Path));
     }
 
     [Theory]
@@ -106,11 +123,6 @@ public sealed class RecordingTests
         Assert.False(File.Exists(data.File(SqliteKeyValueStore.DefaultFileName)));
     }
 
-    private static string SavedState(string dataDir)
-    {
-        using var store = SqliteKeyValueStore.OpenReadOnly(Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName), new TestSupport.ListLogSink().Log);
-        return store.ExportJson();
-    }
 
     /// <summary>
     /// A player in the block puzzle's settings panel: New game, Easy, then drags of the offered pieces
