@@ -104,4 +104,43 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
             Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
         }
     }
+
+    /// <summary>
+    /// The invariants of the block puzzle scene that <paramref name="game"/> has loaded, while its store is the
+    /// image of its board (a game runs or waits to be continued, outside a tutorial): every tile
+    /// is empty exactly when the store holds 99 for it, a filled tile holds the id of a piece and shows a
+    /// picture (in the colours of the theme it was filled in); every offered piece sits at its own spawn place, whose stored id is that piece's,
+    /// and a spawn place without a piece is stored as 99.
+    /// </summary>
+    public static void AssertInvariants(SceneFixture game)
+    {
+        var rules = game.Get<BlocksController_BlockGame>();
+        var prefs = game.Prefs;
+        foreach (var tile in game.Get<Board_BlockGame>()._boardTiles)
+        {
+            var (x, y) = (tile.position.X, tile.position.Y);
+            var saved = prefs.LoadBoardTile(x, y);
+            Assert.True(tile.isTileEmpty == (saved == 99), $"tile ({x}, {y}) is {(tile.isTileEmpty ? "empty" : "filled")} but the store holds {saved}");
+            if (tile.isTileEmpty) continue;
+            Assert.InRange(saved, 1, rules._blocksAll.Count);
+            Assert.True(tile._blockSprite is not null, $"tile ({x}, {y}) is filled without a picture");
+        }
+
+        var offered = new List<Block>();
+        rules.OfferedBlocks(offered);
+        var spawnPlaces = rules._blockSpawnLocations.Length;
+        var seen = new bool[spawnPlaces];
+        foreach (var block in offered)
+        {
+            Assert.InRange(block._spawnPoint, 0, spawnPlaces - 1);
+            Assert.False(seen[block._spawnPoint], $"two pieces are offered at spawn place {block._spawnPoint}");
+            seen[block._spawnPoint] = true;
+            Assert.Equal(block._blockId, prefs.LoadBlock(block._spawnPoint));
+        }
+
+        for (var n = 0; n < spawnPlaces; n++)
+        {
+            if (!seen[n]) Assert.True(prefs.LoadBlock(n) == 99, $"spawn place {n} has no piece but the store holds {prefs.LoadBlock(n)}");
+        }
+    }
 }

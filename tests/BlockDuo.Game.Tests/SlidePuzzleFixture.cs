@@ -89,9 +89,11 @@ public sealed class SlidePuzzleFixture(int screenWidth = 1080, int screenHeight 
     }
 
     /// <summary>The anchor grid as board text, row 0 first.</summary>
-    public string[] Picture()
+    public string[] Picture() => Picture(Rules);
+
+    private static string[] Picture(BlocksController_SlidePuzzle rules)
     {
-        var blocks = Rules._boardBlocks;
+        var blocks = rules._boardBlocks;
         var rows = new string[blocks.GetLength(1)];
         for (var y = 0; y < rows.Length; y++)
         {
@@ -148,9 +150,13 @@ public sealed class SlidePuzzleFixture(int screenWidth = 1080, int screenHeight 
     /// false); blocks stay inside the width and do not overlap; the store holds the anchor grid (unless
     /// <paramref name="stored"/> is false); and the live block objects are exactly the anchored ones.
     /// </summary>
-    public void AssertInvariants(bool stored = true)
+    public void AssertInvariants(bool stored = true) => AssertInvariants(this, stored);
+
+    /// <summary>The invariants of <see cref="AssertInvariants(bool)"/>, on the slide puzzle scene that <paramref name="game"/> has loaded.</summary>
+    public static void AssertInvariants(SceneFixture game, bool stored = true)
     {
-        var rules = Rules;
+        var rules = game.Get<BlocksController_SlidePuzzle>();
+        var prefs = game.Prefs;
         var width = rules._boardBlocks.GetLength(0);
         var height = rules._boardBlocks.GetLength(1);
         var expected = new bool[width, height];
@@ -160,7 +166,7 @@ public sealed class SlidePuzzleFixture(int screenWidth = 1080, int screenHeight 
             for (var x = 0; x < width; x++)
             {
                 var block = rules._boardBlocks[x, y];
-                var saved = Prefs.LoadBlockSP(new GridPosition(x, y));
+                var saved = prefs.LoadBlockSP(new GridPosition(x, y));
                 if (block is null)
                 {
                     if (stored) Assert.True(saved == (99, 99), $"the store holds {saved} at the empty anchor ({x}, {y})");
@@ -187,11 +193,11 @@ public sealed class SlidePuzzleFixture(int screenWidth = 1080, int screenHeight 
         {
             for (var x = 0; x < width; x++)
             {
-                Assert.True(expected[x, y] == rules._boardCells[x, y], $"the occupancy of ({x}, {y}) is {rules._boardCells[x, y]}\n{string.Join("\n", Picture().Reverse())}");
+                Assert.True(expected[x, y] == rules._boardCells[x, y], $"the occupancy of ({x}, {y}) is {rules._boardCells[x, y]}\n{string.Join("\n", Picture(rules).Reverse())}");
             }
         }
 
-        var live = Scene.FindGameObjectsWithTag(Tags.Block)
+        var live = game.Scene.FindGameObjectsWithTag(Tags.Block)
             .Where(o => !o.IsDestroyQueued && !o.Name.EndsWith("_Shodow", StringComparison.Ordinal))
             .Select(o => o.GetComponent<BlockSP>()!)
             .ToHashSet();

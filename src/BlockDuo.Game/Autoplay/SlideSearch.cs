@@ -188,9 +188,9 @@ public sealed class SlideSearch
             if (cleared == 0) return points;
             rows += cleared;
             combo++;
-            points += BlocksController_SlidePuzzle.RowPoints * cleared * combo * level;
+            points = Saturating.Add(points, Saturating.Multiply(BlocksController_SlidePuzzle.RowPoints * cleared * combo, level));
             if (combo >= ConstantValues._comboCountForRewardBombCoin) combo = 0;
-            if (slides >= BlocksController_SlidePuzzle.SlidesForAllClearBonus && IsPlayAreaEmpty()) points += AllClearBonus(level);
+            if (slides >= BlocksController_SlidePuzzle.SlidesForAllClearBonus && IsPlayAreaEmpty()) points = Saturating.Add(points, AllClearBonus(level));
         }
     }
 

@@ -268,7 +268,7 @@ public sealed class Block : Behaviour
 
         RefreshBlockTiles(true);
         _audioManager.PlayAndVibrate("blokDropped", true, false, true, false);
-        _manager.RefreshScore(_cellList.Count * _manager_BlockGame._cellPoint);
+        _manager.RefreshScore(Saturating.Multiply(_cellList.Count, _manager_BlockGame._cellPoint));
 
         if (isBlockRotatable)
         {

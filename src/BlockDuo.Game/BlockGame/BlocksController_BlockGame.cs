@@ -153,7 +153,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         _playerPrefsManager.SetIsGameContinue(1);
         var lines = _filledRows.Count + _filledColums.Count;
         _comboCount += lines;
-        var points = 8 * _comboCount * _manager.Level * CellPoint * lines;
+        var points = Saturating.Multiply(Saturating.Multiply(Saturating.Multiply(8 * _comboCount, _manager.Level), CellPoint), lines);
 
         if (_filledRows.Count > 0)
         {

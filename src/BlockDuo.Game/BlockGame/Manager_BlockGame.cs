@@ -355,7 +355,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
         // Lines beyond the five are not carried over.
         _blocksController._popedBlocksCountForNextLevel = 0;
-        _manager.Level += 1;
+        _manager.Level = Saturating.Add(_manager.Level, 1);
         _playerPrefsManager.SetLevel(_manager.Level);
         Log.Info($"Level = {_manager.Level}");
         _gameServices.ReportLevelAchievements(_manager.Level);
@@ -446,7 +446,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     /// <summary>Adds points like the shared manager, quietly, and announces the first beaten best outside the tutorial.</summary>
     public void RefreshScore(int _score)
     {
-        _manager.score += _score;
+        _manager.score = Saturating.Add(_manager.score, _score);
         _ui_Manager.scoreText.Content = Number(_manager.score);
         _playerPrefsManager.SetScore(_manager.score);
         if (_manager.bestScore >= _manager.score) return;
@@ -489,7 +489,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void RotateButtonCoinUsed(int _value)
     {
         Log.Info($"RotateButtonCoinUsed  çalıştı. {_value} adet jeton kullanıldı");
-        RotateButtonCoin -= _value;
+        RotateButtonCoin = Saturating.Subtract(RotateButtonCoin, _value);
         _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         CheckRotateButtonCoins();
     }
@@ -498,7 +498,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     public void RotateButtonCoinEarned(int _value)
     {
         Log.Info($"RotateButtonCoinEarned  çalıştı. {_value} adet jeton kazanıldı");
-        RotateButtonCoin += _value;
+        RotateButtonCoin = Saturating.Add(RotateButtonCoin, _value);
         _playerPrefsManager.SetRotateCoin(RotateButtonCoin);
         CheckRotateButtonCoins();
         _audioManager.PlayAndVibrate("winCoin", true, false, true, false);

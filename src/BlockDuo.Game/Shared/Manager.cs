@@ -147,7 +147,7 @@ public sealed class Manager : Behaviour
     public void RefreshScore(int _score)
     {
         Log.Info("RefreshScore running....");
-        score += _score;
+        score = Saturating.Add(score, _score);
         _ui_Manager.scoreText.Content = Number(score);
         _playerPrefsManager.SetScore(score);
         if (bestScore >= score) return;
@@ -167,7 +167,7 @@ public sealed class Manager : Behaviour
     public void BombCoinEarned(int value)
     {
         Log.Info($"BombCoinEarned  çalıştı. {value} adet jeton kazanıldı");
-        bombCoin += value;
+        bombCoin = Saturating.Add(bombCoin, value);
         _playerPrefsManager.SetBombCoin(bombCoin);
         CheckBombButton();
         _audioManager.PlayAndVibrate("winCoin", true, true, true, true);
@@ -178,7 +178,7 @@ public sealed class Manager : Behaviour
     public void BombCoinUsed(int value)
     {
         Log.Info($"BombCoinUsed  çalıştı. {value} adet jeton kullanıldı");
-        bombCoin -= value;
+        bombCoin = Saturating.Subtract(bombCoin, value);
         CheckBombButton();
         _playerPrefsManager.SetBombCoin(bombCoin);
     }

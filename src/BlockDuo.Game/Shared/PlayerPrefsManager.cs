@@ -31,28 +31,29 @@ public sealed class PlayerPrefsManager : Behaviour
 
     public void SetLevel(int value) => SetGuarded(_game + "slvl", value);
 
-    public int GetLevel() => Get(_game + "slvl", 0);
+    /// <summary>The saved game's level, at least 1 (a saved game plays at level 1 or above, also when no level is saved).</summary>
+    public int GetLevel() => GetAtLeast(_game + "slvl", 0, 1, SetLevel);
 
     public void SetScore(int value) => SetGuarded(_game + "sscr", value);
 
-    public int GetScore() => Get(_game + "sscr", 0);
+    public int GetScore() => GetAtLeast(_game + "sscr", 0, 0, SetScore);
 
     public void SetBestScore(int value) => SetGuarded(_game + "sbscr", value);
 
-    public int GetBestScore() => Get(_game + "sbscr", 0);
+    public int GetBestScore() => GetAtLeast(_game + "sbscr", 0, 0, SetBestScore);
 
     public void SetBestLevel(int value) => SetGuarded(_game + "sblvl", value);
 
     /// <summary>The best level; 1, not 0, when none is saved.</summary>
-    public int GetBestLevel() => Get(_game + "sblvl", 1);
+    public int GetBestLevel() => GetAtLeast(_game + "sblvl", 1, 1, SetBestLevel);
 
     public void SetBombCoin(int value) => SetGuarded(_game + "sbmbc", value);
 
-    public int GetBombCoin() => Get(_game + "sbmbc", 0);
+    public int GetBombCoin() => GetAtLeast(_game + "sbmbc", 0, 0, SetBombCoin);
 
     public void SetRotateCoin(int value) => SetGuarded(_game + "srttcn", value);
 
-    public int GetRotateCoin() => Get(_game + "srttcn", 0);
+    public int GetRotateCoin() => GetAtLeast(_game + "srttcn", 0, 0, SetRotateCoin);
 
     /// <summary>Marks the tutorial (1 = completed); written even during a tutorial.</summary>
     public void SetTutorial(int deger) => Set(_game + "stut", deger);
@@ -163,6 +164,21 @@ public sealed class PlayerPrefsManager : Behaviour
     private int Get(string key, int defaultValue) => Services.Store.GetInt(key, defaultValue);
 
     private void Set(string key, int value) => Services.Store.SetInt(key, value);
+
+    /// <summary>
+    /// A value that is meaningful only from <paramref name="minimum"/> up (a level, a score, a coin count):
+    /// a saved value below it is logged, read as the minimum and written back through <paramref name="repair"/>,
+    /// so the line is logged once and the game plays on with a sound value.
+    /// </summary>
+    private int GetAtLeast(string key, int defaultValue, int minimum, Action<int> repair)
+    {
+        var value = Get(key, defaultValue);
+        if (value >= minimum) return value;
+        if (!Services.Store.HasKey(key)) return minimum;
+        Log.Warning($"Saved value {key} = {value} is out of range; {minimum} is used.");
+        repair(minimum);
+        return minimum;
+    }
 
     private void SetGuarded(string key, int value)
     {

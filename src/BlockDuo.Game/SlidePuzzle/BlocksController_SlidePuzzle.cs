@@ -398,7 +398,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var combo = manager._comboCount + 1;
         manager._comboCount = combo;
         _isRowPopedThisRound = true;
-        ShowPointAndCombo(combo, RowPoints * rows * combo * manager.Level, popupAt);
+        ShowPointAndCombo(combo, Saturating.Multiply(RowPoints * rows * combo, manager.Level), popupAt);
 
         if (!IsAnyBlokOnBoard())
         {
@@ -544,7 +544,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
             }
         }
 
-        manager.RefreshScore(manager.Level * cells);
+        manager.RefreshScore(Saturating.Multiply(manager.Level, cells));
         _audioManager.PlayAndVibrate("blockPop2", true, true, true, false);
         StartCoroutine(CheckTheBlocksForDropTheDown());
     }

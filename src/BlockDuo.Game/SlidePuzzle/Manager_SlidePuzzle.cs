@@ -303,8 +303,8 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     public void LevelUp()
     {
         var manager = _manager;
-        manager.Level += 1;
-        _blocksController._zorlukLevel += 1;
+        manager.Level = Saturating.Add(manager.Level, 1);
+        _blocksController._zorlukLevel = Saturating.Add(_blocksController._zorlukLevel, 1);
         Log.Info($"Level = {manager.Level}");
         _playerPrefsManager.SetLevel(manager.Level);
         _gameServices.ReportLevelAchievements(manager.Level);

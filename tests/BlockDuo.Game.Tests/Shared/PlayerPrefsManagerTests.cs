@@ -17,7 +17,7 @@ public sealed class PlayerPrefsManagerTests
         Assert.Equal(0, prefs.GetBestScore());
         Assert.Equal(0, prefs.GetBombCoin());
         Assert.Equal(0, prefs.GetRotateCoin());
-        Assert.Equal(0, prefs.GetLevel());
+        Assert.Equal(1, prefs.GetLevel());
         Assert.Equal(0, prefs.GetScore());
         Assert.Equal(0, prefs.GetTheme());
         Assert.Equal(0, prefs.GetSound());
