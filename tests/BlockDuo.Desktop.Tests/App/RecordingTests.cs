@@ -73,14 +73,18 @@ public sealed class RecordingTests
         using var played = new TempDirectory();
         using var replayed = new TempDirectory();
         var recording = played.File("run.txt");
+        // Past the tutorial, the bot scores within a few seconds.
+        File.WriteAllText(played.File("start.json"), """{"spstut": 1}""");
+        Assert.Equal(0, ChildProcess.RunApp(["--import-prefs", played.File("start.json"), "--data-dir", played.Path]).ExitCode);
 
-        var run = ChildProcess.RunApp(["--scene", "SlidePuzzle", "--autoplay", "--seed", "9", "--fixed-dt", "0.016", "--frames", "2000", "--record", recording, "--data-dir", played.Path]);
+        var run = ChildProcess.RunApp(["--scene", "SlidePuzzle", "--autoplay", "--seed", "9", "--fixed-dt", "0.016", "--frames", "300", "--record", recording, "--data-dir", played.Path]);
         var replay = ChildProcess.RunApp(["--headless", "--replay", recording, "--data-dir", replayed.Path]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.True(replay.ExitCode == 0, replay.Errors);
         Assert.Contains("0 size 540 960 1", File.ReadAllLines(recording));
-        Assert.Contains("\"spsscr\"", SaveFile.Dump(played.Path), StringComparison.Ordinal);
+        Assert.Contains("\"spsscr\": ", SaveFile.Dump(played.Path), StringComparison.Ordinal);
+        Assert.DoesNotContain("\"spsscr\": 0,", SaveFile.Dump(played.Path), StringComparison.Ordinal);
         Assert.Equal(SaveFile.Dump(played.Path), SaveFile.Dump(replayed.Path));
     }
 
