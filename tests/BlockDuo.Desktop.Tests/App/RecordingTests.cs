@@ -88,6 +88,19 @@ public sealed class RecordingTests
         Assert.Equal(SaveFile.Dump(played.Path), SaveFile.Dump(replayed.Path));
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_the_run_with_exit_1()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("file"), "");
+
+        var run = ChildProcess.RunApp(["--headless", "--frames", "5", "--record", data.File("file/run.txt"), "--data-dir", data.Path]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("BlockDuo: --record: ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("cannot be written", run.Errors, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "", "cannot be read")]
     [InlineData("BlockDuo recording 1", "hello", "not a recording")]
