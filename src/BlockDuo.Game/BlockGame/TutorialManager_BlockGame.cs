@@ -3,8 +3,6 @@ using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
-using BlockDuo.Game.Ads;
-using BlockDuo.Game.Localization;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.BlockGame;
@@ -16,58 +14,34 @@ namespace BlockDuo.Game.BlockGame;
 /// was (the store drops its writes while the tutorial runs), except the completion mark at the end,
 /// after which the scene is loaded afresh.
 /// </summary>
-public sealed class TutorialManager_BlockGame : Behaviour
+public sealed class TutorialManager_BlockGame : TutorialManager<TutorialSteps>
 {
     /// <summary>Height of the hand marker above the piece it points at, in world units.</summary>
     public const float HandAbovePiece = 0.6f;
 
-    private readonly List<GameObject> _found = [];
     private readonly List<Block> _offered = new(3);
     private readonly WaitForSeconds _popWait = new(1f);
     private bool _isHandPending;
 
-    public int tutorialStep = -1;
-    public List<TutorialSteps> tutorialSteps = [];
-    public GameObject tutorialPanel = null!;
-    public GameObject tutorialPanelIc = null!;
-    public Button tutorialContinueButton = null!;
-    public Text tutorial_Text = null!;
     public Template focus_3Circle_Prefab = null!;
     public Template focusRowPrefab = null!;
 
     /// <summary>The hand placed over the piece the player is to drag.</summary>
     public Template focusHandPrefab = null!;
 
-    public Image focus_levelImage = null!;
-    public Image focus_BombButton = null!;
     public Image focusRotateButton = null!;
 
-    public Manager _manager = null!;
-    public UI_Manager _ui_Manager = null!;
-    public Themes _theme = null!;
-    public AudioManager _audioManager = null!;
-    public PlayerPrefsManager _playerPrefsManager = null!;
     public Manager_BlockGame _manager_BlockGame = null!;
     public BlocksController_BlockGame _blocksController = null!;
     public Board_BlockGame _board = null!;
-    public BannerViewController _BannerViewController = null!;
-
-    /// <summary>The step being played, or null before the first and after the last.</summary>
-    public TutorialSteps? CurrentStep => tutorialStep >= 0 && tutorialStep < tutorialSteps.Count ? tutorialSteps[tutorialStep] : null;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = Require<Manager>();
-        _ui_Manager = Require<UI_Manager>();
-        _theme = Require<Themes>();
-        _audioManager = Require<AudioManager>();
-        _playerPrefsManager = Require<PlayerPrefsManager>();
+        base.Awake();
         _manager_BlockGame = Require<Manager_BlockGame>();
         _blocksController = Require<BlocksController_BlockGame>();
         _board = Require<Board_BlockGame>();
-        _BannerViewController = Require<BannerViewController>();
-        _manager._isTutorialActive = false;
     }
 
     /// <inheritdoc/>
@@ -81,13 +55,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
     /// <summary>Advances to the next step (the first when the step is −1).</summary>
     public void StartTutorial()
     {
-        tutorialStep += 1;
-        Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
-        _ui_Manager.tutorialButton.Interactable = false;
-        _found.Clear();
-        Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
-        foreach (var highlight in _found) highlight.SetActive(false);
-        DestroyAllFocusObj();
+        NextStep();
         _isHandPending = false;
 
         if (tutorialStep == 0)
@@ -126,11 +94,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
         }
 
         focus_levelImage.GameObject.SetActive(step.isFocusLevelEnable);
-        if (tutorial_Text.GetComponent<LocalizedText>() is { } localized)
-        {
-            localized.entryKey = step.stepText;
-            localized.Refresh();
-        }
+        ShowStepText(step.stepText);
 
         foreach (var cell in step.pointedCels)
         {
@@ -224,14 +188,6 @@ public sealed class TutorialManager_BlockGame : Behaviour
         AdvanceIfRunning();
     }
 
-    /// <summary>Removes every marker the tutorial created.</summary>
-    public void DestroyAllFocusObj()
-    {
-        _found.Clear();
-        Scene.FindGameObjectsWithTag(Tags.FocusObj, _found);
-        foreach (var marker in _found) Destroy(marker);
-    }
-
     /// <summary>Marks the tutorial completed (stored even now) and loads the scene afresh.</summary>
     public void TutorialCompleted()
     {
@@ -248,24 +204,7 @@ public sealed class TutorialManager_BlockGame : Behaviour
 
     private void SetUp()
     {
-        Log.Info($"Tutorial başladı. case = {tutorialStep}");
-        _BannerViewController.HideAd();
-        _manager.Level = 1;
-        _ui_Manager.LeveliKontrolEtVeLevelTextiGuncelle();
-        _manager.bestLevel = 1;
-        _manager.bestScore = 0;
-        _ui_Manager.ShowBestLevel(1, isRecord: false);
-        _ui_Manager.ShowBestScore(0, isRecord: false);
-
-        if (!_playerPrefsManager.CheckTutorial()) _ui_Manager.menuBtn.GameObject.SetActive(false);
-        tutorialPanel.SetActive(true);
-        tutorialPanelIc.SetActive(true);
-        tutorialContinueButton.GameObject.SetActive(false);
-
-        _ui_Manager.bombAdBtn.GameObject.SetActive(false);
-        _ui_Manager.bombBtn.GameObject.SetActive(true);
-        _ui_Manager.bombBtn.Interactable = false;
-
+        SetUpFirstStep();
         _manager_BlockGame._rotateButton.Interactable = false;
         if (_manager_BlockGame._isRotateButtonActive) _manager_BlockGame.RotateButtonClicked();
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
-using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.Shared;
 using BlockDuo.Game.SlidePuzzle;
@@ -25,11 +24,6 @@ public static class SlidePuzzleTutorialBuilder
     /// <summary>Canvas centre of the continue button: under the card, over row 7 (the board stays at five rows or fewer).</summary>
     public static readonly Vector2 ContinueButtonCentre = new(540f, 730f);
 
-    /// <summary>Canvas centre of the level badge of the top bar, and the size of its ring.</summary>
-    public static readonly Vector2 LevelBadgeCentre = new(540f, 136f);
-
-    private const float LevelRingSize = 250f;
-    private const float BombRingSizeFactor = 1.6f;
     private const float ChevronSize = 0.2f;
     private const float ChevronSpacing = 0.13f;
 
@@ -39,12 +33,7 @@ public static class SlidePuzzleTutorialBuilder
     {
         var tutorial = controllers.CreateChild("TutorialManager_SlidePuzzle").AddComponent<TutorialManager_SlidePuzzle>();
         var overlay = new TutorialOverlay(controllers.Scene, sprites, theme, themes, TextBoxCentre, TextBoxSize, ContinueButtonCentre, tutorial.ContinueButtonPressed);
-        tutorial.tutorialPanel = overlay.Panel;
-        tutorial.tutorialPanelIc = overlay.TextCard;
-        tutorial.tutorial_Text = overlay.Text;
-        tutorial.tutorialContinueButton = overlay.ContinueButton;
-        tutorial.focus_levelImage = overlay.Highlight("Focus Level Image", LevelBadgeCentre, LevelRingSize);
-        tutorial.focus_BombButton = overlay.Highlight("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize * BombRingSizeFactor);
+        overlay.WireTo(tutorial, bottomRowY, roundButtonSize);
         overlay.Hide();
 
         tutorial._3LeftArrowAnimPrefab = ArrowMarker(sprites, sprites.IconArrowLeft, -1f);

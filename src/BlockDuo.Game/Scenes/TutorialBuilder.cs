@@ -2,7 +2,6 @@ using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Rendering;
-using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Shared;
@@ -17,9 +16,6 @@ namespace BlockDuo.Game.Scenes;
 /// </summary>
 public static class TutorialBuilder
 {
-    /// <summary>Drawing order of the overlay: over the HUD, under the panels.</summary>
-    public const int CanvasOrder = 5;
-
     /// <summary>Canvas rectangle of the text box: over the top bar, which the steps do not need.</summary>
     public static readonly Vector2 TextBoxCentre = new(540f, 172f);
 
@@ -30,65 +26,16 @@ public static class TutorialBuilder
     public static readonly Vector2 ContinueButtonCentre = new(540f, 1510f);
 
     private const float MarkerDiameter = 0.5f;
-    private const float RingSizeFactor = 1.6f;
-    private const float BadgeCentreY = 136f;
-    private const float BadgeRingSize = 250f;
 
     /// <summary>Builds the tutorial into the scene: its controller under <paramref name="controllers"/>, its overlay, markers and steps.</summary>
     public static TutorialManager_BlockGame Build(GameObject controllers, GameSprites sprites, Theme theme, Themes themes, IReadOnlyList<Template> pieces,
         float bottomRowY, float roundButtonSize)
     {
-        var scene = controllers.Scene;
-        var ui = new UiBuilder(scene);
         var tutorial = controllers.CreateChild("TutorialManager_BlockGame").AddComponent<TutorialManager_BlockGame>();
-
-        var canvas = ui.Canvas("Tutorial Canvas", CanvasOrder);
-        var panel = ui.Element("Tutorial Panel", canvas.Transform);
-        panel.Stretch();
-        tutorial.tutorialPanel = panel.GameObject;
-
-        // The box lies over the top bar: an opaque card in the panel colour keeps the labels under it
-        // from showing through the tutorial's translucent tint.
-        var card = ui.Image("Tutorial Panel Card", panel.Transform, sprites.Panel, theme.color_PanelIc);
-        card.Rect.Set(Vector2.Zero, TextBoxCentre, TextBoxSize, new Vector2(0.5f, 0.5f));
-        themes.icPanels.Add(card);
-        tutorial.tutorialPanelIc = card.GameObject;
-        var box = ui.Image("Tutorial Panel Ic", card.Transform, sprites.Panel, theme.color_TutorialPanelIc.WithAlpha(Themes.TutorialPanelAlpha));
-        box.Rect.Stretch();
-        themes.tutorialPanelIc = box;
-        var info = ui.Image("Info", box.Transform, sprites.IconInfo, theme.color_FocusImage);
-        info.PreserveAspect = true;
-        info.Rect.Set(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
-        themes.focusObjs.Add(info);
-        var text = ui.LocalizedLabel("Tutorial Text", box.Transform, UI_Manager.TextTable, "", 54f, true, theme.color_PanelTitle, TextAlignment.Left);
-        text.Wrap = true;
-        text.ShrinkToFit = true;
-        text.Rect.Stretch(160f, 28f, 44f, 34f);
-        themes.panelTitle.Add(text.GameObject);
-        tutorial.tutorial_Text = text;
-
-        var next = ui.Button("Tutorial Continue Button", panel.Transform, sprites.ButtonPill, theme.color_MenuItemButton, tutorial.ContinueButtonPressed);
-        next.GetComponent<RectTransform>()!.Set(Vector2.Zero, ContinueButtonCentre, new Vector2(560f, 132f), new Vector2(0.5f, 0.5f));
-        var label = ui.LocalizedLabel("Label", next.Transform, UI_Manager.TextTable, "Continue", 54f, true, theme.color_MenuButtonText);
-        label.Wrap = false;
-        label.ShrinkToFit = true;
-        label.Rect.Stretch(120f, 10f, 60f, 24f);
-        var play = ui.Image("Icon", next.Transform, sprites.IconPlay, ColorRgba.White);
-        play.PreserveAspect = true;
-        play.Rect.Set(new Vector2(0f, 0.5f), new Vector2(62f, -6f), new Vector2(68f, 68f), new Vector2(0f, 0.5f));
-        next.GameObject.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.05f, 1, 1.2f));
-        next.GameObject.AddComponent<FocusPulse>();
-        themes.menuItemButtons.Add(next);
-        next.GameObject.SetActive(false);
-        tutorial.tutorialContinueButton = next;
-
-        var ring = roundButtonSize * RingSizeFactor;
-        tutorial.focus_levelImage = Highlight(ui, panel.Transform, sprites, theme, themes, "Focus Level Image", new Vector2(540f, BadgeCentreY), BadgeRingSize);
-        tutorial.focusRotateButton = Highlight(ui, panel.Transform, sprites, theme, themes, "Focus Rotate Button",
-            new Vector2(HudBuilder.BottomRowSlots[2], bottomRowY), ring);
-        tutorial.focus_BombButton = Highlight(ui, panel.Transform, sprites, theme, themes, "Focus Bomb Button",
-            new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), ring);
-        panel.GameObject.SetActive(false);
+        var overlay = new TutorialOverlay(controllers.Scene, sprites, theme, themes, TextBoxCentre, TextBoxSize, ContinueButtonCentre, tutorial.ContinueButtonPressed);
+        overlay.WireTo(tutorial, bottomRowY, roundButtonSize);
+        tutorial.focusRotateButton = overlay.HighlightRoundButton("Focus Rotate Button", new Vector2(HudBuilder.BottomRowSlots[2], bottomRowY), roundButtonSize);
+        overlay.Hide();
 
         tutorial.focus_3Circle_Prefab = TileMarker(sprites);
         tutorial.focusRowPrefab = RowMarker(sprites);
@@ -150,19 +97,6 @@ public static class TutorialBuilder
         }
 
         return cells;
-    }
-
-    /// <summary>A pulsing ring round a part of the HUD, tagged "FocusObjUI"; it lets the pointer through.</summary>
-    private static Image Highlight(UiBuilder ui, Transform parent, GameSprites sprites, Theme theme, Themes themes, string name, Vector2 centre, float size)
-    {
-        var image = ui.Image(name, parent, sprites.Ring, theme.color_FocusImage);
-        image.Rect.Set(Vector2.Zero, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        image.GameObject.Tag = Tags.FocusObjUI;
-        image.GameObject.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Pulse(0.1f, 1, 1f));
-        image.GameObject.AddComponent<FocusPulse>();
-        themes.focusObjs.Add(image);
-        image.GameObject.SetActive(false);
-        return image;
     }
 
     /// <summary>The marker of a tile to fill: an outer ring, an inner ring and a dot, breathing together.</summary>

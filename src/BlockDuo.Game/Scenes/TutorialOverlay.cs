@@ -21,6 +21,15 @@ public sealed class TutorialOverlay
     /// <summary>Size of the continue button in canvas units.</summary>
     public static readonly Vector2 ContinueButtonSize = new(560f, 132f);
 
+    /// <summary>Canvas centre of the level badge of the top bar.</summary>
+    public static readonly Vector2 LevelBadgeCentre = new(540f, 136f);
+
+    /// <summary>Size of the ring round the level badge in canvas units.</summary>
+    public const float LevelBadgeRingSize = 250f;
+
+    /// <summary>Size of the ring round a round button of the bottom row, as a multiple of the button's size.</summary>
+    public const float RoundButtonRingFactor = 1.6f;
+
     private readonly UiBuilder _ui;
     private readonly GameSprites _sprites;
     private readonly Theme _theme;
@@ -96,6 +105,25 @@ public sealed class TutorialOverlay
         _themes.focusObjs.Add(image);
         image.GameObject.SetActive(false);
         return image;
+    }
+
+    /// <summary>The ring round a round button of <paramref name="buttonSize"/> canvas units centred on <paramref name="centre"/> (see <see cref="Highlight"/>).</summary>
+    public Image HighlightRoundButton(string name, Vector2 centre, float buttonSize) => Highlight(name, centre, buttonSize * RoundButtonRingFactor);
+
+    /// <summary>
+    /// Hands the overlay to <paramref name="tutorial"/>: its panel, text card, text and continue button, a ring
+    /// round the level badge and one round the bomb button (the last place of the bottom row at
+    /// <paramref name="bottomRowY"/>, buttons of <paramref name="roundButtonSize"/>).
+    /// </summary>
+    public void WireTo<TStep>(TutorialManager<TStep> tutorial, float bottomRowY, float roundButtonSize)
+        where TStep : class
+    {
+        tutorial.tutorialPanel = Panel;
+        tutorial.tutorialPanelIc = TextCard;
+        tutorial.tutorial_Text = Text;
+        tutorial.tutorialContinueButton = ContinueButton;
+        tutorial.focus_levelImage = Highlight("Focus Level Image", LevelBadgeCentre, LevelBadgeRingSize);
+        tutorial.focus_BombButton = HighlightRoundButton("Focus Bomb Button", new Vector2(HudBuilder.BottomRowSlots[3], bottomRowY), roundButtonSize);
     }
 
     /// <summary>Hides the overlay until a tutorial starts.</summary>

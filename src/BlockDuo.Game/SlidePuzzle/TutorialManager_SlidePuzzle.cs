@@ -1,8 +1,5 @@
 using BlockDuo.Engine;
 using BlockDuo.Engine.Rendering;
-using BlockDuo.Engine.UI;
-using BlockDuo.Game.Ads;
-using BlockDuo.Game.Localization;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.SlidePuzzle;
@@ -15,7 +12,7 @@ namespace BlockDuo.Game.SlidePuzzle;
 /// the saved game stays as it was (the store drops its writes while the tutorial runs), except the
 /// completion mark.
 /// </summary>
-public sealed class TutorialManager_SlidePuzzle : Behaviour
+public sealed class TutorialManager_SlidePuzzle : TutorialManager<TutorialSteps_SlidePuzzle>
 {
     /// <summary>Alpha of the marker copy of the named block on its target cell.</summary>
     public const float TargetMarkerAlpha = 0.3f;
@@ -35,64 +32,32 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
     /// <summary>The combo set at <see cref="HighComboStep"/>.</summary>
     public const int HighCombo = 7;
 
-    private readonly List<GameObject> _found = [];
-
     /// <summary>The step whose rise is pending: a rise left over from a tutorial the player has left is dropped.</summary>
     private int _riseStep = -1;
-
-    public int tutorialStep = -1;
 
     /// <summary>Target cell of the current move; read when the named block is released.</summary>
     public GridPosition _targetBlockPos;
 
-    public List<TutorialSteps_SlidePuzzle> tutorialSteps = [];
-    public GameObject tutorialPanel = null!;
-    public GameObject tutorialPanelIc = null!;
-    public Button tutorialContinueButton = null!;
-    public Text tutorial_Text = null!;
     public Template _3LeftArrowAnimPrefab = null!;
     public Template _3RightArrowAnimPrefab = null!;
-    public Image focus_levelImage = null!;
-    public Image focus_BombButton = null!;
 
-    public Manager _manager = null!;
-    public UI_Manager _ui_Manager = null!;
-    public Themes _theme = null!;
-    public AudioManager _audioManager = null!;
-    public PlayerPrefsManager _playerPrefsManager = null!;
     public Board_SlidePuzzle _board = null!;
     public BlocksController_SlidePuzzle _blocksController = null!;
     public Manager_SlidePuzzle _manager_SlidePuzzle = null!;
-    public BannerViewController _BannerViewController = null!;
-
-    /// <summary>The step being played, or null before the first and after the last.</summary>
-    public TutorialSteps_SlidePuzzle? CurrentStep => tutorialStep >= 0 && tutorialStep < tutorialSteps.Count ? tutorialSteps[tutorialStep] : null;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _manager = Require<Manager>();
-        _ui_Manager = Require<UI_Manager>();
-        _theme = Require<Themes>();
-        _audioManager = Require<AudioManager>();
-        _playerPrefsManager = Require<PlayerPrefsManager>();
+        base.Awake();
         _board = Require<Board_SlidePuzzle>();
         _blocksController = Require<BlocksController_SlidePuzzle>();
         _manager_SlidePuzzle = Require<Manager_SlidePuzzle>();
-        _BannerViewController = Require<BannerViewController>();
-        _manager._isTutorialActive = false;
     }
 
     /// <summary>Advances to the next step (the first when the step is −1), or completes the tutorial after the last.</summary>
     public void StartTutorial()
     {
-        tutorialStep += 1;
-        Log.Info($"Tutorial başladı. TutorialStep = {tutorialStep}");
-        _ui_Manager.tutorialButton.Interactable = false;
-        _found.Clear();
-        Scene.FindGameObjectsWithTag(Tags.FocusObjUI, _found);
-        foreach (var highlight in _found) highlight.SetActive(false);
-        DestroyAllFocusObj();
+        NextStep();
 
         if (tutorialStep == 0) SetUp();
         if (tutorialStep is FirstComboResetStep or SecondComboResetStep) _manager._comboCount = 0;
@@ -124,11 +89,7 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
 
         focus_levelImage.GameObject.SetActive(step.isFocusLevelEnable);
         tutorialPanelIc.SetActive(step.isTutarialTextEnable);
-        if (step.stepText.Length > 0 && tutorial_Text.GetComponent<LocalizedText>() is { } text)
-        {
-            text.entryKey = step.stepText;
-            text.Refresh();
-        }
+        if (step.stepText.Length > 0) ShowStepText(step.stepText);
 
         var controller = _blocksController;
         if (step._blockListToSpawn.Count > 0)
@@ -192,9 +153,6 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         block.ReturnToFirstPosition();
     }
 
-    /// <summary>Removes every marker the tutorial created (target markers aside).</summary>
-    public void DestroyAllFocusObj() => DestroyTagged(Tags.FocusObj);
-
     /// <summary>
     /// Ends the tutorial: the completion mark (stored the first time only), the settings panel over a
     /// cleared board, and the saved game rebuilt behind it when there is one.
@@ -225,26 +183,9 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
 
     private void SetUp()
     {
-        Log.Info($"Tutorial başladı. case = {tutorialStep}");
-        _BannerViewController.HideAd();
-        var manager = _manager;
-        var ui = _ui_Manager;
-        manager.Level = 1;
-        ui.LeveliKontrolEtVeLevelTextiGuncelle();
-        manager.bestLevel = 1;
-        manager.bestScore = 0;
-        ui.ShowBestLevel(1, isRecord: false);
-        ui.ShowBestScore(0, isRecord: false);
-
-        if (!_playerPrefsManager.CheckTutorial()) ui.menuBtn.GameObject.SetActive(false);
-        tutorialPanel.SetActive(true);
-        tutorialPanelIc.SetActive(true);
-        tutorialContinueButton.GameObject.SetActive(false);
-        ui.bombAdBtn.GameObject.SetActive(false);
-        ui.bombBtn.GameObject.SetActive(true);
-        ui.bombBtn.Interactable = false;
-        manager.bombCoin = 0;
-        manager.CheckBombButton();
+        SetUpFirstStep();
+        _manager.bombCoin = 0;
+        _manager.CheckBombButton();
 
         _blocksController.ResetAllElements();
         // The all-clear bonus is open from the start, as in a continued game.
@@ -286,13 +227,6 @@ public sealed class TutorialManager_SlidePuzzle : Behaviour
         Arrow(_3LeftArrowAnimPrefab, step._3LeftArrowAnimPos, parent);
         Arrow(_3RightArrowAnimPrefab, step._3RightArrowAnimPos, parent);
         block._isThisTutorialBlock = true;
-    }
-
-    private void DestroyTagged(string tag)
-    {
-        _found.Clear();
-        Scene.FindGameObjectsWithTag(tag, _found);
-        foreach (var marker in _found) Destroy(marker);
     }
 
     private void Arrow(Template template, GridPosition cell, Transform parent)
