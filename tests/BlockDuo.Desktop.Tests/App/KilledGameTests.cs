@@ -64,7 +64,7 @@ public sealed class KilledGameTests(ITestOutputHelper output)
         var random = new Random(seed);
         var delays = Enumerable.Range(0, KillPoints).Select(_ => startup + window * (0.9 * random.NextDouble())).ToList();
         var outcomes = new List<KillOutcome>();
-        await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, async (delay, _) =>
+        await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 2, 4) }, async (delay, _) =>
         {
             var outcome = await KillAndReopen(Args, delay, scene, prefix, frameStates);
             lock (outcomes) outcomes.Add(outcome);
