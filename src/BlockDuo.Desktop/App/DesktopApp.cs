@@ -5,6 +5,7 @@ using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
 using BlockDuo.Desktop.Rendering;
+using BlockDuo.Desktop.Replay;
 using BlockDuo.Desktop.Settings;
 using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine;
@@ -33,7 +34,14 @@ public static class DesktopApp
     public const int Failure = 1;
 
     /// <summary>Runs the application and returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, frameEnd: null);
+
+    /// <summary>
+    /// Runs the application as <see cref="Run(IReadOnlyList{string})"/> does; a game run calls
+    /// <paramref name="frameEnd"/> after every frame, once the store has taken the frame's writes
+    /// (tests watch the scene and the store through it).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Action<FrameEnd>? frameEnd)
     {
         CommandLineOptions options;
         try
@@ -56,6 +64,20 @@ public static class DesktopApp
         {
             Console.Error.WriteLine($"BlockDuo: --screenshot: '{shot}' {shotProblem}.");
             return UsageError;
+        }
+
+        InputRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = InputRecording.Read(replayPath, CommandLineOptions.SceneNames);
+            }
+            catch (RecordingFormatException e)
+            {
+                Console.Error.WriteLine($"BlockDuo: --replay: '{replayPath}' cannot be replayed: {e.Message}.");
+                return UsageError;
+            }
         }
 
         var environment = Environment.GetEnvironmentVariables();
@@ -95,12 +117,12 @@ public static class DesktopApp
 
         using (fileSink)
         {
-            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art);
+            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art, replay, frameEnd);
         }
     }
 
     /// <summary>Takes the folder's lock, opens the store and runs the import or the game; closes the store with a bounded wait.</summary>
-    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art)
+    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art, InputRecording? replay, Action<FrameEnd>? frameEnd)
     {
         // Once the save is open the game logs to the file only: its routine errors (an ad not ready
         // yet) are no news for the console. Without the file, the console takes the log.
@@ -132,7 +154,7 @@ public static class DesktopApp
             if (store is null) return Failure;
             using (store)
             {
-                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!);
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd);
                 if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
                 var unsaved = store.UnsavedMessage();
                 if (fileSink is not null) gameLog.Error(unsaved);
@@ -224,9 +246,79 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd)
     {
-        var seed = options.Seed ?? Environment.TickCount;
+        if (replay is not null && StartFromRecordedSave(store, replay) is { } refusal)
+        {
+            Console.Error.WriteLine($"BlockDuo: --replay: {refusal}");
+            return Failure;
+        }
+
+        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        var autoplay = replay?.Autoplay ?? options.Autoplay;
+        // Without a scene named, autoplay opens the block puzzle; a scene the bot cannot play logs a warning as it loads.
+        var sceneName = replay?.Scene ?? options.Scene ?? (autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
+        var host = new HostOptions(
+            replay?.WindowWidth ?? options.WindowWidth ?? 540,
+            replay?.WindowHeight ?? options.WindowHeight ?? 960,
+            options.Fullscreen,
+            replay is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, replay.Frames),
+            replay?.Step ?? options.FixedDt ?? (options.RecordPath is null ? null : HeadlessRunner.DefaultStep),
+            options.ScreenshotPath,
+            options.Bench,
+            options.Headless,
+            // A person plays a recorded game, or watches a replay in the window, in real time.
+            Paced: (replay is not null && !options.Headless) || (options.RecordPath is not null && options.FixedDt is null));
+
+        InputRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            var start = new InputRecording(seed, host.FixedDt!.Value, host.WindowWidth, host.WindowHeight, sceneName, autoplay, InputRecording.OneLine(store.ExportJson()));
+            try
+            {
+                recorder = InputRecorder.Create(recordPath, start);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"BlockDuo: --record: {recordPath} cannot be written: {e.Message}");
+                return Failure;
+            }
+        }
+
+        using (recorder)
+        {
+            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay);
+            if (recorder?.Error is not { } recordError) return exit;
+            Console.Error.WriteLine($"BlockDuo: --record: {options.RecordPath} could not be written to the end: {recordError}");
+            return Failure;
+        }
+    }
+
+    /// <summary>A replay starts from the save its recording started from: an empty save takes it; any other is refused (null when ready).</summary>
+    private static string? StartFromRecordedSave(SqliteKeyValueStore store, InputRecording replay)
+    {
+        var current = InputRecording.OneLine(store.ExportJson());
+        if (current == replay.Save) return null;
+        if (current != "{}") return $"the save {store.FilePath} is not the one the recording started from: replay into an empty folder (--data-dir DIR).";
+        var imported = store.ImportJson(replay.Save);
+        return imported.Succeeded ? null : $"the recording's save could not be put in place: {imported.Error}";
+    }
+
+    private static int Play(
+        CommandLineOptions options,
+        GameSettings settings,
+        GameLog log,
+        SqliteKeyValueStore store,
+        string dataDir,
+        GameArt art,
+        Action<FrameEnd>? frameEnd,
+        int seed,
+        bool autoplay,
+        string sceneName,
+        HostOptions host,
+        InputRecorder? recorder,
+        InputRecording? replay)
+    {
         var random = new SeededRandomSource(seed);
         var facts = new DesktopAppFacts(log);
         IAudioOutput audio = options.Headless ? new SilentAudioOutput() : new MonoGameAudioOutput(log);
@@ -242,29 +334,25 @@ public static class DesktopApp
         using var gameServices = new LocalGameServices(engine, Path.Combine(dataDir, "services.db"), settings, style, Environment.UserName);
         services.GameServices = gameServices;
 
-        GameApp.Register(engine, sprites, sounds, options.Autoplay);
-        // Without a scene named, autoplay opens the block puzzle; a scene the bot cannot play logs a warning as it loads.
-        var sceneName = options.Scene ?? (options.Autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
+        GameApp.Register(engine, sprites, sounds, autoplay);
         if (!engine.LoadScene(sceneName))
         {
             Console.Error.WriteLine($"BlockDuo: --scene {sceneName}: this scene is not part of this build yet.");
             return Failure;
         }
 
-        var host = new HostOptions(
-            options.WindowWidth ?? 540,
-            options.WindowHeight ?? 960,
-            options.Fullscreen,
-            options.Frames,
-            options.FixedDt,
-            options.ScreenshotPath,
-            options.Bench,
-            options.Headless);
+        var input = new HostInput(engine, recorder, replay);
+        void EndFrame()
+        {
+            store.CommitFrame();
+            frameEnd?.Invoke(new FrameEnd(input.Frame, engine, store, input));
+        }
+
         try
         {
             if (options.Headless)
             {
-                var runner = new HeadlessRunner(store.CommitFrame);
+                var runner = new HeadlessRunner(EndFrame, input);
                 facts.QuitHandler = runner.RequestExit;
                 return runner.Run(engine, host);
             }
@@ -273,7 +361,7 @@ public static class DesktopApp
             // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
             // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
             // screenshot) is done when Run returns.
-            var game = new DesktopGame(engine, host, log, endFrame: store.CommitFrame);
+            var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input);
             facts.QuitHandler = game.RequestExit;
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
@@ -288,6 +376,8 @@ public static class DesktopApp
         }
         finally
         {
+            // Also after a crash: the recording then ends at the frame that failed, and its replay fails there too.
+            recorder?.Finish(input.Frame);
             (audio as IDisposable)?.Dispose();
         }
     }

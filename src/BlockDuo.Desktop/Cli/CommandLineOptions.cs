@@ -29,6 +29,8 @@ public sealed record CommandLineOptions
           --bench                             print one JSON line of frame statistics at exit
           --dump-prefs                        print the saved state as one JSON object and exit
           --import-prefs FILE                 merge a JSON object of saved state (at most 4 MB) into the store and exit
+          --record FILE                       write the run's input, seed, step, window, scene and starting save to FILE
+          --replay FILE                       play a recording again, exactly as it was recorded
           --help                              show this text and exit
         """;
 
@@ -45,7 +47,7 @@ public sealed record CommandLineOptions
         new(["--fullscreen", "--autoplay", "--headless", "--bench", "--dump-prefs", "--help"], StringComparer.Ordinal);
 
     private static readonly HashSet<string> ValueOptions =
-        new(["--scene", "--data-dir", "--seed", "--window", "--log-level", "--frames", "--fixed-dt", "--screenshot", "--import-prefs"],
+        new(["--scene", "--data-dir", "--seed", "--window", "--log-level", "--frames", "--fixed-dt", "--screenshot", "--import-prefs", "--record", "--replay"],
             StringComparer.Ordinal);
 
     private CommandLineOptions()
@@ -97,14 +99,20 @@ public sealed record CommandLineOptions
     /// <summary>JSON file to merge into the store before exiting.</summary>
     public string? ImportPrefsPath { get; private init; }
 
+    /// <summary>File the run's recording is written to.</summary>
+    public string? RecordPath { get; private init; }
+
+    /// <summary>Recording to play again.</summary>
+    public string? ReplayPath { get; private init; }
+
     /// <summary>Show <see cref="HelpText"/> and exit.</summary>
     public bool Help { get; private init; }
 
     /// <summary>
     /// Parses <paramref name="args"/>. An unknown option, a missing or malformed value, a value given to
     /// a flag, a repeated option, a stray argument, --dump-prefs with --import-prefs, or --screenshot without
-    /// --frames (or with --headless)
-    /// throws <see cref="CommandLineException"/>.
+    /// --frames (or with --headless), --record with --replay, either with a store command, or --replay with
+    /// an option the recording sets throws <see cref="CommandLineException"/>.
     /// </summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -146,7 +154,27 @@ public sealed record CommandLineOptions
             throw new CommandLineException("--dump-prefs and --import-prefs cannot be used together: back up with --dump-prefs first, then run --import-prefs.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new CommandLineException("--screenshot cannot be used with --headless, which draws nothing.");
+        CheckRecording(options, seen);
         return options;
+    }
+
+    /// <summary>A recording is made or replayed by a game run; a replay takes its start from the recording.</summary>
+    private static void CheckRecording(CommandLineOptions options, HashSet<string> seen)
+    {
+        var recording = options.RecordPath is not null ? "--record" : options.ReplayPath is not null ? "--replay" : null;
+        if (recording is null) return;
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+            throw new CommandLineException("--record and --replay cannot be used together.");
+        foreach (var store in new[] { "--dump-prefs", "--import-prefs" })
+        {
+            if (seen.Contains(store)) throw new CommandLineException($"{recording} cannot be used with {store}, which plays no game.");
+        }
+
+        if (options.ReplayPath is null) return;
+        foreach (var fromRecording in new[] { "--scene", "--seed", "--window", "--fixed-dt", "--autoplay", "--fullscreen" })
+        {
+            if (seen.Contains(fromRecording)) throw new CommandLineException($"--replay cannot be used with {fromRecording}: the recording says how the run starts.");
+        }
     }
 
     private static CommandLineOptions WithFlag(CommandLineOptions options, string name) => name switch
@@ -189,6 +217,10 @@ public sealed record CommandLineOptions
                 return options with { DataDir = RequirePath(name, value) };
             case "--screenshot":
                 return options with { ScreenshotPath = RequirePath(name, value) };
+            case "--record":
+                return options with { RecordPath = RequirePath(name, value) };
+            case "--replay":
+                return options with { ReplayPath = RequirePath(name, value) };
             default:
                 return options with { ImportPrefsPath = RequirePath(name, value) };
         }

@@ -35,6 +35,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly SdlLibrary? _sdl;
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
+    private readonly HostInput _input;
     private DesktopPointerInput? _pointerInput;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
@@ -50,11 +51,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
-    /// device exists, <paramref name="endFrame"/> after every engine frame (the store commits what the frame wrote).
+    /// device exists, <paramref name="endFrame"/> after every engine frame (the store commits what the frame
+    /// wrote); <paramref name="input"/> records or replays the run's input.
     /// </summary>
-    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null)
+    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null)
     {
         _engine = engine;
+        _input = input ?? new HostInput(engine);
         _options = options;
         _log = log;
         _onReady = onReady;
@@ -70,10 +73,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
             PreferredDepthStencilFormat = DepthFormat.None,
         };
-        IsFixedTimeStep = false;
+        // A paced fixed step lets MonoGame keep the frames one step apart in real time.
+        IsFixedTimeStep = options.Paced && options.FixedDt is not null;
+        if (IsFixedTimeStep) TargetElapsedTime = TimeSpan.FromSeconds(options.FixedDt!.Value);
         IsMouseVisible = true;
         // Stepped runs (tests, screenshots, benchmarks) must not slow down when the window is not focused.
-        if (options.FixedDt is not null || options.Frames is not null) InactiveSleepTime = TimeSpan.Zero;
+        if ((options.FixedDt is not null && !options.Paced) || options.Frames is not null) InactiveSleepTime = TimeSpan.Zero;
         Window.Title = "BlockDuo";
         Window.AllowUserResizing = true;
         Window.KeyDown += OnKeyDown;
@@ -82,7 +87,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += OnWindowDeactivated;
         _fonts = FontLibrary.Load();
         engine.TextMeasurer = new FontStashTextMeasurer(_fonts, engine.Screen);
-        engine.Screen.Resize(_windowedWidth, _windowedHeight);
+        _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
         _drawFrame = DrawFrame;
@@ -120,7 +125,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
-        _pointerInput = new DesktopPointerInput(_engine.Pointer, _sdl);
+        _pointerInput = new DesktopPointerInput(_input, _sdl);
         ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
         if (!ReadsMouseButtonEvents)
         {
@@ -150,7 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _pendingFocus = null;
             if (!focus) _pointerInput?.ReleaseHeld();
-            _engine.SetApplicationFocus(focus);
+            _input.Focus(focus);
         }
 
         var bounds = Window.ClientBounds;
@@ -160,8 +165,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             bounds.Height > 0 ? (float)backBuffer.BackBufferHeight / bounds.Height : 1f);
 
         var dt = _options.FixedDt ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _input.BeginFrame();
         _engine.RunFrame(dt, _drawFrame);
         _endFrame?.Invoke();
+        _input.EndFrame();
         FramesRun++;
         if (_exitRequested || (_options.Frames is { } frames && FramesRun >= frames))
         {
@@ -265,7 +272,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var screen = _engine.Screen;
         if (screen.Width != pp.BackBufferWidth || screen.Height != pp.BackBufferHeight || MathF.Abs(screen.PixelDensity - density) > 0.01f)
         {
-            screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight, density < 1f ? 1f : density);
+            _input.Resize(pp.BackBufferWidth, pp.BackBufferHeight, density < 1f ? 1f : density);
         }
     }
 
@@ -360,7 +367,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>A key's first press (not the repeats while it is held) goes to the engine.</summary>
     private void Press(ref bool held, GameKey key)
     {
-        if (!held) _engine.Keyboard.QueuePress(key);
+        if (!held) _input.Key(key);
         held = true;
     }
 

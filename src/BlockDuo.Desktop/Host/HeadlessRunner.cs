@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Bench;
+using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Rendering;
 using BlockDuo.Engine;
 
@@ -21,10 +22,18 @@ public sealed class HeadlessRunner
     public const float DefaultStep = 1f / 60f;
 
     private readonly Action? _endFrame;
+    private readonly HostInput? _input;
     private volatile bool _exitRequested;
 
-    /// <summary>A runner that calls <paramref name="endFrame"/> after every engine frame (the store commits what the frame wrote).</summary>
-    public HeadlessRunner(Action? endFrame = null) => _endFrame = endFrame;
+    /// <summary>
+    /// A runner that calls <paramref name="endFrame"/> after every engine frame (the store commits what
+    /// the frame wrote); <paramref name="input"/> records or replays the run's input.
+    /// </summary>
+    public HeadlessRunner(Action? endFrame = null, HostInput? input = null)
+    {
+        _endFrame = endFrame;
+        _input = input;
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -37,7 +46,8 @@ public sealed class HeadlessRunner
     {
         // Measuring only: the fonts hold no textures here and stay with the engine's measurer after the run.
         engine.TextMeasurer = new FontStashTextMeasurer(FontLibrary.Load(), engine.Screen);
-        engine.Screen.Resize(options.WindowWidth, options.WindowHeight);
+        var input = _input ?? new HostInput(engine);
+        input.Resize(options.WindowWidth, options.WindowHeight);
         if (engine.Services.Audio is SilentAudioOutput { Clock: null } silent) silent.Clock = engine.Time;
         if (options.ScreenshotPath is not null) engine.Services.Log.Warning("A headless run draws nothing: no screenshot is written.");
 
@@ -45,25 +55,24 @@ public sealed class HeadlessRunner
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         var bench = options.Bench ? new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity) : null;
         var step = options.FixedDt ?? DefaultStep;
-        var paced = options.Frames is null && options.FixedDt is null;
+        var paced = options.Paced || (options.Frames is null && options.FixedDt is null);
+        var realTime = options.FixedDt is null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (!_exitRequested && (options.Frames is not { } frames || FramesRun < frames))
         {
             bench?.BeginFrame();
-            var dt = step;
-            if (paced)
-            {
-                var now = clock.Elapsed;
-                dt = (float)(now - last).TotalSeconds;
-                last = now;
-            }
+            var now = clock.Elapsed;
+            var dt = realTime ? (float)(now - last).TotalSeconds : step;
+            last = now;
 
+            input.BeginFrame();
             engine.RunFrame(dt);
             _endFrame?.Invoke();
+            input.EndFrame();
             FramesRun++;
             bench?.EndFrame();
-            if (paced) Pace(clock, last);
+            if (paced) Pace(clock, last, step);
         }
 
         bench?.Report(Console.Out);
@@ -76,9 +85,10 @@ public sealed class HeadlessRunner
         _exitRequested = true;
     }
 
-    private static void Pace(Stopwatch clock, TimeSpan frameStart)
+    /// <summary>Sleeps out the rest of the frame's step.</summary>
+    private static void Pace(Stopwatch clock, TimeSpan frameStart, float step)
     {
-        var remaining = TimeSpan.FromSeconds(DefaultStep) - (clock.Elapsed - frameStart);
+        var remaining = TimeSpan.FromSeconds(step) - (clock.Elapsed - frameStart);
         if (remaining > TimeSpan.FromMilliseconds(1)) Thread.Sleep(remaining);
     }
 }

@@ -9,6 +9,7 @@ namespace BlockDuo.Desktop.Host;
 /// <param name="ScreenshotPath">With <paramref name="Frames"/>, a PNG of the last frame is written here.</param>
 /// <param name="Bench">Print one JSON line of frame statistics at exit.</param>
 /// <param name="Headless">Run the engine without a window or a graphics device.</param>
+/// <param name="Paced">With <paramref name="FixedDt"/>, frames still follow real time, one step apart (a recorded or replayed game a person plays or watches).</param>
 public sealed record HostOptions(
     int WindowWidth = 540,
     int WindowHeight = 960,
@@ -17,4 +18,5 @@ public sealed record HostOptions(
     float? FixedDt = null,
     string? ScreenshotPath = null,
     bool Bench = false,
-    bool Headless = false);
+    bool Headless = false,
+    bool Paced = false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockDuo.Desktop.Host;
-using BlockDuo.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
@@ -15,7 +14,7 @@ namespace BlockDuo.Desktop.Input;
 /// </summary>
 public sealed class DesktopPointerInput : IDisposable
 {
-    private readonly Pointer _pointer;
+    private readonly HostInput _input;
     private readonly SdlMouseEvents? _events;
     private bool _mouseDown;
     private int _touchId = -1;
@@ -23,10 +22,10 @@ public sealed class DesktopPointerInput : IDisposable
     private int _lastWheel;
     private bool _wheelKnown;
 
-    /// <summary>Creates the input for <paramref name="pointer"/>; reads SDL's events when it can.</summary>
-    public DesktopPointerInput(Pointer pointer, SdlLibrary? sdl)
+    /// <summary>Creates the pointer input that feeds <paramref name="input"/>; reads SDL's events when it can.</summary>
+    public DesktopPointerInput(HostInput input, SdlLibrary? sdl)
     {
-        _pointer = pointer;
+        _input = input;
         _events = SdlMouseEvents.TryStart(sdl);
     }
 
@@ -43,7 +42,7 @@ public sealed class DesktopPointerInput : IDisposable
         if (_events is not null) DrainEvents(touching, scaleX, scaleY);
         var mouse = Mouse.GetState();
         if (_events is null && !touching) Poll(mouse, scaleX, scaleY);
-        if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _pointer.QueueScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
+        if (_wheelKnown && mouse.ScrollWheelValue != _lastWheel) _input.Scroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
     }
@@ -54,7 +53,7 @@ public sealed class DesktopPointerInput : IDisposable
         if (!_mouseDown && _touchId < 0) return;
         _mouseDown = false;
         _touchId = -1;
-        _pointer.QueueUp(_lastPosition);
+        _input.Up(_lastPosition);
     }
 
     /// <summary>Stops reading SDL's events.</summary>
@@ -70,14 +69,14 @@ public sealed class DesktopPointerInput : IDisposable
             {
                 case MouseEventKind.Down when !_mouseDown:
                     _mouseDown = true;
-                    _pointer.QueueDown(at);
+                    _input.Down(at);
                     break;
                 case MouseEventKind.Up when _mouseDown:
                     _mouseDown = false;
-                    _pointer.QueueUp(at);
+                    _input.Up(at);
                     break;
                 case MouseEventKind.Move when at != _lastPosition:
-                    _pointer.QueueMove(at);
+                    _input.Move(at);
                     break;
                 default:
                     continue;
@@ -94,12 +93,12 @@ public sealed class DesktopPointerInput : IDisposable
         if (down != _mouseDown)
         {
             _mouseDown = down;
-            if (down) _pointer.QueueDown(position);
-            else _pointer.QueueUp(position);
+            if (down) _input.Down(position);
+            else _input.Up(position);
         }
         else if (position != _lastPosition)
         {
-            _pointer.QueueMove(position);
+            _input.Move(position);
         }
 
         _lastPosition = position;
@@ -116,15 +115,15 @@ public sealed class DesktopPointerInput : IDisposable
             {
                 case TouchLocationState.Pressed when _touchId < 0 && !_mouseDown:
                     _touchId = touch.Id;
-                    _pointer.QueueDown(at);
+                    _input.Down(at);
                     _lastPosition = at;
                     break;
                 case TouchLocationState.Moved when touch.Id == _touchId && at != _lastPosition:
-                    _pointer.QueueMove(at);
+                    _input.Move(at);
                     _lastPosition = at;
                     break;
                 case TouchLocationState.Released when touch.Id == _touchId:
-                    _pointer.QueueUp(at);
+                    _input.Up(at);
                     _touchId = -1;
                     _lastPosition = at;
                     break;

@@ -71,6 +71,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--data-dir=a=b", nameof(CommandLineOptions.DataDir), "a=b")]
     [InlineData("--import-prefs=save.json", nameof(CommandLineOptions.ImportPrefsPath), "save.json")]
     [InlineData("--headless --frames 10", nameof(CommandLineOptions.Headless), true)]
+    [InlineData("--record run.txt --seed 3 --fixed-dt 0.02", nameof(CommandLineOptions.RecordPath), "run.txt")]
+    [InlineData("--replay=run.txt --headless --frames 10 --data-dir d", nameof(CommandLineOptions.ReplayPath), "run.txt")]
     public void GoodValuesParse(string commandLine, string property, object expected)
     {
         var options = Parse(commandLine);
@@ -110,6 +112,15 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot shot.png", "--screenshot", "--frames")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot", "--headless")]
     [InlineData("--dump-prefs --import-prefs save.json", "--dump-prefs", "--import-prefs")]
+    [InlineData("--record a.txt --replay b.txt", "--record", "--replay")]
+    [InlineData("--record a.txt --dump-prefs", "--record", "--dump-prefs")]
+    [InlineData("--replay a.txt --import-prefs save.json", "--replay", "--import-prefs")]
+    [InlineData("--replay a.txt --seed 3", "--replay", "--seed")]
+    [InlineData("--replay a.txt --fixed-dt 0.01", "--replay", "--fixed-dt")]
+    [InlineData("--replay a.txt --window 540x960", "--replay", "--window")]
+    [InlineData("--replay a.txt --scene Menu", "--replay", "--scene")]
+    [InlineData("--replay a.txt --autoplay", "--replay", "--autoplay")]
+    [InlineData("--replay=", "--replay", "''")]
     public void BadCommandLinesAreRefusedNamingTheOptionAndValue(string commandLine, params string[] fragments)
     {
         var ex = Assert.Throws<CommandLineException>(() => Parse(commandLine));
