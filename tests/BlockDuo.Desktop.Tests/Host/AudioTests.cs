@@ -1,4 +1,5 @@
 using BlockDuo.Desktop.Audio;
+using BlockDuo.Desktop.Tests.TestSupport;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 

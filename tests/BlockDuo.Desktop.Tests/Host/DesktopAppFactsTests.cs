@@ -1,4 +1,5 @@
 using BlockDuo.Desktop.Host;
+using BlockDuo.Desktop.Tests.TestSupport;
 using BlockDuo.Engine.Services;
 
 namespace BlockDuo.Desktop.Tests.Host;

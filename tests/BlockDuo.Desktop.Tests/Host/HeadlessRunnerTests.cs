@@ -1,6 +1,7 @@
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Rendering;
+using BlockDuo.Desktop.Tests.TestSupport;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 
