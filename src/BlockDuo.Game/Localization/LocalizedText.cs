@@ -28,10 +28,10 @@ public sealed class LocalizedText : Behaviour
         if (_refresh is not null) Services.Localization.LocaleChanged -= _refresh;
     }
 
-    /// <summary>Shows the entry's text now.</summary>
+    /// <summary>Shows the entry's text now; a label whose entry is not chosen yet (a tutorial's text before its first step) stays empty.</summary>
     public void Refresh()
     {
         var label = GetComponent<Text>();
-        if (label is not null) label.Content = Services.Localization.GetString(table, entryKey);
+        if (label is not null) label.Content = entryKey.Length == 0 ? "" : Services.Localization.GetString(table, entryKey);
     }
 }
