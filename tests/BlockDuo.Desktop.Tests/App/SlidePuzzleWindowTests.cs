@@ -8,10 +8,6 @@ namespace BlockDuo.Desktop.Tests.App;
 /// <summary>The slide puzzle in a real window (Xvfb in CI), read back from its screenshot.</summary>
 public sealed class SlidePuzzleWindowTests
 {
-    /// <summary>The camera's centre: the middle of the eight columns, lowered so the incoming row clears the bottom buttons.</summary>
-    private const float CameraX = -0.3f;
-    private const float CameraY = -0.5f;
-
     [WindowFact]
     public void A_saved_slide_board_is_drawn_on_its_cells_with_the_incoming_row_under_the_board()
     {
@@ -37,26 +33,20 @@ public sealed class SlidePuzzleWindowTests
         Assert.Equal((Width, Height), (image.Width, image.Height));
         // The settings panel covers the middle of the board; the outer edges of columns 0 and 7 show
         // beside it.
-        (float X, float Y) Left(int y) => (Cell(0, y).X - (0.2f * Ppu), Cell(0, y).Y);
-        (float X, float Y) Right(int y) => (Cell(7, y).X + (0.2f * Ppu), Cell(7, y).Y);
+        (float X, float Y) Left(int y) => (SlideCell(0, y).X - (0.2f * PixelsPerUnit), SlideCell(0, y).Y);
+        (float X, float Y) Right(int y) => (SlideCell(7, y).X + (0.2f * PixelsPerUnit), SlideCell(7, y).Y);
         var tile = Pixel(image, Right(1));
         foreach (var y in new[] { 2, 5, 9 }) Assert.True(Distance(Pixel(image, Right(y)), tile) < 12, $"Tile (7, {y}) is not drawn at its place.");
         foreach (var y in new[] { 2, 5, 10 }) Assert.True(Distance(Pixel(image, Left(y)), tile) < 12, $"Tile (0, {y}) is not drawn at its place.");
         Assert.True(Distance(Pixel(image, Left(1)), tile) > 40, "The 4-cell block does not cover (0, 1).");
         Assert.True(Distance(Pixel(image, Right(10)), tile) > 40, "The 1-cell block does not stand on (7, 10).");
         // Tiles stand apart: half-way between two tiles the board shows.
-        Assert.True(Distance(Pixel(image, (Right(1).X, Right(1).Y - (0.29f * Ppu))), tile) > 12, "No gap between tiles (7, 1) and (7, 2).");
+        Assert.True(Distance(Pixel(image, (Right(1).X, Right(1).Y - (0.29f * PixelsPerUnit))), tile) > 12, "No gap between tiles (7, 1) and (7, 2).");
 
         // The incoming row has no tiles; its block is drawn there, low.
-        var board = Pixel(image, Cell(0, 0));
-        Assert.True(Distance(Pixel(image, Cell(7, 0)), board) < 12, "A tile is drawn in the incoming row.");
-        Assert.True(Distance(Pixel(image, Cell(3, 0)), board) > 40, "The incoming block is not drawn under the board.");
-        Assert.True(Distance(Pixel(image, (Cell(3, 0).X, Cell(3, 0).Y + (0.2f * Ppu))), board) < 12, "The incoming block is drawn at full height.");
+        var board = Pixel(image, SlideCell(0, 0));
+        Assert.True(Distance(Pixel(image, SlideCell(7, 0)), board) < 12, "A tile is drawn in the incoming row.");
+        Assert.True(Distance(Pixel(image, SlideCell(3, 0)), board) > 40, "The incoming block is not drawn under the board.");
+        Assert.True(Distance(Pixel(image, (SlideCell(3, 0).X, SlideCell(3, 0).Y + (0.2f * PixelsPerUnit))), board) < 12, "The incoming block is drawn at full height.");
     }
-
-    private const float Ppu = PixelsPerUnit;
-
-    /// <summary>The screen pixel of cell (x, y)'s centre (rows 0 to 10).</summary>
-    private static (float X, float Y) Cell(int x, int y) =>
-        ((Width / 2f) + ((0.58f * x - 2.33f - CameraX) * Ppu), (Height / 2f) - ((0.58f * y - 3.45f - CameraY) * Ppu));
 }
