@@ -132,8 +132,9 @@ public sealed class BareGame : Game
     /// <inheritdoc/>
     protected override void EndDraw()
     {
+        var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _bench?.EndFrame();
+        _bench?.EndFrame(drawCalls: drawCalls);
     }
 
     /// <inheritdoc/>

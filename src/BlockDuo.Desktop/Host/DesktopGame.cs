@@ -187,8 +187,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void EndDraw()
     {
+        // The device counts draw calls from one present to the next.
+        var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _bench?.EndFrame();
+        _bench?.EndFrame(drawCalls: drawCalls);
     }
 
     /// <inheritdoc/>
