@@ -84,6 +84,8 @@ public static class PopupTemplates
     /// <summary>
     /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
     /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
+    /// Removed bursts are kept and played again (a line clear makes eight of them), in the colour of the
+    /// theme in force when they come back.
     /// </summary>
     public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
     {
@@ -100,9 +102,13 @@ public static class PopupTemplates
         }
 
         var burst = root.AddComponent<PopBurst>();
-        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
+        burst.color = BurstColour(themes, colour);
         root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
-    });
+    }, reuse: root => root.GetComponent<PopBurst>()!.color = BurstColour(themes, colour));
+
+    /// <summary>The piece colour of the theme in force, or transparent for the theme's accent.</summary>
+    private static ColorRgba BurstColour(Themes? themes, int colour) =>
+        themes is { colorPieces.Count: > 0 } t ? t.colorPieces[colour % t.colorPieces.Count] : default;
 
     /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
     public static Template LevelUpConfetti(GameSprites sprites, Theme theme) => new("Level Up Effect", root =>
