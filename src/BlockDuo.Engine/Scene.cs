@@ -216,6 +216,18 @@ public sealed class Scene
         return [.. results];
     }
 
+    /// <summary>Queues the removal of every active object with the tag (as <see cref="Destroy"/> does each), allocating nothing.</summary>
+    public void DestroyWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        // Destroy only queues, so the tag's list stays as it is while it is walked.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var obj = list[i];
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) Destroy(obj);
+        }
+    }
+
     /// <summary>Number of active objects with the tag.</summary>
     public int CountWithTag(string tag)
     {
