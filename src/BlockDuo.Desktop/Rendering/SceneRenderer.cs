@@ -308,18 +308,18 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var texture = Atlas.Get(sprite);
+        var region = Atlas.Get(sprite);
         if (sprite.Border.IsSet)
         {
-            DrawNineSlice(texture, sprite, rect, pixelScaleX, pixelScaleY, color, rect.X + (rect.Width * fill));
+            DrawNineSlice(region, sprite, rect, pixelScaleX, pixelScaleY, color, rect.X + (rect.Width * fill));
             return;
         }
 
         var dest = image.PreserveAspect ? FitAspect(rect, sprite.Width, sprite.Height) : rect;
-        DrawRegion(texture, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, sprite.Width, sprite.Height, color, dest.X + (dest.Width * fill));
+        DrawRegion(region, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, sprite.Width, sprite.Height, color, dest.X + (dest.Width * fill));
     }
 
-    private void DrawNineSlice(AtlasRegion texture, Sprite sprite, UiRect rect, float pixelScaleX, float pixelScaleY, XnaColor color, float clipRight)
+    private void DrawNineSlice(AtlasRegion region, Sprite sprite, UiRect rect, float pixelScaleX, float pixelScaleY, XnaColor color, float clipRight)
     {
         var b = sprite.Border;
         var bl = Math.Clamp(b.Left, 0, sprite.Width);
@@ -354,7 +354,7 @@ public sealed class SceneRenderer : IDisposable
         {
             for (var col = 0; col < 3; col++)
             {
-                DrawRegion(texture, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row], color, clipRight);
+                DrawRegion(region, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row], color, clipRight);
             }
         }
     }
