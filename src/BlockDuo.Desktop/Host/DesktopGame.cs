@@ -15,7 +15,7 @@ namespace BlockDuo.Desktop.Host;
 /// the engine's draw step (6 of its frame order) renders the scene into the back buffer, which MonoGame
 /// then presents. In real time VSync paces the frames; with a fixed step every frame advances the
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
-/// fullscreen at the desktop's resolution; Esc, Enter and Space go to the engine's keyboard.
+/// fullscreen at the desktop's resolution; the game's keys (<see cref="DesktopKeys"/>) go to the engine's keyboard.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -42,9 +42,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _screenshotBatch;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
-    private bool _escapeHeld;
-    private bool _enterHeld;
-    private bool _spaceHeld;
+    private readonly HashSet<Keys> _keysDown = [];
+    private readonly HashSet<GameKey> _releasing = [];
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -316,59 +315,51 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        switch (e.Key)
+        var alt = e.Key == Keys.Enter && IsAltDown();
+        if (e.Key == Keys.F11 || alt)
         {
-            case Keys.F11:
-                if (!_toggleHeld) ToggleFullscreen();
-                _toggleHeld = true;
-                break;
-            case Keys.Enter:
-                var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-                if (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))
-                {
-                    if (!_toggleHeld) ToggleFullscreen();
-                    _toggleHeld = true;
-                }
-                else
-                {
-                    Press(ref _enterHeld, GameKey.Enter);
-                }
-
-                break;
-            case Keys.Escape:
-                Press(ref _escapeHeld, GameKey.Escape);
-                break;
-            case Keys.Space:
-                Press(ref _spaceHeld, GameKey.Space);
-                break;
+            if (!_toggleHeld) ToggleFullscreen();
+            _toggleHeld = true;
+            return;
         }
+
+        if (DesktopKeys.Map(e.Key) is not { } key) return;
+        var first = _keysDown.Add(e.Key);
+        // Moving keys repeat while held, as the system repeats them; the others act once a press.
+        if (first || DesktopKeys.Repeats(key)) _input.Key(key);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        switch (e.Key)
+        if (e.Key is Keys.F11 or Keys.Enter) _toggleHeld = false;
+        if (!_keysDown.Remove(e.Key) || DesktopKeys.Map(e.Key) is not { } key) return;
+        // Both Shift keys are one key to the game: it is released when neither is down.
+        foreach (var other in _keysDown)
         {
-            case Keys.F11:
-                _toggleHeld = false;
-                break;
-            case Keys.Enter:
-                _toggleHeld = false;
-                _enterHeld = false;
-                break;
-            case Keys.Escape:
-                _escapeHeld = false;
-                break;
-            case Keys.Space:
-                _spaceHeld = false;
-                break;
+            if (DesktopKeys.Map(other) == key) return;
         }
+
+        _input.KeyUp(key);
     }
 
-    /// <summary>A key's first press (not the repeats while it is held) goes to the engine.</summary>
-    private void Press(ref bool held, GameKey key)
+    private static bool IsAltDown()
     {
-        if (!held) _input.Key(key);
-        held = true;
+        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+    }
+
+    /// <summary>Every key still down is released: the window lost the keyboard and will not see their releases.</summary>
+    private void ReleaseKeys()
+    {
+        _toggleHeld = false;
+        foreach (var physical in _keysDown)
+        {
+            if (DesktopKeys.Map(physical) is { } key) _releasing.Add(key);
+        }
+
+        _keysDown.Clear();
+        foreach (var key in _releasing) _input.KeyUp(key);
+        _releasing.Clear();
     }
 
     private void OnWindowActivated(object? sender, EventArgs e) => _pendingFocus = true;
@@ -376,6 +367,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void OnWindowDeactivated(object? sender, EventArgs e)
     {
         _pendingFocus = false;
-        _escapeHeld = _enterHeld = _spaceHeld = _toggleHeld = false;
+        ReleaseKeys();
     }
 }

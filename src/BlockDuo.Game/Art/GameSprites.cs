@@ -68,6 +68,11 @@ public sealed class GameSprites
         d => WorldArt.SlideTarget(2, d),
         d => WorldArt.SlideTarget(3, d),
         d => WorldArt.SlideTarget(4, d),
+        WorldArt.KeyCursor,
+        d => WorldArt.SlideKeyFocus(1, d),
+        d => WorldArt.SlideKeyFocus(2, d),
+        d => WorldArt.SlideKeyFocus(3, d),
+        d => WorldArt.SlideKeyFocus(4, d),
     ];
 
     private readonly Dictionary<string, Sprite> _byName;
@@ -211,6 +216,17 @@ public sealed class GameSprites
         if (cells < 1 || cells > 4)
             throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
         return _byName[WorldArt.SlideTargetName(cells)];
+    }
+
+    /// <summary>The keyboard cursor ring of the block board, one tile wide.</summary>
+    public Sprite KeyCursor => _byName[nameof(KeyCursor)];
+
+    /// <summary>The keyboard focus ring around a slide block 1 to 4 cells long.</summary>
+    public Sprite SlideKeyFocus(int cells)
+    {
+        if (cells < 1 || cells > 4)
+            throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
+        return _byName[WorldArt.SlideKeyFocusName(cells)];
     }
 
     /// <summary>

@@ -110,6 +110,27 @@ public static class WorldArt
     /// <summary>"SlideTarget1" to "SlideTarget4".</summary>
     public static string SlideTargetName(int cells) => $"{nameof(GameSprites.SlideTarget)}{cells}";
 
+    /// <summary>The keyboard cursor on the block board: a ring just outside one tile.</summary>
+    public static Sprite KeyCursor(float density) => FocusRing(nameof(GameSprites.KeyCursor), TilePitch + 6f, TilePitch + 6f, 14f, density);
+
+    /// <summary>The keyboard focus around a slide block <paramref name="cells"/> cells long: a ring just outside the bar.</summary>
+    public static Sprite SlideKeyFocus(int cells, float density) =>
+        FocusRing(SlideKeyFocusName(cells), (cells * SlidePitch) + 6f, SlideBlockHeight + 10f, 24f, density);
+
+    /// <summary>"SlideKeyFocus1" to "SlideKeyFocus4".</summary>
+    public static string SlideKeyFocusName(int cells) => $"{nameof(GameSprites.SlideKeyFocus)}{cells}";
+
+    /// <summary>A white ring inside a dark one, so it reads over light and dark tiles and blocks alike.</summary>
+    private static Sprite FocusRing(string name, float width, float height, float radius, float density)
+    {
+        var canvas = new SpriteCanvas(width, height, density);
+        var outer = Shape.RoundedRect(0.5f, 0.5f, width - 0.5f, height - 0.5f, radius);
+        canvas.Fill(outer.InnerStroke(7f), Tones.Grey(0.08f, 0.85f), 1f);
+        var inner = Shape.RoundedRect(2.5f, 2.5f, width - 2.5f, height - 2.5f, radius - 2f);
+        canvas.Fill(inner.InnerStroke(3.5f), Tones.Grey(1f), 1f);
+        return canvas.ToSprite(name, PixelsPerUnit * density);
+    }
+
     /// <summary>A flat rounded tile <paramref name="size"/> wide: a light face in a slightly darker rim.</summary>
     private static Sprite FlatTile(string name, float size, float radius, float density)
     {

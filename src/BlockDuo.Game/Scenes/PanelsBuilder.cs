@@ -219,6 +219,7 @@ public sealed class PanelsBuilder
         var claim = _kit.Pill(group.Transform, "Rewarded Button", "Claim Reward", _kit.Sprites.IconAd, slider.RewardedBtnClicked);
         slider._rewardedButton = claim;
         _hud.levelUpNoThanksButton = _kit.Pill(group.Transform, "No Thanks Button", "No Thanks", null, () => _hud.LevelUpPanelClose(0), quiet: true, width: 480f, height: 84f);
+        _hud.levelUpNoThanksButton.IsCancel = true;
         stack.Arrange();
         return group.GameObject;
     }
@@ -245,6 +246,7 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Rate Message", 150f);
         _kit.Pill(card, "Rate Button", "Rate Now", _kit.Sprites.IconStar, _hud.RatePanel_IWantRateButton);
         _hud.ratePanelLaterButton = _kit.Pill(card, "Later Button", "Remind Me Later", null, _hud.RatePanel_LaterRemindButton, quiet: true);
+        _hud.ratePanelLaterButton.IsCancel = true;
         _kit.Pill(card, "Dont Want Button", "No Thanks", null, _hud.RatePanel_IDontWantButtonButton, quiet: true, width: 480f, height: 84f);
         _hud.ratePanel = panel;
     }

@@ -192,10 +192,12 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void LateUpdate()
     {
         // Esc is the desktop's back key: it opens the settings panel as the menu button does, and
         // closes it again. Over another panel, or while the menu button is locked (tutorial), it does nothing.
+        // It is read late, so that keyboard play (putting a carried piece back) and the focus (a panel's
+        // close button) act on it first.
         var keyboard = Engine.Keyboard;
         if (!keyboard.WasPressed(GameKey.Escape) || Engine.IsOverlayModal) return;
         if (IsOpen(settingsPanel))
