@@ -69,9 +69,16 @@ public sealed class UiFocus
         else if (Current is null && _keysInUse) Step(1);
     }
 
+    /// <summary>Takes a key pressed this frame, when there is a button for it to act on; a screen without buttons leaves it to others.</summary>
     private bool Take(Keyboard keyboard, GameKey key)
     {
         if (!keyboard.WasPressed(key)) return false;
+        if (Current is null)
+        {
+            Collect();
+            if (_targets.Count == 0) return false;
+        }
+
         keyboard.Consume(key);
         return true;
     }

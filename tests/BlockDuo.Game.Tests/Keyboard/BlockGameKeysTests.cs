@@ -101,4 +101,131 @@ public sealed class BlockGameKeysTests
         Assert.Equal(byMouse.Store.Floats.Keys.Order(), byKeys.Store.Floats.Keys.Order());
         Assert.Equal(byMouse.Audio.Played, byKeys.Audio.Played);
     }
+
+    [Fact]
+    public void Picking_shows_the_piece_over_the_cursor_with_the_drop_preview_and_Esc_puts_it_back_before_opening_the_settings()
+    {
+        var game = NewGame();
+        var keys = Keys(game);
+        var block = game.Offer(2, 1, 1)[0];
+        game.PressKey(GameKey.Right);
+        Assert.True(keys._cursor.Enabled);
+        Assert.Equal(Board_BlockGame.TileWorldPosition(4, 3).X, keys._cursor.Transform.Position.X, 3);
+
+        game.PressKey(GameKey.Digit1);
+        game.Step(4);
+        Assert.Same(block, game.Input._block);
+        Assert.True(game.Input._isBlockMoving);
+        Assert.False(keys._cursor.Enabled);
+        Assert.All(block.Cells, c => Assert.True(c.isBlockOnEmptyBoardTile));
+        Assert.Contains(game.Board._boardTiles.Cast<BoardTile>(), t => t.tileRenderer!.Color == game.Themes.colorBoardTileSelected);
+
+        game.PressKey(GameKey.Escape);
+        Assert.Null(keys._carried);
+        Assert.False(game.Ui.settingsPanel.ActiveSelf);
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+        Assert.False(game.Engine.Pointer.Held);
+        Assert.Equal(64, game.Manager.CountNullCells());
+
+        game.PressKey(GameKey.Escape);
+        Assert.True(game.Ui.settingsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_piece_picked_by_key_and_then_clicked_drops_where_the_mouse_lets_go_and_the_keys_pick_again()
+    {
+        var game = NewGame();
+        var keys = Keys(game);
+        var offered = game.Offer(1, 1, 1);
+        game.PressKey(GameKey.Digit1);
+        game.Step(4);
+        Assert.True(game.Engine.Pointer.Held);
+
+        // The click's press falls on a pointer the keys hold down; its release ends that press.
+        var screen = game.ScreenOf(Board_BlockGame.TileWorldPosition(3, 3));
+        game.Engine.Pointer.QueueDown(screen);
+        game.Step();
+        game.Engine.Pointer.QueueUp(screen);
+        game.Step(3);
+
+        Assert.True(offered[0].GameObject.IsDestroyed);
+        Assert.False(game.Board._boardTiles[3, 3].isTileEmpty);
+        Assert.Null(keys._carried);
+        Assert.False(game.Input._isBlockClicked);
+        game.PressKey(GameKey.Digit2);
+        game.Step(3);
+        Assert.Same(offered[1], game.Input._block);
+        Assert.Same(offered[1], keys._carried);
+    }
+
+    [Fact]
+    public void While_the_mouse_drags_a_piece_the_keys_leave_it_alone_and_the_release_drops_it_where_the_mouse_is()
+    {
+        var game = NewGame();
+        var keys = Keys(game);
+        var offered = game.Offer(1, 1, 1);
+        game.PressAt(offered[0].Transform.Position);
+        game.MoveTo(Board_BlockGame.TileWorldPosition(5, 5) - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 6);
+
+        game.HoldKey(GameKey.Shift);
+        game.PressKeys(GameKey.Digit2, GameKey.Tab, GameKey.Left, GameKey.R, GameKey.Enter);
+        Assert.Same(offered[0], game.Input._block);
+        Assert.Null(keys._carried);
+        game.Release();
+        game.ReleaseKey(GameKey.Shift);
+        game.Step(3);
+
+        Assert.True(offered[0].GameObject.IsDestroyed);
+        Assert.False(game.Board._boardTiles[5, 5].isTileEmpty);
+        Assert.Equal(offered[1].blokFirstPositon, offered[1].Transform.Position);
+        Assert.False(game.Engine.Pointer.Held);
+        Assert.False(game.Input._isBlockClicked);
+    }
+
+    [Fact]
+    public void R_turns_the_carried_piece_in_rotate_mode_and_its_drop_pays_one_coin_as_after_a_tap()
+    {
+        var game = NewGame();
+        var keys = Keys(game);
+        var block = game.Offer(3, 1, 1)[0];
+        var coins = game.Game.RotateButtonCoin;
+        var first = block._rotationIlkDeger;
+
+        game.PressKey(GameKey.Digit1);
+        game.Step(3);
+        game.PressKey(GameKey.R);
+        game.Step(3);
+        Assert.True(game.Game._isRotateButtonActive);
+        Assert.Same(block, keys._carried);
+        game.PressKey(GameKey.R);
+        game.PressKey(GameKey.R);
+        Assert.Equal((first + 2) % 4, block._rotation);
+        game.PressKey(GameKey.Enter);
+        Assert.True(game.StepUntil(() => block.GameObject.IsDestroyed, 40));
+
+        Assert.Equal(coins - 1, game.Game.RotateButtonCoin);
+        Assert.Equal(coins - 1, game.Prefs.GetRotateCoin());
+        Assert.False(game.Game._isRotateButtonActive);
+    }
+
+    [Fact]
+    public void A_panel_opening_under_a_carried_piece_puts_it_back_frees_the_pointer_and_hands_the_keys_to_the_focus()
+    {
+        var game = NewGame();
+        var keys = Keys(game);
+        var block = game.Offer(1, 1, 1)[0];
+        game.PressKey(GameKey.Digit1);
+        game.Step(3);
+
+        game.Ui.SettingsButton();
+        game.Step(2);
+
+        Assert.Null(keys._carried);
+        Assert.False(game.Engine.Pointer.Held);
+        Assert.Equal(block.blokFirstPositon, block.Transform.Position);
+        Assert.False(game.Scene.Ui.Focus.Suspended);
+        game.PressKey(GameKey.Tab);
+        Assert.True(game.Scene.Ui.Focus.IsShown);
+        Assert.False(keys._cursor.Enabled);
+    }
 }
