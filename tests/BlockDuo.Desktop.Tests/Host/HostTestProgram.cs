@@ -1,8 +1,10 @@
 using System.Globalization;
+using BlockDuo.Desktop.App;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
+using BlockDuo.Desktop.Tests.App;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
@@ -17,6 +19,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <list type="bullet">
 /// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
+/// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -36,6 +39,7 @@ public static class HostTestProgram
             "window" => Window(new HostOptions(WindowWidth: Parse(args[2]), WindowHeight: Parse(args[3]), Frames: Parse(args[4]), FixedDt: 1f / 60f, ScreenshotPath: args[1]), null),
             // The frame limit only keeps a broken quit from hanging the test; the test expects the quit frame.
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
+            "keys-tutorial" => KeysTutorial(args[1]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -69,6 +73,16 @@ public static class HostTestProgram
         game.Run();
         Console.WriteLine($"frames={game.FramesRun} button-events={game.ReadsMouseButtonEvents}");
         return 0;
+    }
+
+    private static int KeysTutorial(string dataDir)
+    {
+        var keys = new SdlKeyPusher();
+        var player = new SlideTutorialKeyPlayer(keys.Send);
+        var exit = DesktopApp.Run(KeyboardTutorialTests.Arguments(dataDir), player.Play);
+        Console.WriteLine($"finished={player.Finished}");
+        Console.WriteLine($"presses={player.Presses}");
+        return exit;
     }
 
     private static int Audio()
