@@ -53,6 +53,7 @@ public sealed class PanelsBuilder
         BuildRatePanel(canvas);
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
+        BuildKeysPanel(canvas, scene.Name);
 
         _hud.menuBtn.AddListener(_hud.SettingsButton);
         _hud.gameOverPanelAdContButton.AddListener(_hud.GameOverPanel_AdContButton);
@@ -85,6 +86,7 @@ public sealed class PanelsBuilder
 
         var privacy = _kit.Pill(card, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: 560f, height: 88f);
         if (scene.FindObjectOfType<GoogleMobileAdsConsentController>(includeInactive: true) is { } consent) consent._privacyButton = privacy;
+        _kit.Pill(card, "Keys Button", "Keys", null, _hud.Settings_KeysButton, quiet: true, width: 560f, height: 88f);
         _kit.Pill(card, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 560f, height: 88f);
 
         var version = _kit.Ui.Label("Version Text", card, 30f, false, _kit.Theme.color_PanelTexts);
@@ -262,6 +264,16 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Privacy Message", 190f);
         _hud.GDPRPanelContinueButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
+    }
+
+    /// <summary>The key bindings: those of the scene's mode (entry "Keys" and the scene's name), then those of every screen.</summary>
+    private void BuildKeysPanel(Transform canvas, string sceneName)
+    {
+        var (panel, card) = _kit.Panel(canvas, "Keys Panel");
+        _kit.Header(card, "Keys", _hud.KeysPanel_CloseButton);
+        _kit.Message(card, "Mode Keys", "Keys " + sceneName, 330f, 40f);
+        _kit.Message(card, "Screen Keys", "Keys Screens", 250f, 36f);
+        _hud.keysPanel = panel;
     }
 
     private void BuildCantAccessToRankPanel(Transform canvas)

@@ -145,6 +145,9 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shown when the leaderboard cannot be opened.</summary>
     public GameObject cantAccessToRankPanel = null!;
 
+    /// <summary>The panel of the key bindings, opened from the settings panel.</summary>
+    public GameObject keysPanel = null!;
+
     // The panels' other buttons, for code that presses them as a player does (the autoplay bot).
 
     /// <summary>The settings panel's new-game button.</summary>
@@ -215,7 +218,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Whether one of the HUD's panels is on screen.</summary>
     public bool IsAnyPanelOpen() =>
         IsOpen(settingsPanel) || IsOpen(chooseDifficultyPanel) || IsOpen(levelUpPanel) || IsOpen(gameOverPanel)
-        || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel);
+        || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel) || IsOpen(keysPanel);
 
     /// <summary>Opens the level-up panel: play stops, a celebration bursts, and the reward slider is offered when an ad is ready.</summary>
     public void LevelUpPanelGoster()
@@ -404,6 +407,12 @@ public sealed class UI_Manager : Behaviour
 
     /// <summary>Opens the privacy options form of the consent service.</summary>
     public void Settings_PrivacyButton() => _adsController.OpenPrivacyOptions();
+
+    /// <summary>Shows the key bindings over the settings panel.</summary>
+    public void Settings_KeysButton() => ShowPanel(keysPanel);
+
+    /// <summary>Hides the key bindings; the settings panel is still open under them.</summary>
+    public void KeysPanel_CloseButton() => keysPanel.SetActive(false);
 
     /// <summary>Asks for a rewarded ad worth bomb coins; the bomb button waits disabled in its place.</summary>
     public void AdButtonClicked()
