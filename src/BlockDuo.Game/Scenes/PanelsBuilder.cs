@@ -86,8 +86,12 @@ public sealed class PanelsBuilder
 
         var privacy = _kit.Pill(card, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: 560f, height: 88f);
         if (scene.FindObjectOfType<GoogleMobileAdsConsentController>(includeInactive: true) is { } consent) consent._privacyButton = privacy;
-        _kit.Pill(card, "Keys Button", "Keys", null, _hud.Settings_KeysButton, quiet: true, width: 560f, height: 88f);
-        _kit.Pill(card, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 560f, height: 88f);
+        // The key bindings and the exit share one row, so the panel keeps its height.
+        var lastRow = _kit.Row(card, "Keys And Exit", 88f);
+        var keys = _kit.Pill(lastRow.Transform, "Keys Button", "Keys", null, _hud.Settings_KeysButton, quiet: true, width: 370f, height: 88f);
+        keys.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-195f, 0f);
+        var exit = _kit.Pill(lastRow.Transform, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 370f, height: 88f);
+        exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(195f, 0f);
 
         var version = _kit.Ui.Label("Version Text", card, 30f, false, _kit.Theme.color_PanelTexts);
         version.Wrap = false;

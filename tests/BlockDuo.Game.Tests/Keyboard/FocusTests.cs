@@ -108,4 +108,27 @@ public sealed class FocusTests
         Assert.True(game.Manager._isGamePlaying);
         Assert.True(game.Scene.Ui.Focus.Suspended);
     }
+
+    [Fact]
+    public void On_the_privacy_text_the_up_and_down_keys_scroll_it_and_Esc_closes_it_without_quitting()
+    {
+        var game = new SceneFixture();
+        game.Load(MenuScene.Name);
+        game.Step();
+        var menu = game.Get<BlockDuo.Game.Menu.Menu>();
+        TabTo(game, "Privacy Button");
+        game.PressKey(GameKey.Enter);
+        game.StepSeconds(0.5f);
+        Assert.True(menu.privacyPanel.ActiveSelf);
+
+        game.PressKeys(GameKey.Down, GameKey.Down);
+        var scrolled = menu.privacyPanelScrollArea.Offset;
+        Assert.True(scrolled > 0f);
+        game.PressKey(GameKey.Up);
+        Assert.True(menu.privacyPanelScrollArea.Offset < scrolled);
+        game.PressKey(GameKey.Escape);
+
+        Assert.False(menu.privacyPanel.ActiveSelf);
+        Assert.False(game.App.QuitAsked);
+    }
 }
