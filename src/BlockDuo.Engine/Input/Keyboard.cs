@@ -29,9 +29,6 @@ public sealed class Keyboard
     /// <summary>Whether the key is down now (never while the keys are held back).</summary>
     public bool IsHeld(GameKey key) => !HeldBack && _held.Contains(key);
 
-    /// <summary>Whether any key was pressed this frame, acted on or not.</summary>
-    public bool AnyPressed => _pressed.Count > 0;
-
     /// <summary>Forgets this frame's press of <paramref name="key"/>, once something has acted on it.</summary>
     public void Consume(GameKey key) => _consumed.Add(key);
 

@@ -13,9 +13,11 @@ public sealed class KeyboardTutorialTests
         ["--scene", "SlidePuzzle", "--seed", "4", "--fixed-dt", "0.04", "--frames", "3000", "--data-dir", dataDir];
 
     [Fact]
-    public void The_slide_tutorial_played_by_keys_through_the_hosts_input_ends_and_is_stored_as_done()
+    public void The_slide_tutorial_played_by_keys_through_the_hosts_input_ends_is_stored_as_done_and_replays_from_its_recording()
     {
         using var data = new TempDirectory();
+        using var replayed = new TempDirectory();
+        var recording = data.File("run.txt");
         FrameEnd? last = null;
         SlideTutorialKeyPlayer player = null!;
         player = new SlideTutorialKeyPlayer((key, down) =>
@@ -24,14 +26,20 @@ public sealed class KeyboardTutorialTests
             else last!.Input.KeyUp(key);
         });
 
-        var exit = DesktopApp.Run(["--headless", .. Arguments(data.Path)], end =>
+        var exit = DesktopApp.Run(["--headless", "--record", recording, .. Arguments(data.Path)], end =>
         {
             last = end;
             player.Play(end);
         });
+        var replay = ChildProcess.RunApp(["--headless", "--replay", recording, "--data-dir", replayed.Path]);
 
         Assert.Equal(0, exit);
         AssertTutorialDone(player.Finished, player.Presses, SaveFile.Dump(data.Path));
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.EndsWith(" keyup Shift", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" key Enter", StringComparison.Ordinal));
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.Equal(SaveFile.Dump(data.Path), SaveFile.Dump(replayed.Path));
     }
 
     [WindowFact]
