@@ -228,4 +228,31 @@ public sealed class BlockGameKeysTests
         Assert.True(game.Scene.Ui.Focus.IsShown);
         Assert.False(keys._cursor.Enabled);
     }
+
+    [Fact]
+    public void H_shows_the_hint_B_fires_the_bomb_and_R_without_a_piece_switches_rotate_mode()
+    {
+        var game = NewGame();
+        game.SetBoard((x, y) => (x + y) % 3 != 0);
+        game.Offer(1, 1, 1);
+        // The bomb as the game offers it when a coin is left (its own rules are tested with the bomb).
+        game.Manager.bombCoin = 1;
+        game.Ui.bombBtn.GameObject.SetActive(true);
+        game.Ui.bombBtn.Interactable = true;
+        game.Game.HintButtonActive(true);
+        game.Step();
+
+        game.PressKey(GameKey.H);
+        Assert.True(game.Game.isFoundedBoardTilesDisplaying);
+        game.PressKey(GameKey.R);
+        Assert.True(game.Game._isRotateButtonActive);
+        game.PressKey(GameKey.R);
+        Assert.False(game.Game._isRotateButtonActive);
+        var filled = 64 - game.Manager.CountNullCells();
+        game.PressKey(GameKey.B);
+        game.StepSeconds(4f);
+
+        Assert.Equal(0, game.Manager.bombCoin);
+        Assert.True(64 - game.Manager.CountNullCells() < filled);
+    }
 }
