@@ -35,6 +35,9 @@ public sealed class PanelsBuilder
     private const float SliderCellWidth = 150f;
     private const float SliderHeight = 120f;
     private const float ToggleSize = 124f;
+    private const float FooterButtonHeight = 88f;
+    private const float FooterButtonWidth = 372f;
+    private const float FooterButtonOffset = (PanelKit.ContentWidth - FooterButtonWidth) * 0.5f;
     private static readonly ColorRgba s_gold = ColorRgba.FromHex(0xFFD166);
     private static readonly ColorRgba s_ink = ColorRgba.FromHex(0x2A1C00);
 
@@ -88,12 +91,15 @@ public sealed class PanelsBuilder
         var rate = _kit.Round(toggles.Transform, "Rate Button", step * 3.5f, ToggleSize, _kit.Sprites.IconStar, _hud.Settings_RateGameButton);
         rate.Icon.Color = s_gold;
 
-        // The privacy button comes and goes with the consent service's answer (a few seconds after the
-        // scene starts); its row keeps its place, so nothing below it moves under the pointer.
-        var privacyRow = _kit.Row(card, "Privacy Row", 88f, 560f);
-        var privacy = _kit.Pill(privacyRow.Transform, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: 560f, height: 88f);
+        // Privacy options and exit share the last row. The privacy button comes and goes with the consent
+        // service's answer (a few seconds after the scene starts) in a place of its own, so nothing moves
+        // under the pointer and the card keeps its height.
+        var footer = _kit.Row(card, "Footer Row", FooterButtonHeight);
+        var privacy = _kit.Pill(footer.Transform, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        privacy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-FooterButtonOffset, 0f);
         if (scene.FindObjectOfType<GoogleMobileAdsConsentController>(includeInactive: true) is { } consent) consent._privacyButton = privacy;
-        _kit.Pill(card, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 560f, height: 88f);
+        var exit = _kit.Pill(footer.Transform, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(FooterButtonOffset, 0f);
 
         var version = _kit.Ui.Label("Version Text", card, 30f, false, _kit.Theme.color_PanelTexts);
         version.Wrap = false;

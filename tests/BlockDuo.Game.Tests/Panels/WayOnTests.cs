@@ -241,6 +241,6 @@ public sealed class WayOnTests
         game.Step();
         Assert.True(game.App.QuitAsked);
         Assert.Equal(exitAt, Canvas.MappingFor(game.Engine.Screen).ToScreen(exit.Rect.CanvasRect.Center));
-        Assert.True(privacy.GetComponent<RectTransform>()!.CanvasRect.Bottom < exit.Rect.CanvasRect.Y);
+        Assert.True(privacy.GetComponent<RectTransform>()!.CanvasRect.Right <= exit.Rect.CanvasRect.X);
     }
 }
