@@ -65,7 +65,8 @@ public sealed class GameEngine
     /// <summary>
     /// A scene that is never replaced, drawn above the active scene: the screens of the SDK stand-ins
     /// (house ads, the consent form, the leaderboard). While it shows an object tagged
-    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys.
+    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys; a press on one of the scene's
+    /// buttons that it cut off goes on as a click once it has gone.
     /// </summary>
     public Scene Overlay { get; }
 

@@ -14,9 +14,8 @@ namespace BlockDuo.Game.Scenes;
 /// Builds the panels of a mode scene on their own canvas above the HUD and hands them to the HUD
 /// controller: settings, choice of difficulty, level-up with the reward multiplier slider, rating
 /// prompt, privacy notice and the panel shown when the leaderboard cannot be reached, and the note
-/// shown over them. It also wires
-/// the HUD's buttons to the panels, gives the HUD its popup and effect templates, and shows the
-/// privacy options button through the consent controller.
+/// shown over them. It also wires the HUD's buttons to the panels, gives the HUD its popup and effect
+/// templates, and shows the privacy options button through the consent controller.
 /// </summary>
 public sealed class PanelsBuilder
 {
