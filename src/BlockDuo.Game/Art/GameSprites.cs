@@ -60,6 +60,7 @@ public sealed class GameSprites
         IconArt.Share,
         IconArt.Info,
         IconArt.Exit,
+        IconArt.Keys,
         d => WorldArt.SlideBlock(1, d),
         d => WorldArt.SlideBlock(2, d),
         d => WorldArt.SlideBlock(3, d),
@@ -192,6 +193,9 @@ public sealed class GameSprites
     public Sprite IconInfo => _byName[nameof(IconInfo)];
 
     public Sprite IconExit => _byName[nameof(IconExit)];
+
+    /// <summary>A keyboard, for the key bindings.</summary>
+    public Sprite IconKeys => _byName[nameof(IconKeys)];
 
     /// <summary>The bronze medal for levels 1 to 24, in its own colours.</summary>
     public Sprite LevelBadge1 => _byName[nameof(LevelBadge1)];

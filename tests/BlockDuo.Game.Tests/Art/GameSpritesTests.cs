@@ -64,7 +64,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
     {
         var all = AllSprites(set.Density1).ToList();
 
-        Assert.Equal(59, all.Count);
+        Assert.Equal(60, all.Count);
         Assert.All(all, pair => Assert.Equal(pair.Name, pair.Sprite.Name));
         Assert.All(all, pair => Assert.True(MaxAlpha(pair.Sprite) > 100, $"{pair.Name} is empty"));
     }

@@ -82,7 +82,9 @@ public sealed class FocusTests
         Assert.Equal(Clickable(game, game.Ui.settingsPanel), visited.Order().ToList());
         Assert.Contains("Keys Button", visited);
         Assert.DoesNotContain("Settings Button", visited);
-        Assert.Equal("Close Button", visited[0]);
+        // No game to go back to yet: the panel shows no close cross, and the focus starts on its first row.
+        Assert.DoesNotContain("Close Button", visited);
+        Assert.Equal("New Game Button", visited[0]);
 
         TabTo(game, "Keys Button");
         game.PressKey(GameKey.Enter);
