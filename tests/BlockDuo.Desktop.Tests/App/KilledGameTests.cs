@@ -182,7 +182,8 @@ public sealed class KilledGameTests(ITestOutputHelper output)
     {
         using var json = JsonDocument.Parse(state);
         return json.RootElement.EnumerateObject()
-            .Where(p => !(dropPieces && p.Name.StartsWith("bgbspbg", StringComparison.Ordinal)))
+            // The spawn places' pieces ("bgbspbg") and their rotations ("bgbspbr", "bgbspbt").
+            .Where(p => !(dropPieces && p.Name.StartsWith("bgbspb", StringComparison.Ordinal)))
             .ToDictionary(p => p.Name, p => p.Value.GetRawText(), StringComparer.Ordinal);
     }
 
