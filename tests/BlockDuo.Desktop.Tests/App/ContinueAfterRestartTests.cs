@@ -177,15 +177,15 @@ public sealed class ContinueAfterRestartTests(ITestOutputHelper output)
         var from = (double)firstContinuable / Frames;
         var delays = Enumerable.Range(0, Kills).Select(k => startup + window * (from + (0.95 - from) * (k + 0.5) / Kills)).ToList();
         var restored = new List<GameView>();
-        await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 2, 4) }, async (delay, _) =>
+        await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 2, 4) }, async (delay, cancel) =>
         {
             using var data = new TempDirectory();
             using (var child = new KilledOnDispose(ChildProcess.StartApp(Bot(Scene, Seed, data.Path, Frames))))
             {
-                var drain = Task.WhenAll(child.Process.StandardOutput.ReadToEndAsync(), child.Process.StandardError.ReadToEndAsync());
-                await Task.Delay(delay);
+                var drain = Task.WhenAll(child.Process.StandardOutput.ReadToEndAsync(cancel), child.Process.StandardError.ReadToEndAsync(cancel));
+                await Task.Delay(delay, cancel);
                 if (!child.Process.HasExited) child.Process.Kill();
-                await child.Process.WaitForExitAsync();
+                await child.Process.WaitForExitAsync(cancel);
                 await drain;
             }
 
