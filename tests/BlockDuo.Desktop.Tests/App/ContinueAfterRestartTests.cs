@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using BlockDuo.Desktop.App;
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
@@ -19,6 +20,7 @@ namespace BlockDuo.Desktop.Tests.App;
 /// on its data folder restores the game behind the settings panel, and the player's continue hands it
 /// back: the same board, pieces and their rotations, score, level and coins as the player left.
 /// </summary>
+[Collection(KilledGameTests.Collection)]
 public sealed class ContinueAfterRestartTests(ITestOutputHelper output)
 {
     private const int RestartFrames = 90;
@@ -154,36 +156,28 @@ public sealed class ContinueAfterRestartTests(ITestOutputHelper output)
 
         // Every save a frame of the run can leave, with what the player saw at the end of that frame.
         var seen = new Dictionary<string, HashSet<GameView>>(StringComparer.Ordinal);
-        var firstContinuable = -1;
-        var referenceTime = Stopwatch.StartNew();
         using (var reference = new TempDirectory())
         {
             Assert.Equal(0, DesktopApp.Run(Bot(Scene, Seed, reference.Path, Frames), end =>
             {
                 if (!Continuable(end, "bg")) return;
-                if (firstContinuable < 0) firstContinuable = end.Frame;
                 var save = end.Store.ExportJson();
                 if (!seen.TryGetValue(save, out var views)) seen[save] = views = [];
                 views.Add(GameView.Of(end.Engine.ActiveScene!));
             }));
         }
 
-        var window = referenceTime.Elapsed;
-        var startupTime = Stopwatch.StartNew();
-        using (var one = new TempDirectory()) Assert.Equal(0, ChildProcess.RunApp(Bot(Scene, Seed, one.Path, 1)).ExitCode);
-        var startup = startupTime.Elapsed;
-
-        // The kills fall where the run has a game to continue.
-        var from = (double)firstContinuable / Frames;
-        var delays = Enumerable.Range(0, Kills).Select(k => startup + window * (from + (0.95 - from) * (k + 0.5) / Kills)).ToList();
+        // Each child is killed a different while after its save first holds a game to continue, however fast it runs.
+        var extras = Enumerable.Range(0, Kills).Select(k => TimeSpan.FromSeconds(0.4 * k)).ToList();
         var restored = new List<GameView>();
-        await Parallel.ForEachAsync(delays, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 2, 4) }, async (delay, cancel) =>
+        await Parallel.ForEachAsync(extras, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 2, 4) }, async (extra, cancel) =>
         {
             using var data = new TempDirectory();
             using (var child = new KilledOnDispose(ChildProcess.StartApp(Bot(Scene, Seed, data.Path, Frames))))
             {
                 var drain = Task.WhenAll(child.Process.StandardOutput.ReadToEndAsync(cancel), child.Process.StandardError.ReadToEndAsync(cancel));
-                await Task.Delay(delay, cancel);
+                while (!child.Process.HasExited && !HoldsAGameToContinue(SaveFile.Dump(data.Path))) await Task.Delay(50, cancel);
+                await Task.Delay(extra, cancel);
                 if (!child.Process.HasExited) child.Process.Kill();
                 await child.Process.WaitForExitAsync(cancel);
                 await drain;
@@ -193,7 +187,7 @@ public sealed class ContinueAfterRestartTests(ITestOutputHelper output)
             var (loaded, continued) = Restart(Scene, data.Path);
             // Saved between the drop of the last piece and the next three, the game is dealt new ones as it loads.
             if (views.All(v => v.Pieces.Length == 0)) views = [.. views.Select(v => v with { Pieces = loaded.Pieces })];
-            Assert.True(views.Contains(loaded), $"After a kill at {delay.TotalSeconds:0.00} s the restart shows\n{loaded}\nbut that frame showed\n{string.Join('\n', views)}");
+            Assert.True(views.Contains(loaded), $"After a kill {extra.TotalSeconds:0.0} s into the continuable game the restart shows\n{loaded}\nbut that frame showed\n{string.Join('\n', views)}");
             Assert.Equal(loaded, continued);
             lock (restored) restored.Add(loaded);
         });
@@ -202,6 +196,12 @@ public sealed class ContinueAfterRestartTests(ITestOutputHelper output)
             $"{seen.Count} distinct saves, {clock.Elapsed.TotalSeconds:0.0} s in all.");
         Assert.NotEmpty(restored);
         Assert.Contains(restored, v => v.Pieces.Contains("@1/", StringComparison.Ordinal) || v.Pieces.Contains("@2/", StringComparison.Ordinal) || v.Pieces.Contains("@3/", StringComparison.Ordinal));
+    }
+
+    private static bool HoldsAGameToContinue(string save)
+    {
+        using var json = JsonDocument.Parse(save);
+        return json.RootElement.TryGetProperty("bgigcnt", out var flag) && flag.GetInt32() == 1;
     }
 
     /// <summary>

@@ -19,8 +19,15 @@ namespace BlockDuo.Desktop.Tests.App;
 /// check, hold exactly one of those states (never half a move), keep the mode's board rules, and load
 /// into a game that shows what it holds.
 /// </summary>
+[Collection(KilledGameTests.Collection)]
 public sealed class KilledGameTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// The tests that time the kills of game children run one after another, so that none slows the
+    /// children of another and moves its kills out of the moments it aims at.
+    /// </summary>
+    public const string Collection = "Killed game children";
+
     private const int KillPoints = 30;
     private const int Empty = 99;
 
