@@ -111,6 +111,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>The video driver SDL shows the window with ("x11", "wayland"; "offscreen" when there is no display); null when unknown.</summary>
+    public string? VideoDriver => _sdl?.CurrentVideoDriver();
+
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
 

@@ -6,7 +6,7 @@ namespace BlockDuo.Desktop.Host;
 /// <summary>
 /// The few functions of the SDL2 library that ships with MonoGame and that MonoGame does not expose:
 /// the event watch (mouse button events as they happen), the clipboard, controller rumble with a
-/// duration, and the window's minimum size. Each instance resolves the functions itself; the process
+/// duration, the window's minimum size, and the video driver in use. Each instance resolves the functions itself; the process
 /// keeps one copy of the library, the one MonoGame loaded.
 /// </summary>
 public sealed unsafe class SdlLibrary
@@ -27,6 +27,7 @@ public sealed unsafe class SdlLibrary
     private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _gameControllerClose;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int> _gameControllerRumble;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> _setWindowMinimumSize;
+    private readonly delegate* unmanaged[Cdecl]<byte*> _getCurrentVideoDriver;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -40,6 +41,7 @@ public sealed unsafe class SdlLibrary
         _gameControllerClose = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_GameControllerClose");
         _gameControllerRumble = (delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int>)NativeLibrary.GetExport(handle, "SDL_GameControllerRumble");
         _setWindowMinimumSize = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)NativeLibrary.GetExport(handle, "SDL_SetWindowMinimumSize");
+        _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<byte*>)NativeLibrary.GetExport(handle, "SDL_GetCurrentVideoDriver");
     }
 
     /// <summary>Loads the bundled SDL2 (or the system's); null when there is none or it lacks a function.</summary>
@@ -110,6 +112,13 @@ public sealed unsafe class SdlLibrary
     public void SetWindowMinimumSize(IntPtr window, int width, int height)
     {
         if (window != IntPtr.Zero && IsInitialized(InitVideo)) _setWindowMinimumSize(window, width, height);
+    }
+
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen"…); null before SDL's video starts.</summary>
+    public string? CurrentVideoDriver()
+    {
+        var name = _getCurrentVideoDriver();
+        return name is null ? null : Marshal.PtrToStringUTF8((IntPtr)name);
     }
 
     private static IEnumerable<string> CandidatePaths()
