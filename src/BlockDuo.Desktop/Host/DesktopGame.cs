@@ -13,7 +13,10 @@ namespace BlockDuo.Desktop.Host;
 /// <summary>
 /// The engine in a native, resizable MonoGame window. Each MonoGame update runs one engine frame, and
 /// the engine's draw step (6 of its frame order) renders the scene into the back buffer, which MonoGame
-/// then presents. In real time VSync paces the frames; with a fixed step every frame advances the
+/// then presents. A frame that would draw the same picture as the one on screen (an idle menu, a
+/// paused panel) is neither drawn nor presented. In real time the frames keep to the display's refresh
+/// rate (60 a second when it is not known): VSync paces them where it works, and a <see cref="FramePacer"/>
+/// where it does not and for the frames that draw nothing. With a fixed step every frame advances the
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
 /// fullscreen at the desktop's resolution; Esc, Enter and Space go to the engine's keyboard.
 /// </summary>
@@ -36,12 +39,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
     private readonly HostInput _input;
+    private readonly FramePacer? _pacer;
+    private readonly FrameFingerprint _fingerprint = new();
     private DesktopPointerInput? _pointerInput;
+    private SdlWindowExposures? _exposures;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
+    private bool _drawnUnpresented;
     private bool _escapeHeld;
     private bool _enterHeld;
     private bool _spaceHeld;
@@ -90,6 +97,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
+        // Real-time frames follow the display; a fixed step runs as fast as it can, or MonoGame paces it.
+        if (options.FixedDt is null) _pacer = new FramePacer(FramePacer.DefaultRate);
         _drawFrame = DrawFrame;
     }
 
@@ -104,6 +113,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Frames drawn so far; the others showed what was on screen already and were skipped.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The rate real-time frames keep to, in hertz; null with a fixed step.</summary>
+    public int? FrameRate => _pacer?.Rate;
 
     /// <summary>Whether the window is in borderless fullscreen.</summary>
     public bool IsFullscreen => _graphics.IsFullScreen;
@@ -130,6 +145,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         _pointerInput = new DesktopPointerInput(_input, _sdl);
         ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
+        _exposures = SdlWindowExposures.TryStart(_sdl);
+        FollowDisplayRefresh();
         if (!ReadsMouseButtonEvents)
         {
             _log.Warning("Mouse button events cannot be read here: the button is polled once a frame, so a click shorter than a frame may be missed.");
@@ -152,6 +169,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // MonoGame runs one update before its loop without drawing it: that frame ends here, unshown.
         if (_bench is { IsFrameOpen: true }) _bench.EndFrame(presented: false);
+        // A picture drawn but never shown (MonoGame's first update, an exposed window) is drawn again.
+        if (_drawnUnpresented || _exposures?.TakeExposed() == true) _fingerprint.Forget();
+        _drawnUnpresented = false;
+        _pacer?.Wait();
         _bench?.BeginFrame();
         SyncScreen();
         if (_pendingFocus is { } focus)
@@ -191,6 +212,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _drawnUnpresented = false;
         _bench?.EndFrame();
     }
 
@@ -206,6 +228,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _pointerInput?.Dispose();
         _pointerInput = null;
+        _exposures?.Dispose();
+        _exposures = null;
         _renderer?.Dispose();
         _renderer = null;
         _screenshotTarget?.Dispose();
@@ -220,6 +244,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _pointerInput?.Dispose();
             _pointerInput = null;
+            _exposures?.Dispose();
+            _exposures = null;
             _fonts.Dispose();
         }
 
@@ -229,14 +255,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         if (_renderer is null) return;
+        var changed = _fingerprint.Changed(_engine);
         var last = _options.Frames is { } frames && FramesRun + 1 >= frames;
         if (last && _options.ScreenshotPath is { } path)
         {
+            Drawn();
             DrawWithScreenshot(_renderer, path);
             return;
         }
 
+        if (!changed)
+        {
+            // The window shows this picture already: no draw, no present.
+            SuppressDraw();
+            return;
+        }
+
+        Drawn();
         _renderer.Draw(_engine);
+    }
+
+    private void Drawn()
+    {
+        FramesDrawn++;
+        _drawnUnpresented = true;
     }
 
     private void DrawWithScreenshot(SceneRenderer renderer, string path)
@@ -314,6 +356,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.IsFullScreen = fullscreen;
         _graphics.ApplyChanges();
         _pointerInput?.ReleaseHeld();
+        _fingerprint.Forget();
+        FollowDisplayRefresh();
         _log.Info($"Fullscreen {(fullscreen ? "on" : "off")}: {_graphics.PreferredBackBufferWidth} x {_graphics.PreferredBackBufferHeight}.");
     }
 
@@ -374,11 +418,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         held = true;
     }
 
-    private void OnWindowActivated(object? sender, EventArgs e) => _pendingFocus = true;
+    /// <summary>Real-time frames keep to the refresh rate of the display the window is on.</summary>
+    private void FollowDisplayRefresh()
+    {
+        if (_pacer is null) return;
+        var rate = _sdl?.DisplayRefreshRate(Window.Handle) ?? 0;
+        var previous = _pacer.Rate;
+        _pacer.Rate = rate;
+        if (FramesRun > 0 && _pacer.Rate == previous) return;
+        _log.Info(rate > 0
+            ? $"Frames keep to the display's refresh rate: {_pacer.Rate} a second."
+            : $"The display's refresh rate is not known: frames keep to {_pacer.Rate} a second.");
+    }
+
+    private void OnWindowActivated(object? sender, EventArgs e)
+    {
+        _pendingFocus = true;
+        _fingerprint.Forget();
+    }
 
     private void OnWindowDeactivated(object? sender, EventArgs e)
     {
         _pendingFocus = false;
+        _fingerprint.Forget();
         _escapeHeld = _enterHeld = _spaceHeld = _toggleHeld = false;
     }
 }

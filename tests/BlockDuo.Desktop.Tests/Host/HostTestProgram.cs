@@ -17,6 +17,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <list type="bullet">
 /// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
+/// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -36,6 +37,7 @@ public static class HostTestProgram
             "window" => Window(new HostOptions(WindowWidth: Parse(args[2]), WindowHeight: Parse(args[3]), Frames: Parse(args[4]), FixedDt: 1f / 60f, ScreenshotPath: args[1]), null),
             // The frame limit only keeps a broken quit from hanging the test; the test expects the quit frame.
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
+            "window-realtime" => Window(new HostOptions(Frames: Parse(args[1])), null),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -67,7 +69,7 @@ public static class HostTestProgram
         using var game = new DesktopGame(engine, options, log);
         facts.QuitHandler = game.RequestExit;
         game.Run();
-        Console.WriteLine($"frames={game.FramesRun} button-events={game.ReadsMouseButtonEvents}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={game.FramesRun} button-events={game.ReadsMouseButtonEvents} drawn={game.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={game.FrameRate}"));
         return 0;
     }
 

@@ -65,6 +65,25 @@ public sealed class WindowTests
         Assert.Contains($"frames={frame} ", result.Output);
     }
 
+    [WindowFact]
+    public void Real_time_frames_keep_to_the_display_and_a_still_scene_is_drawn_only_when_it_changes()
+    {
+        const int frames = 90;
+        var result = ChildProcess.Run(["window-realtime", $"{frames}"]);
+
+        Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+        var figures = result.Output.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal($"{frames}", figures["frames"]);
+        var seconds = double.Parse(figures["seconds"], System.Globalization.CultureInfo.InvariantCulture);
+        var rate = int.Parse(figures["rate"], System.Globalization.CultureInfo.InvariantCulture);
+        // Xvfb has no VSync: without pacing the frames would come as fast as the processor allows.
+        Assert.True(frames / seconds <= rate * 1.05, $"{frames} frames took {seconds:0.000} s of the game's clock: faster than the display's {rate} a second.");
+        // The scene stands still but for the click in frame 10: the first picture, the click's, and the odd one more.
+        var drawn = int.Parse(figures["drawn"], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(drawn, 2, 6);
+    }
+
     private static CanvasMapping MappingFor(int width, int height)
     {
         var screen = new BlockDuo.Engine.Input.Screen();
