@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BlockDuo.Desktop.Bench;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Rendering;
@@ -18,7 +19,8 @@ namespace BlockDuo.Desktop.Host;
 /// rate (60 a second when it is not known): VSync paces them where it works, and a <see cref="FramePacer"/>
 /// where it does not and for the frames that draw nothing. With a fixed step every frame advances the
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
-/// fullscreen at the desktop's resolution; Esc, Enter and Space go to the engine's keyboard.
+/// fullscreen at the desktop's resolution; where no window manager grants it (a bare X server), a
+/// borderless window of the screen's size stands in. Esc, Enter and Space go to the engine's keyboard.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -27,6 +29,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The smallest window height.</summary>
     public const int MinimumHeight = 400;
+
+    /// <summary>How long a window manager has to make the window fullscreen before a borderless window stands in.</summary>
+    private static readonly TimeSpan s_fullscreenGrace = TimeSpan.FromSeconds(0.5);
 
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
@@ -55,6 +60,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
+    private Point _windowedPosition;
+    private bool _standInFullscreen;
+    private bool _fullscreenPending;
+    private long _fullscreenWatchedSince;
 
     /// <summary>
     /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
@@ -120,8 +129,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The rate real-time frames keep to, in hertz; null with a fixed step.</summary>
     public int? FrameRate => _pacer?.Rate;
 
-    /// <summary>Whether the window is in borderless fullscreen.</summary>
-    public bool IsFullscreen => _graphics.IsFullScreen;
+    /// <summary>Whether the window fills the screen: in fullscreen, or as the borderless window that stands in for it.</summary>
+    public bool IsFullscreen => _graphics.IsFullScreen || _standInFullscreen;
 
     /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
     public string? ScreenshotError { get; private set; }
@@ -136,7 +145,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public void RequestExit() => _exitRequested = true;
 
     /// <summary>Switches between the window and borderless fullscreen at the desktop's resolution.</summary>
-    public void ToggleFullscreen() => SetFullscreen(!_graphics.IsFullScreen);
+    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
     /// <inheritdoc/>
     protected override void Initialize()
@@ -174,6 +183,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _drawnUnpresented = false;
         _pacer?.Wait();
         _bench?.BeginFrame();
+        if (_fullscreenPending) ConfirmFullscreen();
         SyncScreen();
         if (_pendingFocus is { } focus)
         {
@@ -336,29 +346,74 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void SetFullscreen(bool fullscreen)
     {
-        if (fullscreen == _graphics.IsFullScreen) return;
+        if (fullscreen == IsFullscreen) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (fullscreen)
         {
             var bounds = Window.ClientBounds;
             _windowedWidth = Math.Max(MinimumWidth, bounds.Width);
             _windowedHeight = Math.Max(MinimumHeight, bounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _windowedPosition = Window.Position;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
+            // Whether the window manager made the window fullscreen shows in the next frames.
+            _fullscreenPending = true;
+            _fullscreenWatchedSince = 0;
+            _log.Info($"Fullscreen asked for: {mode.Width} x {mode.Height}.");
         }
         else
         {
             _graphics.PreferredBackBufferWidth = _windowedWidth;
             _graphics.PreferredBackBufferHeight = _windowedHeight;
+            _fullscreenPending = false;
         }
 
+        var standIn = _standInFullscreen;
+        _standInFullscreen = false;
         _graphics.HardwareModeSwitch = false;
         _graphics.IsFullScreen = fullscreen;
         _graphics.ApplyChanges();
+        if (standIn)
+        {
+            Window.IsBorderless = false;
+            Window.Position = _windowedPosition;
+        }
+
         _pointerInput?.ReleaseHeld();
         _fingerprint.Forget();
         FollowDisplayRefresh();
-        _log.Info($"Fullscreen {(fullscreen ? "on" : "off")}: {_graphics.PreferredBackBufferWidth} x {_graphics.PreferredBackBufferHeight}.");
+        if (!fullscreen) _log.Info($"Fullscreen off: {_windowedWidth} x {_windowedHeight}.");
+    }
+
+    /// <summary>
+    /// Checks that a fullscreen request took: the window fills the screen. Without a window manager to
+    /// grant it the window stays as it was; after a short grace, counted from the first frame that runs
+    /// with the window shown, a borderless window of the screen's size, at its top-left corner, stands in.
+    /// </summary>
+    private void ConfirmFullscreen()
+    {
+        if (_fullscreenWatchedSince == 0) _fullscreenWatchedSince = Stopwatch.GetTimestamp();
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var bounds = Window.ClientBounds;
+        if (Stopwatch.GetElapsedTime(_fullscreenWatchedSince) < s_fullscreenGrace) return;
+        _fullscreenPending = false;
+        if (bounds.Width >= mode.Width && bounds.Height >= mode.Height)
+        {
+            _log.Info($"Fullscreen on: {bounds.Width} x {bounds.Height}.");
+            return;
+        }
+
+        _log.Warning($"Fullscreen was not granted: the window stayed {bounds.Width} x {bounds.Height} (no window manager took the request). " +
+            $"A borderless window of the screen's size, {mode.Width} x {mode.Height}, stands in for it.");
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.ApplyChanges();
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _standInFullscreen = true;
+        _pointerInput?.ReleaseHeld();
+        _fingerprint.Forget();
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)

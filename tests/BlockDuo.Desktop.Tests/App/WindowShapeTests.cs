@@ -39,4 +39,23 @@ public sealed class WindowShapeTests
             Assert.True(Distance(pixel, dimmed) < 20, $"The window at {corner} is {pixel}, the dimmed column {dimmed}.");
         }
     }
+
+    [WindowFact]
+    public void Fullscreen_without_a_window_manager_shows_the_game_over_the_whole_screen()
+    {
+        using var data = new TempDirectory();
+        var png = data.File("shot.png");
+
+        // In real time, so that the window manager's grace runs out well before the last frame.
+        var result = ChildProcess.RunApp(["--data-dir", data.Path, "--scene", "Menu", "--fullscreen", "--frames", "90", "--screenshot", png]);
+
+        Assert.True(result.ExitCode == 0, $"The game failed ({result.ExitCode}): {result.Errors}");
+        var log = File.ReadAllText(data.File("BlockDuo.log"));
+        var fallback = System.Text.RegularExpressions.Regex.Match(log, @"Fullscreen was not granted: .* the screen's size, (\d+) x (\d+), stands in for it\.");
+        Assert.True(fallback.Success, $"The log does not say what happened to the fullscreen request:\n{log}");
+        var screen = (int.Parse(fallback.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(fallback.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.NotEqual((540, 960), screen);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(screen, (image.Width, image.Height));
+    }
 }

@@ -84,6 +84,20 @@ public sealed class WindowTests
         Assert.InRange(drawn, 2, 6);
     }
 
+    [WindowFact]
+    public void Fullscreen_without_a_window_manager_falls_back_to_a_borderless_window_of_the_screen_and_leaves_it_on_request()
+    {
+        // Xvfb runs no window manager: nobody grants the fullscreen request.
+        var result = ChildProcess.Run(["window-fullscreen", "90", "60"]);
+
+        Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+        Assert.DoesNotContain("Fullscreen on:", result.Errors, StringComparison.Ordinal);
+        var fallback = System.Text.RegularExpressions.Regex.Match(result.Errors, @"Fullscreen was not granted: the window stayed 540 x 960 .*stands in for it\.");
+        Assert.True(fallback.Success, $"The log does not say what happened:\n{result.Errors}");
+        Assert.Contains("Fullscreen off: 540 x 960.", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("size=540x960 fullscreen=False", result.Output, StringComparison.Ordinal);
+    }
+
     private static CanvasMapping MappingFor(int width, int height)
     {
         var screen = new BlockDuo.Engine.Input.Screen();
