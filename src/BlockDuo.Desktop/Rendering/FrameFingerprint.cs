@@ -103,26 +103,32 @@ public sealed class FrameFingerprint
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.GameObject.ActiveInHierarchy || canvas.GameObject.IsDestroyed) continue;
+            if (!canvas.GameObject.ActiveInHierarchy) continue;
             AddIdentity(canvas);
             Add(canvas.SortOrder);
             AddElement(canvas.GameObject);
         }
     }
 
+    /// <summary>
+    /// An element whose parents are active, and its children. Its rectangle on the canvas follows from
+    /// its own layout and scale, its parents' (digested on the way down) and the screen: digesting those
+    /// costs a step per element instead of a walk up to the canvas.
+    /// </summary>
     private void AddElement(GameObject obj)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
         AddIdentity(obj);
         var rect = obj.GetComponent<RectTransform>();
         if (rect is not null)
         {
-            var r = rect.CanvasRect;
-            Add(r.X);
-            Add(r.Y);
-            Add(r.Width);
-            Add(r.Height);
-            var scale = rect.CanvasScale;
+            Add(rect.AnchorMin);
+            Add(rect.AnchorMax);
+            Add(rect.Pivot);
+            Add(rect.AnchoredPosition);
+            Add(rect.SizeDelta);
+            Add(rect.FillsWindow ? 1 : 0);
+            var scale = obj.Transform.LocalScale;
             Add(scale.X);
             Add(scale.Y);
             var components = obj.Components;
@@ -152,12 +158,13 @@ public sealed class FrameFingerprint
         }
 
         var transform = obj.Transform;
+        Add(transform.ChildCount);
         for (var i = 0; i < transform.ChildCount; i++) AddElement(transform.GetChild(i).GameObject);
     }
 
     private void AddGraphic(Graphic graphic)
     {
-        Add(graphic.IsVisible ? 1 : 0);
+        Add(graphic.Enabled ? 1 : 0);
         Add(graphic.Color);
         Add(graphic.Fade);
     }
@@ -168,6 +175,12 @@ public sealed class FrameFingerprint
         Add(c.G);
         Add(c.B);
         Add(c.A);
+    }
+
+    private void Add(Vector2 v)
+    {
+        Add(v.X);
+        Add(v.Y);
     }
 
     private void Add(Vector3 v)

@@ -79,7 +79,7 @@ public static class HostTestProgram
         game = window;
         facts.QuitHandler = window.RequestExit;
         window.Run();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate?.ToString(CultureInfo.InvariantCulture) ?? "unpaced"} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
         return 0;
     }
 

@@ -22,6 +22,8 @@ public sealed class WindowTests
             var result = ChildProcess.Run(["window", png, $"{width}", $"{height}", "30"]);
             Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
             Assert.Contains("frames=30 button-events=True", result.Output);
+            // A fixed step runs as fast as it can: no pacing to the display slows it.
+            Assert.Contains("rate=unpaced", result.Output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((width, height), (image.Width, image.Height));
             var shot = new Shot(image);
