@@ -81,9 +81,10 @@ public sealed class WindowTests
         var rate = int.Parse(figures["rate"], System.Globalization.CultureInfo.InvariantCulture);
         // Xvfb has no VSync: without pacing the frames would come as fast as the processor allows.
         Assert.True(frames / seconds <= rate * 1.05, $"{frames} frames took {seconds:0.000} s of the game's clock: faster than the display's {rate} a second.");
-        // The scene stands still but for the click in frame 10: the first picture, the click's, and the odd one more.
+        // The scene stands still but for the click in frame 10: the first pictures, the press and the click,
+        // and one more each time the window gains or loses the focus or is exposed; never a picture a frame.
         var drawn = int.Parse(figures["drawn"], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(drawn, 2, 6);
+        Assert.InRange(drawn, 3, frames / 6);
     }
 
     [WindowFact]
