@@ -11,7 +11,7 @@ namespace BlockDuo.Desktop.Host;
 public static class DisplayCheck
 {
     /// <summary>SDL's video drivers that show nothing on a screen.</summary>
-    private static readonly string[] s_invisibleDrivers = ["offscreen", "dummy", "evdev"];
+    private static readonly string[] s_invisibleDrivers = ["offscreen", "dummy"];
 
     /// <summary>What to do instead, for the console line that ends a run without a display.</summary>
     public const string Advice =
