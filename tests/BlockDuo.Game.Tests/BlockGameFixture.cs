@@ -66,9 +66,10 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
 
     /// <summary>
     /// Drags a piece through the real pointer path so that its first cell comes to rest over tile
-    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there.
+    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there, <paramref name="settleFrames"/> frames after
+    /// the pointer reached that place (the drag takes four frames more).
     /// </summary>
-    public void DragBlockTo(Block block, int x, int y)
+    public void DragBlockTo(Block block, int x, int y, int settleFrames = 12)
     {
         var start = block.Transform.Position;
         var firstCell = block.Cells[0].Transform.Position;
@@ -77,7 +78,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
         var target = Board_BlockGame.TileWorldPosition(x, y) - (firstCell - start) * grow;
         PressAt(start);
         MoveTo(start + new Vector3(0.05f, 0.3f, 0f), 2);
-        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
+        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), settleFrames);
         Release();
     }
 
