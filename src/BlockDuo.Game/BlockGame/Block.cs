@@ -149,6 +149,8 @@ public sealed class Block : Behaviour
             _ => 0f,
         };
         if (_cells is not null) _cells.LocalRotationZ = rotationZ;
+        // The cells move with the turn but their pictures stay upright: the light comes from above.
+        foreach (var cell in _cellList) cell.Transform.LocalRotationZ = -rotationZ;
         _spawnedBlocksController._isBlockRotating = false;
     }
 
