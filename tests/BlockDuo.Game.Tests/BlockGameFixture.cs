@@ -101,6 +101,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
             var full = filled(tile.position.X, tile.position.Y);
             tile.isTileEmpty = !full;
             tile._blockSprite = full ? sprite : null;
+            tile._blockId = full ? 1 : 0;
             tile.tileRenderer!.Sprite = full ? sprite : Board._boardTileSprite;
             Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
         }

@@ -293,6 +293,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 }
 
                 tile.isTileEmpty = false;
+                tile._blockId = v;
                 tile._blockSprite = _blocksController.BlockSpriteOf(v - 1);
                 tile._popEffectPrefab = _blocksController.PopEffectOf(v - 1);
                 if (tile.tileRenderer is { } renderer)

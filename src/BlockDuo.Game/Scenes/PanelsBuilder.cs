@@ -31,6 +31,9 @@ public sealed class PanelsBuilder
     private const float SliderCellWidth = 150f;
     private const float SliderHeight = 120f;
     private const float ToggleSize = 124f;
+
+    /// <summary>Canvas height of the top of the theme's name note: under the tallest settings card, over the bottom row.</summary>
+    private const float ThemeNoteTop = 1600f;
     private static readonly ColorRgba s_gold = ColorRgba.FromHex(0xFFD166);
     private static readonly ColorRgba s_ink = ColorRgba.FromHex(0x2A1C00);
 
@@ -92,7 +95,28 @@ public sealed class PanelsBuilder
         PanelKit.TopAnchored(version.Rect, PanelKit.ContentWidth, 36f);
         _kit.Themes.panelTexts.Add(version.GameObject);
         _hud.appVersiyonu = version;
+        _kit.Themes.themeNameNote = ThemeNameNote(panel.Transform);
         _hud.settingsPanel = panel;
+    }
+
+    /// <summary>
+    /// The note that names a picked theme: a pill low on the settings panel, under its card and over the
+    /// dimmed bottom row, in the colours of the card (the theme recolours both before the note shows). Hidden until needed.
+    /// </summary>
+    private PanelNote ThemeNameNote(Transform panel)
+    {
+        var pill = _kit.Ui.Image("Theme Name Note", panel, _kit.Sprites.ButtonPill, _kit.Theme.color_PanelIc);
+        pill.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, ThemeNoteTop), new Vector2(720f, 110f), new Vector2(0.5f, 0f));
+        _kit.Themes.icPanels.Add(pill);
+        var label = _kit.Ui.Label("Text", pill.Transform, 44f, true, _kit.Theme.color_PanelTitle);
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.Rect.Stretch(40f, 10f, 40f, 14f);
+        _kit.Themes.panelTitle.Add(label.GameObject);
+        var note = pill.GameObject.AddComponent<PanelNote>();
+        note.text = label;
+        pill.GameObject.SetActive(false);
+        return note;
     }
 
     private void BuildChooseDifficultyPanel(Transform canvas)
