@@ -111,7 +111,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
     /// The invariants of the block puzzle scene that <paramref name="game"/> has loaded, while its store is the
     /// image of its board (a game runs or waits to be continued, outside a tutorial): every tile
     /// is empty exactly when the store holds 99 for it, a filled tile holds the id of a piece and shows a
-    /// picture (in the colours of the theme it was filled in); every offered piece sits at its own spawn place, whose stored id is that piece's,
+    /// picture; every offered piece sits at its own spawn place, whose stored id is that piece's,
     /// and a spawn place without a piece is stored as 99.
     /// </summary>
     public static void AssertInvariants(SceneFixture game)

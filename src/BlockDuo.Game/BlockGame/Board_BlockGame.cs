@@ -105,8 +105,8 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
         foreach (var tile in _boardTiles)
         {
             if (tile?.tileRenderer is not { } renderer) continue;
-            // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
-            // covering them, so there the picture tells which tiles are plain.
+            // Tiles covered by pieces keep their white tint (their picture takes the theme in ColorPieces).
+            // The tutorial marks tiles filled without covering them, so there the picture tells which tiles are plain.
             var plain = tutorial
                 ? ReferenceEquals(renderer.Sprite, _boardTileSprite)
                 : tile.isTileEmpty;
