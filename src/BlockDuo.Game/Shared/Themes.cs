@@ -41,9 +41,6 @@ public sealed class Themes : Behaviour
     /// <summary>Index of the applied theme.</summary>
     public int themeSelected;
 
-    /// <summary>The note that names a theme the player picks, or null in a scene without one.</summary>
-    public PanelNote? themeNameNote;
-
     public Text scoreText = null!;
     public Text bestScoreText = null!;
     public Text levelText = null!;
@@ -152,13 +149,12 @@ public sealed class Themes : Behaviour
         Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
     }
 
-    /// <summary>Names the theme in the note, as "Theme: name" in the selected language.</summary>
+    /// <summary>Names the theme in the HUD's short note, as "Theme: name" in the selected language.</summary>
     private void ShowThemeName(Theme theme)
     {
-        if (themeNameNote is null) return;
         var localization = Services.Localization;
         var name = localization.GetString(UI_Manager.TextTable, theme.nameKey);
-        themeNameNote.Show(localization.GetString(UI_Manager.TextTable, ThemeNoteKey).Replace(NamePlaceholder, name, StringComparison.Ordinal));
+        _ui_Manager.note.Show(localization.GetString(UI_Manager.TextTable, ThemeNoteKey).Replace(NamePlaceholder, name, StringComparison.Ordinal));
     }
 
     private static void ColorButtons(List<Button> buttons, Theme theme, bool withText)

@@ -144,7 +144,7 @@ public sealed class ThemesTests
         game.Click(game.Ui.menuBtn.GetComponent<Graphic>()!);
         // The settings panel pauses the game; the note goes on its own clock.
         Assert.Equal(0f, game.Engine.Time.TimeScale);
-        var note = game.Themes.themeNameNote!;
+        var note = game.Ui.note;
         var label = note.text;
         Assert.False(note.GameObject.ActiveInHierarchy);
 
@@ -153,6 +153,8 @@ public sealed class ThemesTests
         {
             game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
             Assert.True(note.GameObject.ActiveInHierarchy);
+            // The note is in the colours of the theme it names.
+            Assert.Equal(ThemePresets.All[game.Themes.themeSelected].color_PanelIc, note.GetComponent<Image>()!.Color);
             names.Add(label.Content);
         }
 
@@ -161,9 +163,9 @@ public sealed class ThemesTests
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.DoesNotContain(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning), l => l.StartsWith("No text for", StringComparison.Ordinal));
 
-        game.StepSeconds(PanelNote.ShowSeconds);
+        game.StepSeconds(TimedNote.ShortSeconds - 0.25f);
         Assert.True(note.GameObject.ActiveInHierarchy);
-        game.StepSeconds(PanelNote.FadeSeconds + 0.25f);
+        game.StepSeconds(TimedNote.FadeSeconds + 0.5f);
         Assert.False(note.GameObject.ActiveSelf);
     }
 
