@@ -173,12 +173,13 @@ public static class SlidePuzzleScene
             var picture = bar.AddComponent<SpriteRenderer>();
             picture.Sprite = sprite;
             picture.SortingLayer = SortingLayers.Balls;
-            picture.Color = PieceColour(themes, colour);
+            picture.Color = BlockSP.BarColorOf(themes.colorPieces, colour);
             var area = root.AddComponent<BoxCollider2D>();
             area.Size = sprite.WorldSize;
             area.Offset = centre;
             var block = root.AddComponent<BlockSP>();
             block._cellCount = cells;
+            block._colorIndex = colour;
             block.destroyEffect = effect;
         });
     }
@@ -195,6 +196,4 @@ public static class SlidePuzzleScene
         keys._focusRingSprites = [sprites.SlideKeyFocus(1), sprites.SlideKeyFocus(2), sprites.SlideKeyFocus(3), sprites.SlideKeyFocus(4)];
     }
 
-    private static ColorRgba PieceColour(Themes themes, int colour) =>
-        themes.colorPieces.Count == 0 ? ColorRgba.White : themes.colorPieces[colour % themes.colorPieces.Count];
 }
