@@ -46,6 +46,9 @@ public sealed class SlideTutorialKeyPlayer(Action<GameKey, bool> send)
         _nextAt = end.Frame + Pace;
         var named = Named(rules);
         var target = tutorial._targetBlockPos;
+        // A window that loses the focus lets go of the keys held down (tests share one display): the
+        // slide ended there, and the next one starts from where the block stands.
+        if (_shiftDown && !end.Engine.Keyboard.IsHeld(GameKey.Shift)) _shiftDown = false;
         if (_shiftDown)
         {
             if (named is not null && named.position.X != target.X) Press(named.position.X < target.X ? GameKey.Right : GameKey.Left);
