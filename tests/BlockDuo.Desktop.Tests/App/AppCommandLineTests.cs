@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Xml.Linq;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Tests.Host;
-using BlockDuo.Desktop.Tests.Packaging;
 using BlockDuo.Desktop.Tests.TestSupport;
 
 namespace BlockDuo.Desktop.Tests.App;
@@ -64,7 +63,7 @@ public sealed class AppCommandLineTests
 
         var result = ChildProcess.RunApp(["--version", "--data-dir", data]);
 
-        var project = XDocument.Load(Path.Combine(LinuxPackage.RepositoryRoot, "src", "BlockDuo.Desktop", "BlockDuo.Desktop.csproj"));
+        var project = XDocument.Load(Path.Combine(Repository.Root, "src", "BlockDuo.Desktop", "BlockDuo.Desktop.csproj"));
         var built = Assert.Single(project.Descendants("Version")).Value;
         Assert.Equal((0, $"BlockDuo {built}", ""), (result.ExitCode, result.Output.Trim(), result.Errors));
         Assert.Equal(built, DesktopAppFacts.AppVersion);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Resources;
+using BlockDuo.Desktop.Tests.TestSupport;
 using BlockDuo.Game.Localization;
 
 namespace BlockDuo.Desktop.Tests.Packaging;
@@ -14,7 +15,7 @@ public sealed class LauncherEntryTests
     [InlineData("Comment[tr]", "tr")]
     public void Each_comment_is_the_menu_tagline_in_its_language(string key, string language)
     {
-        var template = Path.Combine(LinuxPackage.RepositoryRoot, "packaging", "linux", "blockduo.desktop.in");
+        var template = Path.Combine(Repository.Root, "packaging", "linux", "blockduo.desktop.in");
         var values = File.ReadAllLines(template)
             .Where(line => line.StartsWith(key + "=", StringComparison.Ordinal))
             .Select(line => line[(key.Length + 1)..])

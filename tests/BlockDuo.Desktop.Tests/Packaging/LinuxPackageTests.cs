@@ -11,27 +11,27 @@ namespace BlockDuo.Desktop.Tests.Packaging;
 /// path, install.sh puts it, its launcher entry and its icons into a temporary XDG home, the entry
 /// starts it, and uninstall.sh takes everything away again but the saves (all of it with --purge).
 /// </summary>
-[Collection(LinuxPackageCollection.Name)]
-public sealed class LinuxPackageTests(LinuxPackage package)
+[Collection(PackageCollection.Name)]
+public sealed class LinuxPackageTests(PackageBuilds packages)
 {
     // What the scripts need from the system; no dotnet is reached through it by the game itself.
     private const string SystemPath = "/usr/local/bin:/usr/bin:/bin";
 
     [LinuxX64Fact]
-    public void The_published_game_runs_headless_without_dotnet_and_prints_the_build_version()
+    public void The_published_game_is_self_contained_runs_headless_without_dotnet_and_prints_the_build_version()
     {
         using var temp = new TempDirectory();
-        var game = Path.Combine(package.Folder, "app", "BlockDuo");
+        var game = Path.Combine(packages.LinuxPackage, "app", "BlockDuo");
         var bare = new Dictionary<string, string> { ["HOME"] = temp.Path, ["PATH"] = temp.Path };
 
-        var version = LinuxPackage.RunClean(game, ["--version"], bare);
+        var version = PackageBuilds.RunClean(game, ["--version"], bare);
         Assert.Equal((0, $"BlockDuo {DesktopAppFacts.AppVersion}"), (version.ExitCode, version.Output.Trim()));
 
         var data = Path.Combine(temp.Path, "data");
-        var run = LinuxPackage.RunClean(game, ["--headless", "--frames", "10", "--data-dir", data], bare);
+        var run = PackageBuilds.RunClean(game, ["--headless", "--frames", "10", "--data-dir", data], bare);
         Assert.True(run.ExitCode == 0, $"The published game failed ({run.ExitCode}): {run.Output}{run.Errors}");
         Assert.True(File.Exists(Path.Combine(data, "save.db")), "The published game made no save.");
-        Assert.True(File.Exists(Path.Combine(package.Folder, "app", "libcoreclr.so")), "The published folder does not carry its own runtime.");
+        PublishedFolder.AssertSelfContainedPrecompiledAndTrimmed(Path.Combine(packages.LinuxPackage, "app"));
     }
 
     [LinuxX64Fact]
@@ -65,7 +65,7 @@ public sealed class LinuxPackageTests(LinuxPackage package)
         }
 
         // Started as the launcher starts it, with nothing of .NET on the path: the saves go to the data home.
-        var run = LinuxPackage.RunClean(game, ["--headless", "--frames", "10"], new Dictionary<string, string> { ["HOME"] = temp.Path, ["XDG_DATA_HOME"] = xdg, ["PATH"] = temp.Path });
+        var run = PackageBuilds.RunClean(game, ["--headless", "--frames", "10"], new Dictionary<string, string> { ["HOME"] = temp.Path, ["XDG_DATA_HOME"] = xdg, ["PATH"] = temp.Path });
         Assert.True(run.ExitCode == 0, $"The installed game failed ({run.ExitCode}): {run.Output}{run.Errors}");
         var saves = Path.Combine(xdg, "BlockDuo");
         Assert.True(File.Exists(Path.Combine(saves, "save.db")), "The installed game kept no save in the data home.");
@@ -115,13 +115,13 @@ public sealed class LinuxPackageTests(LinuxPackage package)
     }
 
     private ChildProcess.Result Script(string name, string[] args, IReadOnlyDictionary<string, string> env, string? folder = null) =>
-        LinuxPackage.RunClean("/bin/bash", [Path.Combine(folder ?? package.Folder, name), .. args], env);
+        PackageBuilds.RunClean("/bin/bash", [Path.Combine(folder ?? packages.LinuxPackage, name), .. args], env);
 
     private static void AssertValidates(string entryPath)
     {
         var validator = new[] { "/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate" }.FirstOrDefault(File.Exists);
         if (validator is null) return;
-        var result = LinuxPackage.RunClean(validator, [entryPath], new Dictionary<string, string> { ["PATH"] = SystemPath });
+        var result = PackageBuilds.RunClean(validator, [entryPath], new Dictionary<string, string> { ["PATH"] = SystemPath });
         Assert.True(result.ExitCode == 0 && result.Output.Trim().Length == 0, $"desktop-file-validate found problems: {result.Output}{result.Errors}");
     }
 
