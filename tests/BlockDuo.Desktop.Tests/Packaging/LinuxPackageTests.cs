@@ -69,6 +69,18 @@ public sealed class LinuxPackageTests(PackageBuilds packages)
         Assert.True(run.ExitCode == 0, $"The installed game failed ({run.ExitCode}): {run.Output}{run.Errors}");
         var saves = Path.Combine(xdg, "BlockDuo");
         Assert.True(File.Exists(Path.Combine(saves, "save.db")), "The installed game kept no save in the data home.");
+        if (WindowTestEnvironment.SkipReason is null)
+        {
+            // And in a window, as a player sees it: the libraries of the published folder draw the menu.
+            var shot = Path.Combine(temp.Path, "menu.png");
+            var display = new Dictionary<string, string> { ["HOME"] = temp.Path, ["XDG_DATA_HOME"] = xdg, ["PATH"] = temp.Path, ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "" };
+            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { } xauthority) display["XAUTHORITY"] = xauthority;
+            var window = PackageBuilds.RunClean(game, ["--frames", "30", "--fixed-dt", "0.016", "--window", "540x960", "--screenshot", shot], display);
+            Assert.True(window.ExitCode == 0, $"The installed game failed in a window ({window.ExitCode}): {window.Output}{window.Errors}");
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+        }
+
         var savedFiles = Entries(xdg).Where(e => e == saves || e.StartsWith(saves + "/", StringComparison.Ordinal)).ToList();
 
         var uninstall = Script("uninstall.sh", [], env, Path.Combine(xdg, "BlockDuo-app"));
