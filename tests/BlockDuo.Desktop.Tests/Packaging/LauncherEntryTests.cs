@@ -22,6 +22,8 @@ public sealed class LauncherEntryTests
             .ToList();
         var strings = new ResourceManager("BlockDuo.Game.Localization.Strings", typeof(ResxLocalization).Assembly);
 
-        Assert.Equal([strings.GetString("MenuTagline", CultureInfo.GetCultureInfo(language))], values);
+        var tagline = strings.GetString("MenuTagline", CultureInfo.GetCultureInfo(language));
+        Assert.False(string.IsNullOrEmpty(tagline), $"The menu has no tagline in {language}.");
+        Assert.Equal([tagline], values);
     }
 }

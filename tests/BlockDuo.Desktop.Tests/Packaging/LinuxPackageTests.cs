@@ -11,11 +11,14 @@ namespace BlockDuo.Desktop.Tests.Packaging;
 /// path, install.sh puts it, its launcher entry and its icons into a temporary XDG home, the entry
 /// starts it, and uninstall.sh takes everything away again but the saves (all of it with --purge).
 /// </summary>
-[Collection(PackageCollection.Name)]
+[Collection(PackageBuildsGroup.Name)]
 public sealed class LinuxPackageTests(PackageBuilds packages)
 {
     // What the scripts need from the system; no dotnet is reached through it by the game itself.
     private const string SystemPath = "/usr/local/bin:/usr/bin:/bin";
+
+    // desktop-file-validate checks the entry where it is installed (Debian: desktop-file-utils).
+    private static readonly string[] ValidatorPaths = ["/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate"];
 
     [LinuxX64Fact]
     public void The_published_game_is_self_contained_runs_headless_without_dotnet_and_prints_the_build_version()
@@ -131,7 +134,7 @@ public sealed class LinuxPackageTests(PackageBuilds packages)
 
     private static void AssertValidates(string entryPath)
     {
-        var validator = new[] { "/usr/bin/desktop-file-validate", "/usr/local/bin/desktop-file-validate" }.FirstOrDefault(File.Exists);
+        var validator = ValidatorPaths.FirstOrDefault(File.Exists);
         if (validator is null) return;
         var result = PackageBuilds.RunClean(validator, [entryPath], new Dictionary<string, string> { ["PATH"] = SystemPath });
         Assert.True(result.ExitCode == 0 && result.Output.Trim().Length == 0, $"desktop-file-validate found problems: {result.Output}{result.Errors}");

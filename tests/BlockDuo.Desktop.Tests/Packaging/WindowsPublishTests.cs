@@ -6,7 +6,7 @@ namespace BlockDuo.Desktop.Tests.Packaging;
 /// The win-x64 profile, published here as on any build machine: a self-contained, precompiled, trimmed
 /// folder with BlockDuo.exe, whose icon is the game's logo at every size of the icon file.
 /// </summary>
-[Collection(PackageCollection.Name)]
+[Collection(PackageBuildsGroup.Name)]
 public sealed class WindowsPublishTests(PackageBuilds packages)
 {
     [LinuxX64Fact]
