@@ -67,21 +67,19 @@ public sealed class AppIconTests
         using var game = ChildProcess.StartApp(["--data-dir", temp.Path, "--frames", "100000", "--fixed-dt", "0.016"]);
         try
         {
-            // Every BlockDuo window of this display (tests run side by side) carries the same icon.
-            string? property = null;
+            // Every BlockDuo window of this display (tests run side by side) carries the same icon. Until
+            // the game has set it, a new window shows the graphics library's own, of another size.
+            var expected = LogoArt.AppIcon(DesktopGame.WindowIconSize);
+            uint[]? numbers = null;
             var deadline = Stopwatch.StartNew();
-            while (property is null && deadline.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
+            while (deadline.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
             {
-                property = ReadIconProperty();
-                if (property is null) Thread.Sleep(200);
+                numbers = ReadIconProperty();
+                if (numbers is [var width, var height, ..] && width == expected.Width && height == expected.Height) break;
+                Thread.Sleep(200);
             }
 
-            Assert.True(property is not null, $"No BlockDuo window with an icon appeared{(game.HasExited ? $"; the game exited with {game.ExitCode}: {game.StandardError.ReadToEnd()}" : "")}.");
-            var numbers = property[(property.IndexOf('=', StringComparison.Ordinal) + 1)..]
-                .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-                .Select(n => uint.Parse(n, CultureInfo.InvariantCulture))
-                .ToArray();
-            var expected = LogoArt.AppIcon(DesktopGame.WindowIconSize);
+            Assert.True(numbers is not null, $"No BlockDuo window with an icon appeared{(game.HasExited ? $"; the game exited with {game.ExitCode}: {game.StandardError.ReadToEnd()}" : "")}.");
             Assert.Equal((expected.Width, expected.Height), ((int)numbers[0], (int)numbers[1]));
             Assert.Equal(2 + (expected.Width * expected.Height), numbers.Length);
             var differing = 0;
@@ -103,7 +101,8 @@ public sealed class AppIconTests
         }
     }
 
-    private static string? ReadIconProperty()
+    /// <summary>The window's _NET_WM_ICON (width, height, then one ARGB number a pixel), or null while there is none.</summary>
+    private static uint[]? ReadIconProperty()
     {
         ProcessStartInfo start = new("xprop", ["-name", "BlockDuo", "-notype", "32c", "_NET_WM_ICON"]) { RedirectStandardOutput = true, RedirectStandardError = true };
         Process process;
@@ -121,7 +120,10 @@ public sealed class AppIconTests
             var output = process.StandardOutput.ReadToEnd();
             process.StandardError.ReadToEnd();
             process.WaitForExit();
-            return process.ExitCode == 0 && output.Contains(" = ", StringComparison.Ordinal) ? output : null;
+            if (process.ExitCode != 0 || !output.Contains(" = ", StringComparison.Ordinal)) return null;
+            return [.. output[(output.IndexOf('=', StringComparison.Ordinal) + 1)..]
+                .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                .Select(n => uint.Parse(n, CultureInfo.InvariantCulture))];
         }
     }
 
