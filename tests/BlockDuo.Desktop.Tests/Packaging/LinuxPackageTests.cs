@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
@@ -117,8 +118,17 @@ public sealed class LinuxPackageTests(PackageBuilds packages)
         // Once the file is out of the way the install goes through, and installing again updates it.
         File.Delete(theirs);
         Assert.Equal(0, Script("install.sh", [], env).ExitCode);
+
+        // Installing again updates: a file that the earlier version installed and this one lacks goes away.
+        var manifest = Path.Combine(xdg, "BlockDuo-app", "install-manifest.txt");
+        var dropped = Path.Combine(xdg, "BlockDuo-app", "OlderVersionOnly.dll");
+        File.WriteAllText(dropped, "a library of an earlier version");
+        var droppedHash = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(dropped)));
+        File.AppendAllText(manifest, $"file\t{droppedHash}\t{dropped}\n");
         var again = Script("install.sh", [], env);
         Assert.True(again.ExitCode == 0, $"Installing over an earlier install failed ({again.ExitCode}): {again.Errors}");
+        Assert.False(File.Exists(dropped), "The update left a file of the earlier version behind.");
+        Assert.DoesNotContain(dropped, File.ReadAllText(manifest), StringComparison.Ordinal);
 
         // A file the player changed after the install is theirs now: the uninstall leaves it and says so.
         var entry = Path.Combine(xdg, "applications", "blockduo.desktop");
