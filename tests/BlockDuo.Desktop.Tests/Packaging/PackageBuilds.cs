@@ -78,7 +78,7 @@ public sealed class PackageBuilds : IDisposable
     {
         var output = Path.Combine(_temp.Path, "packages");
         var script = Path.Combine(_sources.Value, "packaging", "linux", "build-package.sh");
-        var result = Run(new ProcessStartInfo("bash", [script, "--output", output]), TimeSpan.FromMinutes(10));
+        var result = Run(Background("bash", [script, "--output", output]), TimeSpan.FromMinutes(10));
         Assert.True(result.ExitCode == 0, $"build-package.sh failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
         // The script's last line names the package folder.
         var folder = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
@@ -91,10 +91,23 @@ public sealed class PackageBuilds : IDisposable
     {
         var folder = Path.Combine(_temp.Path, "win-x64") + Path.DirectorySeparatorChar;
         var project = Path.Combine(_sources.Value, "src", "BlockDuo.Desktop");
-        var result = Run(new ProcessStartInfo("dotnet", ["publish", project, "-p:PublishProfile=win-x64", $"-p:PublishDir={folder}", "-nologo"]), TimeSpan.FromMinutes(10));
+        var result = Run(Background("dotnet", ["publish", project, "-p:PublishProfile=win-x64", $"-p:PublishDir={folder}", "-nologo"]), TimeSpan.FromMinutes(10));
         Assert.True(result.ExitCode == 0, $"The win-x64 publish failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
         Assert.DoesNotContain("warning", result.Output, StringComparison.OrdinalIgnoreCase);
         return folder;
+    }
+
+    /// <summary>
+    /// A build at the lowest priority, in processes of its own that end with it: the tests beside it keep
+    /// their share of the machine (some time their children), and no build server outlives the run.
+    /// </summary>
+    private static ProcessStartInfo Background(string program, string[] args)
+    {
+        var start = new ProcessStartInfo("nice", ["-n", "19", program, .. args]);
+        start.Environment["MSBUILDDISABLENODEREUSE"] = "1";
+        start.Environment["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";
+        start.Environment["UseSharedCompilation"] = "false";
+        return start;
     }
 
     private static ChildProcess.Result Run(ProcessStartInfo start, TimeSpan timeout)
