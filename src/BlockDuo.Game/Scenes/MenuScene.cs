@@ -242,7 +242,7 @@ public static class MenuScene
             footer.Rect.Set(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 44f), new Vector2(0.5f, 1f));
         }
 
-        /// <summary>The note shown after sharing: a dark pill above the footer, hidden until needed.</summary>
+        /// <summary>The note shown after sharing or a failed rating: a dark pill above the footer, hidden until needed.</summary>
         public void ShareConfirmation(Transform canvas)
         {
             var note = ui.Image("Share Confirmation", canvas, sprites.ButtonPill, theme.color_TutorialPanelIc.WithAlpha(0.94f));
@@ -250,6 +250,7 @@ public static class MenuScene
             var text = ui.Label("Text", note.Transform, 36f, false, theme.color_ScoreText);
             text.ShrinkToFit = true;
             text.Rect.Stretch(48f, 12f, 48f, 24f);
+            note.GameObject.AddComponent<TimedNote>().text = text;
             menu.shareConfirmation = note.GameObject;
             menu.shareConfirmationText = text;
             note.GameObject.SetActive(false);
@@ -269,7 +270,7 @@ public static class MenuScene
             var panel = ui.Element("Privacy Panel", canvas);
             panel.Stretch();
             var dim = ui.Image("Dim", panel.Transform, sprites.Dim, new ColorRgba(0f, 0f, 0f, 0.62f), raycast: true);
-            dim.Rect.Stretch();
+            dim.Rect.FillsWindow = true;
             var card = ui.Image("Card", panel.Transform, sprites.Panel, theme.color_PanelIc, raycast: true);
             card.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1720f));
             menu.privacyPanelCard = card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.3f));
