@@ -4,7 +4,9 @@ using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Input;
+using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Services;
+using BlockDuo.Game.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -30,6 +32,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The smallest window height.</summary>
     public const int MinimumHeight = 400;
 
+    /// <summary>Side in pixels of the window's icon: sharp in title bars, task bars and window switchers.</summary>
+    public const int WindowIconSize = 128;
+
     /// <summary>How long a window manager has to make the window fullscreen before a borderless window stands in.</summary>
     private static readonly TimeSpan s_fullscreenGrace = TimeSpan.FromSeconds(0.5);
 
@@ -41,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FontLibrary _fonts;
     private readonly SdlLibrary? _sdl;
+    private readonly Task<Sprite> _windowIcon;
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
     private readonly HostInput _input;
@@ -104,6 +110,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         engine.TextMeasurer = new FontStashTextMeasurer(_fonts, engine.Screen);
         _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
+        // The icon is painted while the graphics device is made.
+        _windowIcon = Task.Run(() => LogoArt.AppIcon(WindowIconSize));
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
         // Real-time frames follow the display; a fixed step runs as fast as it can, or MonoGame paces it.
         if (options.FixedDt is null) _pacer = new FramePacer(FramePacer.DefaultRate);
@@ -151,6 +159,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        if (_sdl?.SetWindowIcon(Window.Handle, _windowIcon.Result) == false) _log.Warning("The window's icon could not be set.");
         _pointerInput = new DesktopPointerInput(_input, _sdl);
         ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
         _exposures = SdlWindowExposures.TryStart(_sdl);

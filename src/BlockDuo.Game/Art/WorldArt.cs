@@ -247,12 +247,19 @@ public static class WorldArt
             SpriteBorder.All((int)MathF.Ceiling(30f * density)));
     }
 
+    /// <summary>Paints a piece cell in <paramref name="colour"/> with its top-left corner at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    internal static void PaintCell(SpriteCanvas canvas, float left, float top, ColorRgba colour) =>
+        PaintCell(canvas, left, top, colour, ColouredShine);
+
     private static Sprite CellPicture(string name, ColorRgba colour, float shine, float density)
     {
         var canvas = new SpriteCanvas(CellSize, CellSize, density);
-        PaintBlock(canvas, 0.5f, 0.5f, CellSize - 0.5f, CellSize - 0.5f, 11f, colour, shine);
+        PaintCell(canvas, 0f, 0f, colour, shine);
         return canvas.ToSprite(name, PixelsPerUnit * density);
     }
+
+    private static void PaintCell(SpriteCanvas canvas, float left, float top, ColorRgba colour, float shine) =>
+        PaintBlock(canvas, left + 0.5f, top + 0.5f, left + CellSize - 0.5f, top + CellSize - 0.5f, 11f, colour, shine);
 
     /// <summary>
     /// The block look shared by cells and slide blocks: a darker lip along the bottom for depth, a body
