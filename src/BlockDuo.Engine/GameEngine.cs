@@ -13,7 +13,9 @@ namespace BlockDuo.Engine;
 /// interface (button clicks, scrolling), then press / drag / release on the scene's areas. What the
 /// overlay's interface takes the scene does not get; a modal overlay takes the pointer and the keys
 /// (a press in progress in the scene ends there);</item>
-/// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>;</item>
+/// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>; then the
+/// keyboard focus (<see cref="UI.UiFocus"/>) of the overlay while it is modal, else of the scene, takes
+/// the keys that no behaviour took;</item>
 /// <item>timed routines resumed and delayed calls that are due;</item>
 /// <item><see cref="Behaviour.LateUpdate"/>;</item>
 /// <item>draw (the host's callback);</item>
@@ -27,6 +29,7 @@ public sealed class GameEngine
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, object> _appRunState = [];
     private string? _pendingScene;
+    private bool _wasModal;
 
     /// <summary>Creates an engine. With <paramref name="propagateErrors"/> a throwing callback stops the frame (tests).</summary>
     public GameEngine(EngineServices services, bool propagateErrors = false)
@@ -64,7 +67,8 @@ public sealed class GameEngine
     /// <summary>
     /// A scene that is never replaced, drawn above the active scene: the screens of the SDK stand-ins
     /// (house ads, the consent form, the leaderboard). While it shows an object tagged
-    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys.
+    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys; a press on one of the scene's
+    /// buttons that it cut off goes on as a click once it has gone.
     /// </summary>
     public Scene Overlay { get; }
 
@@ -144,21 +148,24 @@ public sealed class GameEngine
         scene?.Physics.StepOverlaps();
         Overlay.Physics.StepOverlaps();
         // A modal overlay takes the pointer and the keys: presses in progress in the scene end.
+        // A button press it interrupted goes on once it has gone.
         var modal = IsOverlayModal;
         var overUi = Overlay.Ui.Step(Pointer, covered: false);
         if (modal)
         {
             overUi = true;
-            scene?.Ui.CancelPress();
+            scene?.Ui.InterruptPress();
             scene?.Physics.CancelPress();
         }
         else if (scene is not null)
         {
+            if (_wasModal) scene.Ui.ResumeInterruptedPress();
             // The overlay's interface lies above the scene's: what it takes, the scene does not get.
             var covered = overUi || (Pointer.ScrollDelta != 0f && Overlay.Ui.HitTest(Pointer.ScreenPosition) is not null);
             overUi |= scene.Ui.Step(Pointer, covered);
         }
 
+        _wasModal = modal;
         if (Pointer.PressedThisFrame) Pointer.PressStartedOverUi = overUi;
         if (scene is not null && !modal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
 
@@ -167,6 +174,7 @@ public sealed class GameEngine
         scene?.RunUpdate();
         Keyboard.HeldBack = false;
         Overlay.RunUpdate();
+        (modal ? Overlay : scene)?.Ui.Focus.Step(Keyboard, Pointer);
 
         // 4. Routines and delayed calls.
         Routines.ResumeDue();

@@ -60,6 +60,12 @@ public static class DesktopApp
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"BlockDuo {DesktopAppFacts.AppVersion}");
+            return 0;
+        }
+
         if (options.ScreenshotPath is { } shot && ScreenshotWriter.CheckTarget(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"BlockDuo: --screenshot: '{shot}' {shotProblem}.");
@@ -82,6 +88,11 @@ public static class DesktopApp
 
         var environment = Environment.GetEnvironmentVariables();
         if (options.DumpPrefs) return Dump(DataDirectory.Locate(options.DataDir, environment));
+        if (!options.Headless && options.ImportPrefsPath is null && DisplayCheck.MissingDisplay(environment) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BlockDuo: {noDisplay}");
+            return Failure;
+        }
 
         // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
         // the settings, the log, the store and the SDK stand-ins do not need them.
@@ -362,6 +373,13 @@ public static class DesktopApp
             // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
             // screenshot) is done when Run returns.
             var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input);
+            if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
+            {
+                log.Error($"The game did not start: {invisible}");
+                Console.Error.WriteLine($"BlockDuo: {invisible}");
+                return Failure;
+            }
+
             facts.QuitHandler = game.RequestExit;
             // The first scene is built on a worker while the graphics device is made. Not for a recorded or
             // replayed run, whose first scene must see the size events of its first frame, nor for a window

@@ -7,7 +7,8 @@ namespace BlockDuo.Engine.UI;
 /// Routes the pointer to a scene's canvases: the topmost visible element that takes the pointer
 /// receives the press; a click goes to the interactable button it belongs to, when the release is on
 /// that button too. Dragging inside a scroll area scrolls it (and cancels the button press); the
-/// wheel scrolls the area under the pointer.
+/// wheel scrolls the area under the pointer. A button press that a modal overlay interrupts (a form
+/// that comes up under the finger) is not lost: it goes on as a click once the overlay has gone.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -16,11 +17,19 @@ public sealed class UiEventSystem
 
     private readonly Scene _scene;
     private Button? _pressedButton;
+    private Button? _interruptedButton;
     private ScrollArea? _pressedScroll;
     private bool _dragging;
     private float _lastCanvasY;
 
-    internal UiEventSystem(Scene scene) => _scene = scene;
+    internal UiEventSystem(Scene scene)
+    {
+        _scene = scene;
+        Focus = new UiFocus(scene);
+    }
+
+    /// <summary>The keyboard focus over this scene's buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The topmost visible element under a screen point that takes the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 screen)
@@ -85,16 +94,7 @@ public sealed class UiEventSystem
             if (button is not null && button.Interactable && !button.GameObject.IsDestroyed && button.GameObject.ActiveInHierarchy)
             {
                 var hit = HitTest(pointer.ScreenPosition);
-                if (hit is not null && ReferenceEquals(FindUp<Button>(hit.GameObject), button))
-                {
-                    try
-                    {
-                        button.Click();
-                    }
-                    catch (Exception e) when (_scene.Engine.Errors.Report(e, button, "a button click"))
-                    {
-                    }
-                }
+                if (hit is not null && ReferenceEquals(FindUp<Button>(hit.GameObject), button)) Click(button);
             }
         }
 
@@ -108,8 +108,38 @@ public sealed class UiEventSystem
         return over;
     }
 
-    /// <summary>Forgets a press in progress (the scene is paused behind a modal overlay).</summary>
-    internal void CancelPress() => ReleasePressed();
+    /// <summary>
+    /// A modal overlay covers the scene: a press in progress ends, and the button it was on is kept
+    /// for <see cref="ResumeInterruptedPress"/>.
+    /// </summary>
+    internal void InterruptPress()
+    {
+        if (_pressedButton is not null) _interruptedButton = _pressedButton;
+        ReleasePressed();
+    }
+
+    /// <summary>
+    /// The modal overlay has gone: the button press it interrupted goes on as a click, when the button
+    /// is still shown and usable.
+    /// </summary>
+    internal void ResumeInterruptedPress()
+    {
+        var button = _interruptedButton;
+        _interruptedButton = null;
+        if (button is null || !button.Interactable || button.GameObject.IsDestroyed || !button.GameObject.ActiveInHierarchy) return;
+        Click(button);
+    }
+
+    private void Click(Button button)
+    {
+        try
+        {
+            button.Click();
+        }
+        catch (Exception e) when (_scene.Engine.Errors.Report(e, button, "a button click"))
+        {
+        }
+    }
 
     private void ReleasePressed()
     {
@@ -147,7 +177,7 @@ public sealed class UiEventSystem
         return hit;
     }
 
-    private static T? FindUp<T>(GameObject obj) where T : class
+    internal static T? FindUp<T>(GameObject obj) where T : class
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {

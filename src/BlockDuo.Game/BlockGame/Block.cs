@@ -112,17 +112,8 @@ public sealed class Block : Behaviour
         blokFirstPositon = Transform.Position;
         blokFirstLocalScale = Transform.LocalScale;
         GameObject.GetComponentsInChildren(_cellList, includeInactive: true);
-
-        // The colours follow the theme in force when the piece is offered.
-        var index = _blockId - 1;
-        _blockSprite = _blocksController.BlockSpriteOf(index);
-        _blockColor = _blocksController.BlockColorOf(index);
-        _popEffectPrefab = _blocksController.PopEffectOf(index) ?? _popEffectPrefab;
-
-        foreach (var cell in _cellList)
-        {
-            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == Tags.BlockCell) picture.Sprite = _blockSprite;
-        }
+        _popEffectPrefab = _blocksController.PopEffectOf(_blockId - 1) ?? _popEffectPrefab;
+        ApplyThemeColors();
 
         if (!isBlockRotatable) return;
         if (!_manager._isTutorialActive)
@@ -134,6 +125,18 @@ public sealed class Block : Behaviour
         }
 
         CheckRotateButton();
+    }
+
+    /// <summary>Gives the piece its colour in the theme in force: the cell picture of its cells and the hint's tint.</summary>
+    public void ApplyThemeColors()
+    {
+        var index = _blockId - 1;
+        _blockSprite = _blocksController.BlockSpriteOf(index);
+        _blockColor = _blocksController.BlockColorOf(index);
+        foreach (var cell in _cellList)
+        {
+            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == Tags.BlockCell) picture.Sprite = _blockSprite;
+        }
     }
 
     /// <summary>Turns the cells to rotation <paramref name="rot"/> (4 counts as 0): quarter turns clockwise.</summary>
@@ -149,11 +152,31 @@ public sealed class Block : Behaviour
             _ => 0f,
         };
         if (_cells is not null) _cells.LocalRotationZ = rotationZ;
+        // The cells move with the turn but their pictures stay upright: the light comes from above.
+        foreach (var cell in _cellList) cell.Transform.LocalRotationZ = -rotationZ;
         _spawnedBlocksController._isBlockRotating = false;
     }
 
-    /// <summary>A tap in rotate mode: one quarter turn clockwise.</summary>
-    public void BlockRotateButtonClicked() => RotateBlock(_rotation + 1);
+    /// <summary>A tap in rotate mode: one quarter turn clockwise, kept in the store so that a restart shows it too.</summary>
+    public void BlockRotateButtonClicked()
+    {
+        RotateBlock(_rotation + 1);
+        SaveRotation();
+    }
+
+    /// <summary>Saves the rotation the piece was offered in and the one it is shown in, beside its id at its spawn place.</summary>
+    public void SaveRotation() => _playerPrefsManager.SaveBlockRotation(_spawnPoint, _rotationIlkDeger, _rotation);
+
+    /// <summary>
+    /// Gives a restored piece the rotations saved for it: it returns to <paramref name="offered"/> and is
+    /// shown in <paramref name="shown"/>. Only a rotatable piece turns.
+    /// </summary>
+    public void RestoreRotation(int offered, int shown)
+    {
+        if (!isBlockRotatable) return;
+        _rotationIlkDeger = offered;
+        RotateBlock(shown);
+    }
 
     /// <summary>Shows the rotate marker, animated, only for a rotatable piece while rotate mode is on.</summary>
     public void CheckRotateButton()
@@ -260,6 +283,7 @@ public sealed class Block : Behaviour
             }
 
             tile._blockSprite = _blockSprite;
+            tile._blockId = _blockId;
             tile.isTileEmpty = false;
             tile.isBlockCellOnTile = false;
             tile._popEffectPrefab = _popEffectPrefab;

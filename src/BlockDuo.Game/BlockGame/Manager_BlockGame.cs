@@ -139,7 +139,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         {
             Log.Info("Devam eden bir oyun yok.");
             _ui_Manager.continueGameButton.GameObject.SetActive(false);
+            // No game runs until the player starts one: the panel cannot be closed onto the empty board.
+            _manager._isGameOver = true;
         }
+
+        _ui_Manager.RefreshSettingsCloseButton();
     }
 
     /// <summary>The tutorial button of the settings panel: plays the tutorial again on a reset board.</summary>
@@ -240,10 +244,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _ui_Manager.bombBtn.GameObject.SetActive(true);
         _ui_Manager.bombBtn.Interactable = false;
 
-        _blocksController.CreateBlocksSelectedList(_manager.Level);
-        _blocksController.SpawnBlocksOnBoard();
+        // Rotate mode goes off before the pieces are offered, so that their turn markers show it off.
         _isRotateButtonActive = false;
         RefreshRotateButtonLook();
+        _blocksController.CreateBlocksSelectedList(_manager.Level);
+        _blocksController.SpawnBlocksOnBoard();
         OfferRewardedInterstitialUnlessRating();
     }
 
@@ -292,6 +297,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 }
 
                 tile.isTileEmpty = false;
+                tile._blockId = v;
                 tile._blockSprite = _blocksController.BlockSpriteOf(v - 1);
                 tile._popEffectPrefab = _blocksController.PopEffectOf(v - 1);
                 if (tile.tileRenderer is { } renderer)
@@ -304,6 +310,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
         _blocksController.CreateBlocksSelectedList(_manager.Level);
         var spawned = 0;
+        var anyTurned = false;
         for (var i = 0; i < _blocksController._blockSpawnLocations.Length; i++)
         {
             var v = _playerPrefsManager.LoadBlock(i);
@@ -314,14 +321,44 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 continue;
             }
 
-            if (_blocksController.SpawnBlock(v - 1, i) is not null) spawned++;
+            if (_blocksController.SpawnBlock(v - 1, i) is not { } block) continue;
+            spawned++;
+            anyTurned |= RestoreSavedRotation(block);
         }
 
         if (spawned == 0) _blocksController.SpawnBlocksOnBoard();
+
+        // A piece shown turned was turned in rotate mode, which stays on until the turn is dropped or undone.
+        _isRotateButtonActive = anyTurned;
+        RefreshRotateButtonLook();
+        _blocksController.OfferedBlocks(_blocks);
+        foreach (var block in _blocks) block.CheckRotateButton();
         _manager.bombCoin = _playerPrefsManager.GetBombCoin();
         _manager.CheckBombButton();
         _blocksController.CheckFilledRowsAndColumnsForPop(null);
         _manager.StartCoroutine(_manager.ReklamBannerPlanlaCo());
+    }
+
+    /// <summary>
+    /// Turns a restored piece as it was saved, and tells whether it is shown turned away from the rotation
+    /// it was offered in. A save without rotations (made before they were kept) or with a rotation that is
+    /// no quarter turn keeps the rotation drawn for the piece, and saves it, so the next restart shows the
+    /// same. A turn not yet paid for is kept only while a rotate coin is left to pay for it.
+    /// </summary>
+    private bool RestoreSavedRotation(Block block)
+    {
+        var (offered, shown) = _playerPrefsManager.LoadBlockRotation(block._spawnPoint);
+        if (offered is < 0 or > 3)
+        {
+            if (offered != PlayerPrefsManager.EmptyEntry) Log.Warning($"Saved rotation {offered} of spawn place {block._spawnPoint} is no quarter turn; the piece keeps the rotation drawn for it.");
+            block.SaveRotation();
+            return false;
+        }
+
+        var kept = shown is >= 0 and <= 3 && RotateButtonCoin > 0 ? shown : offered;
+        block.RestoreRotation(offered, kept);
+        if (kept != shown) block.SaveRotation();
+        return block._rotation != block._rotationIlkDeger;
     }
 
     /// <summary>Hands the restored game to the player.</summary>
@@ -382,20 +419,26 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _manager.StartCoroutine(_manager.ReklamlarHazirmiKontrolEt(false));
     }
 
-    /// <summary>Every offered piece back at its spawn place, spawn size and spawn rotation.</summary>
+    /// <summary>
+    /// Every offered piece back at its spawn place, spawn size and spawn rotation, except one the player
+    /// is dragging: it stays under the pointer until its release returns or places it.
+    /// </summary>
     public void SetBlocksToStartValues()
     {
         Log.Info("SetBlocksToStartValues çalıştı.");
         _blocksController.OfferedBlocks(_blocks);
         foreach (var block in _blocks)
         {
+            if (block._isBlockMoving) continue;
             if (block.PickArea is { } area) area.Enabled = true;
             block.Transform.Position = block.blokFirstPositon;
             block.Transform.LocalScale = block.blokFirstLocalScale;
             if (block.isBlockRotatable)
             {
+                var turned = block._rotation != block._rotationIlkDeger;
                 block._rotation = block._rotationIlkDeger;
                 block.RotateBlock(block._rotation);
+                if (turned) block.SaveRotation();
             }
 
             var show = block.isBlockRotatable && _isRotateButtonActive;
@@ -572,9 +615,10 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     private IEnumerator TurnOffShowedBoardTilesCo()
     {
         yield return _hintWait;
+        // A piece dropped on the hinted tiles meanwhile keeps its look; only the tiles still empty fade back.
         foreach (var tile in _foundedBoardTilesForLastCheckedBlock)
         {
-            if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+            if (tile.isTileEmpty && tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
         }
 
         isFoundedBoardTilesDisplaying = false;

@@ -38,9 +38,6 @@ public static class MenuScene
     private const string Table = MenuController.TextTable;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
 
-    // The logo: two L-shaped pieces of three cells that lock into a 3 × 2 block, one per mode.
-    private static readonly (int X, int Y, int Colour)[] s_logoCells = [(0, 0, 0), (1, 0, 0), (0, 1, 0), (2, 0, 1), (1, 1, 1), (2, 1, 1)];
-
     // The block puzzle picture: a 5 × 5 board with a few pieces and a row about to clear (colour, -1 empty).
     private static readonly int[,] s_blockBoard =
     {
@@ -97,10 +94,11 @@ public static class MenuScene
         public void Header(Transform canvas)
         {
             const float cell = 84f;
-            const float gap = 6f;
+            const float gap = cell * LogoArt.GapPerCell;
             var logo = ui.Element("Logo", canvas);
-            logo.Set(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2((3 * cell) + (2 * gap), (2 * cell) + gap), new Vector2(0.5f, 0f));
-            foreach (var (x, y, colour) in s_logoCells)
+            var logoSize = new Vector2((LogoArt.Columns * cell) + ((LogoArt.Columns - 1) * gap), (LogoArt.Rows * cell) + ((LogoArt.Rows - 1) * gap));
+            logo.Set(new Vector2(0.5f, 0f), new Vector2(0f, 110f), logoSize, new Vector2(0.5f, 0f));
+            foreach (var (x, y, colour) in LogoArt.Cells)
             {
                 var image = ui.Image($"Logo Cell {x},{y}", logo.Transform, sprites.CellOfColor(theme.pieceColors[colour]), ColorRgba.White);
                 image.Rect.Set(Vector2.Zero, new Vector2(x * (cell + gap), y * (cell + gap)), new Vector2(cell, cell), Vector2.Zero);
@@ -244,7 +242,7 @@ public static class MenuScene
             footer.Rect.Set(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 44f), new Vector2(0.5f, 1f));
         }
 
-        /// <summary>The note shown after sharing: a dark pill above the footer, hidden until needed.</summary>
+        /// <summary>The note shown after sharing or a failed rating: a dark pill above the footer, hidden until needed.</summary>
         public void ShareConfirmation(Transform canvas)
         {
             var note = ui.Image("Share Confirmation", canvas, sprites.ButtonPill, theme.color_TutorialPanelIc.WithAlpha(0.94f));
@@ -252,6 +250,7 @@ public static class MenuScene
             var text = ui.Label("Text", note.Transform, 36f, false, theme.color_ScoreText);
             text.ShrinkToFit = true;
             text.Rect.Stretch(48f, 12f, 48f, 24f);
+            note.GameObject.AddComponent<TimedNote>().text = text;
             menu.shareConfirmation = note.GameObject;
             menu.shareConfirmationText = text;
             note.GameObject.SetActive(false);
@@ -271,7 +270,7 @@ public static class MenuScene
             var panel = ui.Element("Privacy Panel", canvas);
             panel.Stretch();
             var dim = ui.Image("Dim", panel.Transform, sprites.Dim, new ColorRgba(0f, 0f, 0f, 0.62f), raycast: true);
-            dim.Rect.Stretch();
+            dim.Rect.FillsWindow = true;
             var card = ui.Image("Card", panel.Transform, sprites.Panel, theme.color_PanelIc, raycast: true);
             card.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1720f));
             menu.privacyPanelCard = card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.3f));

@@ -13,14 +13,17 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// Builds the panels of a mode scene on their own canvas above the HUD and hands them to the HUD
 /// controller: settings, choice of difficulty, level-up with the reward multiplier slider, rating
-/// prompt, privacy notice and the panel shown when the leaderboard cannot be reached. It also wires
-/// the HUD's buttons to the panels, gives the HUD its popup and effect templates, and shows the
-/// privacy options button through the consent controller.
+/// prompt, privacy notice and the panel shown when the leaderboard cannot be reached, and the note
+/// shown over them. It also wires the HUD's buttons to the panels, gives the HUD its popup and effect
+/// templates, and shows the privacy options button through the consent controller.
 /// </summary>
 public sealed class PanelsBuilder
 {
     /// <summary>Sort order of the panels' canvas: above the HUD (0), below the level-up confetti.</summary>
     public const int CanvasOrder = 10;
+
+    /// <summary>Sort order of the notes' canvas: above the panels, below the level-up confetti.</summary>
+    public const int NoteCanvasOrder = 15;
 
     /// <summary>Multipliers of the slider's cells, left to right: the best one in the middle.</summary>
     public static IReadOnlyList<int> SliderMultipliers { get; } = Array.AsReadOnly([2, 3, 5, 3, 2]);
@@ -31,6 +34,9 @@ public sealed class PanelsBuilder
     private const float SliderCellWidth = 150f;
     private const float SliderHeight = 120f;
     private const float ToggleSize = 124f;
+    private const float FooterButtonHeight = 88f;
+    private const float FooterButtonWidth = 372f;
+    private const float FooterButtonOffset = (PanelKit.ContentWidth - FooterButtonWidth) * 0.5f;
     private static readonly ColorRgba s_gold = ColorRgba.FromHex(0xFFD166);
     private static readonly ColorRgba s_ink = ColorRgba.FromHex(0x2A1C00);
 
@@ -53,6 +59,8 @@ public sealed class PanelsBuilder
         BuildRatePanel(canvas);
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
+        BuildKeysPanel(canvas, scene.Name);
+        BuildNote();
 
         _hud.menuBtn.AddListener(_hud.SettingsButton);
         _hud.gameOverPanelAdContButton.AddListener(_hud.GameOverPanel_AdContButton);
@@ -64,7 +72,7 @@ public sealed class PanelsBuilder
     private void BuildSettingsPanel(Transform canvas, Scene scene)
     {
         var (panel, card) = _kit.Panel(canvas, "Settings Panel");
-        _kit.Header(card, "Settings", _hud.Settings_CloseButton);
+        _hud.settingsCloseButton = _kit.Header(card, "Settings", _hud.Settings_CloseButton)!;
         _hud.continueGameButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.Settings_ContinueGameButton);
         _hud.continueGameButton.GameObject.SetActive(false);
         _hud.newGameButton = _kit.Pill(card, "New Game Button", "New Game", _kit.Sprites.IconRestart, _hud.Settings_NewGameButton);
@@ -72,9 +80,9 @@ public sealed class PanelsBuilder
         _hud.tutorialButton = _kit.Pill(card, "Tutorial Button", "How To Play", _kit.Sprites.IconInfo, null);
         _kit.Pill(card, "Menu Button", "Main Menu", _kit.Sprites.IconHome, _hud.BackMenuButton);
 
-        // Sound, vibration, theme and rating as round icons, evenly spaced.
+        // Sound, vibration, theme, rating and the key bindings as round icons, evenly spaced.
         var toggles = _kit.Row(card, "Toggles", ToggleSize + 8f);
-        var step = PanelKit.ContentWidth / 4f;
+        var step = PanelKit.ContentWidth / 5f;
         var sound = _kit.Round(toggles.Transform, "Sound Button", step * 0.5f, ToggleSize, _kit.Sprites.IconSoundOn, _hud.Settings_SoundButton);
         _hud.menuSoundImage = sound.Icon;
         var vibration = _kit.Round(toggles.Transform, "Vibration Button", step * 1.5f, ToggleSize, _kit.Sprites.IconVibrateOn, _hud.Settings_VibrationButton);
@@ -82,10 +90,17 @@ public sealed class PanelsBuilder
         _kit.Round(toggles.Transform, "Theme Button", step * 2.5f, ToggleSize, _kit.Sprites.IconTheme, _hud.Settings_ThemeButton);
         var rate = _kit.Round(toggles.Transform, "Rate Button", step * 3.5f, ToggleSize, _kit.Sprites.IconStar, _hud.Settings_RateGameButton);
         rate.Icon.Color = s_gold;
+        _kit.Round(toggles.Transform, "Keys Button", step * 4.5f, ToggleSize, _kit.Sprites.IconKeys, _hud.Settings_KeysButton);
 
-        var privacy = _kit.Pill(card, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: 560f, height: 88f);
+        // Privacy options and exit share the last row. The privacy button comes and goes with the consent
+        // service's answer (a few seconds after the scene starts) in a place of its own, so nothing moves
+        // under the pointer and the card keeps its height.
+        var footer = _kit.Row(card, "Footer Row", FooterButtonHeight);
+        var privacy = _kit.Pill(footer.Transform, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        privacy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-FooterButtonOffset, 0f);
         if (scene.FindObjectOfType<GoogleMobileAdsConsentController>(includeInactive: true) is { } consent) consent._privacyButton = privacy;
-        _kit.Pill(card, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 560f, height: 88f);
+        var exit = _kit.Pill(footer.Transform, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(FooterButtonOffset, 0f);
 
         var version = _kit.Ui.Label("Version Text", card, 30f, false, _kit.Theme.color_PanelTexts);
         version.Wrap = false;
@@ -219,6 +234,7 @@ public sealed class PanelsBuilder
         var claim = _kit.Pill(group.Transform, "Rewarded Button", "Claim Reward", _kit.Sprites.IconAd, slider.RewardedBtnClicked);
         slider._rewardedButton = claim;
         _hud.levelUpNoThanksButton = _kit.Pill(group.Transform, "No Thanks Button", "No Thanks", null, () => _hud.LevelUpPanelClose(0), quiet: true, width: 480f, height: 84f);
+        _hud.levelUpNoThanksButton.IsCancel = true;
         stack.Arrange();
         return group.GameObject;
     }
@@ -245,6 +261,7 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Rate Message", 150f);
         _kit.Pill(card, "Rate Button", "Rate Now", _kit.Sprites.IconStar, _hud.RatePanel_IWantRateButton);
         _hud.ratePanelLaterButton = _kit.Pill(card, "Later Button", "Remind Me Later", null, _hud.RatePanel_LaterRemindButton, quiet: true);
+        _hud.ratePanelLaterButton.IsCancel = true;
         _kit.Pill(card, "Dont Want Button", "No Thanks", null, _hud.RatePanel_IDontWantButtonButton, quiet: true, width: 480f, height: 84f);
         _hud.ratePanel = panel;
     }
@@ -260,6 +277,34 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Privacy Message", 190f);
         _hud.GDPRPanelContinueButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
+    }
+
+    /// <summary>The key bindings: those of the scene's mode (entry "Keys" and the scene's name), then those of every screen.</summary>
+    private void BuildKeysPanel(Transform canvas, string sceneName)
+    {
+        var (panel, card) = _kit.Panel(canvas, "Keys Panel");
+        _kit.Header(card, "Keys", _hud.KeysPanel_CloseButton);
+        _kit.Message(card, "Mode Keys", "Keys " + sceneName, 330f, 40f);
+        _kit.Message(card, "Screen Keys", "Keys Screens", 250f, 36f);
+        _hud.keysPanel = panel;
+    }
+
+    /// <summary>The note over the panels: a pill at the top of the column, hidden until needed.</summary>
+    private void BuildNote()
+    {
+        var canvas = _kit.Ui.Canvas("Notes Canvas", NoteCanvasOrder).Transform;
+        var note = _kit.Ui.Image("Note", canvas, _kit.Sprites.ButtonPill, _kit.Theme.color_PanelIc);
+        note.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(980f, 150f), new Vector2(0.5f, 0f));
+        var text = _kit.Ui.Label("Text", note.Transform, 38f, false, _kit.Theme.color_PanelTitle);
+        // In the colours of the panels' cards, so that it takes a theme picked while it shows (it names the theme then).
+        _kit.Themes.icPanels.Add(note);
+        _kit.Themes.panelTitle.Add(text.GameObject);
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(48f, 14f, 48f, 24f);
+        var timed = note.GameObject.AddComponent<TimedNote>();
+        timed.text = text;
+        note.GameObject.SetActive(false);
+        _hud.note = timed;
     }
 
     private void BuildCantAccessToRankPanel(Transform canvas)

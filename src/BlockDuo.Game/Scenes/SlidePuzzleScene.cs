@@ -118,6 +118,7 @@ public static class SlidePuzzleScene
         mode.BuildHud();
         mode.BuildPanels();
         SlidePuzzleTutorialBuilder.Build(controllers, sprites, mode.Theme, themes, game, BottomRowY, RoundButtonSize);
+        BuildKeyboardPlay(scene, controllers, sprites);
         mode.Wire(game);
         // Closing the level-up panel continues the turn chain it stopped.
         mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);
@@ -172,16 +173,27 @@ public static class SlidePuzzleScene
             var picture = bar.AddComponent<SpriteRenderer>();
             picture.Sprite = sprite;
             picture.SortingLayer = SortingLayers.Balls;
-            picture.Color = PieceColour(themes, colour);
+            picture.Color = BlockSP.BarColorOf(themes.colorPieces, colour);
             var area = root.AddComponent<BoxCollider2D>();
             area.Size = sprite.WorldSize;
             area.Offset = centre;
             var block = root.AddComponent<BlockSP>();
             block._cellCount = cells;
+            block._colorIndex = colour;
             block.destroyEffect = effect;
         });
     }
 
-    private static ColorRgba PieceColour(Themes themes, int colour) =>
-        themes.colorPieces.Count == 0 ? ColorRgba.White : themes.colorPieces[colour % themes.colorPieces.Count];
+    /// <summary>Keyboard play and the ring around the block it has chosen, drawn over the blocks.</summary>
+    private static void BuildKeyboardPlay(Scene scene, GameObject controllers, GameSprites sprites)
+    {
+        var keys = controllers.CreateChild("KeyboardPlay_SlidePuzzle").AddComponent<KeyboardPlay_SlidePuzzle>();
+        var ring = scene.CreateObject("Key Focus Ring").AddComponent<SpriteRenderer>();
+        ring.SortingLayer = SortingLayers.Blocks;
+        ring.SortingOrder = 20;
+        ring.Enabled = false;
+        keys._focusRing = ring;
+        keys._focusRingSprites = [sprites.SlideKeyFocus(1), sprites.SlideKeyFocus(2), sprites.SlideKeyFocus(3), sprites.SlideKeyFocus(4)];
+    }
+
 }

@@ -14,6 +14,7 @@ public sealed class PlayerPrefsManager : Behaviour
     /// <summary>The value of an empty board tile, spawn slot or slide cell.</summary>
     public const int EmptyEntry = 99;
 
+
     /// <summary>Key prefix of this scene (scene data: "bg" in the block puzzle, "sp" in the slide puzzle).</summary>
     public string _game = "";
 
@@ -83,6 +84,23 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SaveBlock(int spawnPoint, int number) => SetGuarded(SpawnKey(spawnPoint), number);
 
     public int LoadBlock(int spawnPoint) => Get(SpawnKey(spawnPoint), EmptyEntry);
+
+    /// <summary>
+    /// Saves the rotations (quarter turns, 0..3) of the piece offered at a spawn point: the one it was
+    /// offered in, which it returns to, and the one it is shown in (turned in rotate mode, not yet paid).
+    /// </summary>
+    public void SaveBlockRotation(int spawnPoint, int offeredRotation, int shownRotation)
+    {
+        if (IsGuarded) return;
+        Set(CellKey("bspbr", spawnPoint, -1, ""), offeredRotation);
+        Set(CellKey("bspbt", spawnPoint, -1, ""), shownRotation);
+    }
+
+    /// <summary>The rotations saved for a spawn point's piece: (offered, shown), each 99 when none was saved.</summary>
+    public (int Offered, int Shown) LoadBlockRotation(int spawnPoint)
+    {
+        return (Get(CellKey("bspbr", spawnPoint, -1, ""), EmptyEntry), Get(CellKey("bspbt", spawnPoint, -1, ""), EmptyEntry));
+    }
 
     /// <summary>
     /// Saves the slide block anchored at a cell: its cell count, then its template index; (99, 99) for
