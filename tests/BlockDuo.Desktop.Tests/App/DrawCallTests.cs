@@ -6,7 +6,8 @@ namespace BlockDuo.Desktop.Tests.App;
 
 /// <summary>
 /// The sprites come from one atlas and quads are grouped by texture, so a busy screen still takes a
-/// handful of draw calls: the figure <c>--bench</c> reports for the real game in a real window.
+/// handful of draw calls: the figure <c>--bench</c> reports for the real game in a real window, over the
+/// frames after the first fifth of the run.
 /// </summary>
 public sealed class DrawCallTests
 {
@@ -27,6 +28,8 @@ public sealed class DrawCallTests
         var line = result.Output.Split('\n').Last(l => l.StartsWith('{'));
         using var bench = JsonDocument.Parse(line);
         var max = bench.RootElement.GetProperty("max_draw_calls").GetInt32();
-        Assert.InRange(max, 1, 12);
+        Assert.InRange(max, 0, 12);
+        // A screen that stands still is not drawn again; one the bot plays on is drawn every frame.
+        if (autoplay) Assert.True(max > 0, "the played screen was not drawn");
     }
 }
