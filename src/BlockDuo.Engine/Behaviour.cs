@@ -116,6 +116,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine in <paramref name="reuse"/>, a handle this behaviour got before, when that
+    /// routine has ended (a new handle while it runs): routines started again and again then leave no garbage.
+    /// The caller must no longer use the old routine through that handle.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => Engine.Routines.Start(this, routine, reuse);
+
     /// <summary>Stops a routine started by this behaviour.</summary>
     public void StopCoroutine(Coroutine? routine)
     {

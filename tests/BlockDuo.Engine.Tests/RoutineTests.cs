@@ -16,6 +16,20 @@ public sealed class RoutineTests
         return (test, probe);
     }
 
+    private static (TestEngine Test, Probe A, Probe B) WithTwoProbes()
+    {
+        var test = new TestEngine();
+        Probe a = null!;
+        Probe b = null!;
+        test.AddScene("Game", scene =>
+        {
+            a = scene.CreateObject("a").AddComponent<Probe>();
+            b = scene.CreateObject("b").AddComponent<Probe>();
+        });
+        test.Load("Game");
+        return (test, a, b);
+    }
+
     private static IEnumerator Ticker(Probe p, string label)
     {
         while (true)
@@ -249,15 +263,7 @@ public sealed class RoutineTests
     [Fact]
     public void StopCoroutine_stops_only_its_own_routines_and_StopAllCoroutines_stops_all()
     {
-        var test = new TestEngine();
-        Probe a = null!;
-        Probe b = null!;
-        test.AddScene("Game", scene =>
-        {
-            a = scene.CreateObject("a").AddComponent<Probe>();
-            b = scene.CreateObject("b").AddComponent<Probe>();
-        });
-        test.Load("Game");
+        var (test, a, b) = WithTwoProbes();
         var first = a.StartCoroutine(Ticker(a, "first"));
         var second = a.StartCoroutine(Ticker(a, "second"));
         var third = a.StartCoroutine(Ticker(a, "third"));
@@ -277,6 +283,44 @@ public sealed class RoutineTests
         Assert.False(second.IsRunning);
         Assert.False(third.IsRunning);
         Assert.DoesNotContain(test.Calls, c => c is "a.second" or "a.third");
+    }
+
+    [Fact]
+    public void A_handle_takes_a_new_routine_only_once_its_own_has_ended_and_been_forgotten_and_only_for_its_owner()
+    {
+        var (test, a, b) = WithTwoProbes();
+        test.TakeCalls();
+
+        // Still running: the new routine gets a handle of its own and both run.
+        var first = a.StartCoroutine(Ticker(a, "first"));
+        var second = a.StartCoroutine(Ticker(a, "second"), first);
+        Assert.NotSame(first, second);
+        test.Step();
+        Assert.Contains("a.first", test.Calls);
+        Assert.Contains("a.second", test.Calls);
+
+        // Stopped but still held by the scheduler until the frame ends: not taken over yet.
+        a.StopCoroutine(first);
+        Assert.NotSame(first, a.StartCoroutine(Once(null, () => { }), first));
+
+        // Once forgotten it runs the new routine from its start, and the stopped one never resumes.
+        test.Step();
+        test.TakeCalls();
+        var third = a.StartCoroutine(Ticker(a, "third"), first);
+        Assert.Same(first, third);
+        Assert.True(third.IsRunning);
+        test.Step();
+        var calls = test.TakeCalls();
+        Assert.Contains("a.third", calls);
+        Assert.DoesNotContain("a.first", calls);
+
+        // Another behaviour's handle is never taken over.
+        a.StopCoroutine(third);
+        test.Step();
+        var other = b.StartCoroutine(Ticker(b, "other"), third);
+        Assert.NotSame(third, other);
+        Assert.False(third.IsRunning);
+        Assert.Same(b, other.Owner);
     }
 
     [Fact]

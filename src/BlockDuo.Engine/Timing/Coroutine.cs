@@ -21,7 +21,10 @@ public sealed class Coroutine
     /// <summary>Whether the routine has neither finished nor been stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine { get; private set; }
+
+    /// <summary>Whether the scheduler still holds the routine (it forgets finished ones at the end of a frame).</summary>
+    internal bool IsScheduled { get; set; }
 
     internal CoroutineWait Wait { get; set; }
 
@@ -35,4 +38,15 @@ public sealed class Coroutine
     public void Stop() => IsRunning = false;
 
     internal void Finish() => IsRunning = false;
+
+    /// <summary>Makes the finished, forgotten handle run <paramref name="routine"/> from its start.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        Routine = routine;
+        IsRunning = true;
+        Wait = default;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        WaitingFor = null;
+    }
 }

@@ -13,7 +13,12 @@ public sealed class RoutineScheduler
     private readonly CallbackErrors _errors;
     private readonly List<Coroutine> _routines = [];
     private readonly List<DelayedCall> _delayed = [];
-    private readonly Predicate<Coroutine> _isFinished = c => !c.IsRunning;
+    private readonly Predicate<Coroutine> _isFinished = static c =>
+    {
+        if (c.IsRunning) return false;
+        c.IsScheduled = false;
+        return true;
+    };
     private readonly Predicate<DelayedCall> _isOwnerDestroyed = d => d.Owner.Destroyed;
     private bool _inEndOfFrame;
     private long _nextSequence;
@@ -42,9 +47,22 @@ public sealed class RoutineScheduler
     /// <summary>Number of pending delayed calls.</summary>
     public int PendingDelayedCalls => _delayed.Count;
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour owner, IEnumerator routine) => Run(new Coroutine(owner, routine));
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> in <paramref name="handle"/> when that handle belongs to
+    /// <paramref name="owner"/>, has ended and is forgotten; otherwise in a new handle.
+    /// </summary>
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? handle)
     {
-        var coroutine = new Coroutine(owner, routine);
+        if (handle is null || !ReferenceEquals(handle.Owner, owner) || handle.IsRunning || handle.IsScheduled) return Start(owner, routine);
+        handle.Restart(routine);
+        return Run(handle);
+    }
+
+    private Coroutine Run(Coroutine coroutine)
+    {
+        var owner = coroutine.Owner;
         if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
         {
             // A routine cannot run on an inactive object; it ends before it starts.
@@ -53,6 +71,7 @@ public sealed class RoutineScheduler
         }
 
         _routines.Add(coroutine);
+        coroutine.IsScheduled = true;
         Step(coroutine);
         return coroutine;
     }

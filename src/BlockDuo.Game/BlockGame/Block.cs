@@ -17,7 +17,6 @@ public sealed class Block : Behaviour
     /// <summary>Animation flag of the rotate marker while rotate mode is on.</summary>
     public const string RotateFlag = "Rotate";
 
-    private readonly List<GameObject> _tiles = [];
     private readonly List<BlockCell> _cellList = [];
     private readonly List<Renderer2D> _renderers = [];
 
@@ -190,12 +189,10 @@ public sealed class Block : Behaviour
     public void RefreshBlockTiles(bool _set_IsBlockCellOnTile)
     {
         if (_manager._isTutorialActive) return;
-        _tiles.Clear();
-        Scene.FindGameObjectsWithTag(Tags.BoardTile, _tiles);
-        foreach (var obj in _tiles)
+        // The board's own grid holds every tile: no list of them is gathered for each piece.
+        foreach (var tile in _board._boardTiles)
         {
-            var tile = obj.GetComponent<BoardTile>();
-            if (tile?.tileRenderer is not { } renderer) continue;
+            if (tile is null || !tile.GameObject.ActiveInHierarchy || tile.tileRenderer is not { } renderer) continue;
             if (tile.isTileEmpty)
             {
                 tile.ShowEmpty();

@@ -1,4 +1,3 @@
-using System.Collections.ObjectModel;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
@@ -66,22 +65,21 @@ public static class PieceTemplates
         {
             var (name, rotatable, cells) = PieceShapes.All[k];
             var id = k + 1;
-            templates.Add(new Template($"Block {id} {name}", root => BuildPiece(root, sprites, defaultTileEffect, id, rotatable, cells)));
+            // What follows from the shape alone is worked out once: every copy of a template shares it
+            // (the offset arrays are only read).
+            var shape = new PieceLayout(cells, rotatable);
+            templates.Add(new Template($"Block {id} {name}", root => BuildPiece(root, sprites, defaultTileEffect, id, shape)));
         }
 
         return templates;
     }
 
-    private static void BuildPiece(GameObject root, GameSprites sprites, Template defaultTileEffect, int id, bool rotatable,
-        ReadOnlyCollection<(int X, int Y)> layout)
+    private static void BuildPiece(GameObject root, GameSprites sprites, Template defaultTileEffect, int id, PieceLayout shape)
     {
+        var (layout, rotatable, offsets) = (shape.Cells, shape.Rotatable, shape.Offsets);
+        var (minX, maxX, minY, maxY) = (shape.MinX, shape.MaxX, shape.MinY, shape.MaxY);
         root.Tag = Tags.Block;
-        var spawnScale = SpawnScaleOf(layout, rotatable);
-        root.Transform.LocalScale = new Vector3(spawnScale, spawnScale, 1f);
-        var minX = layout.Min(c => c.X);
-        var maxX = layout.Max(c => c.X);
-        var minY = layout.Min(c => c.Y);
-        var maxY = layout.Max(c => c.Y);
+        root.Transform.LocalScale = new Vector3(shape.SpawnScale, shape.SpawnScale, 1f);
         var centre = new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f);
 
         // The pick area covers the piece in any rotation: a square over its longer side.
@@ -94,7 +92,7 @@ public static class PieceTemplates
         for (var i = 0; i < layout.Count; i++)
         {
             var local = new Vector3((layout[i].X - centre.X) * CellSpacing, (layout[i].Y - centre.Y) * CellSpacing, 0f);
-            var cell = cellsObject.CreateChild($"Cell {i}", local);
+            var cell = cellsObject.CreateChild(shape.CellNames[i], local);
             cell.Tag = Tags.BlockCell;
             cell.Transform.LocalScale = new Vector3(cellPictureScale, cellPictureScale, 1f);
             var picture = cell.AddComponent<SpriteRenderer>();
@@ -126,9 +124,9 @@ public static class PieceTemplates
         block._rotateButton = marker;
         block._popEffectPrefab = defaultTileEffect;
         block._popEffectPrefabDefaultForBoardTile = defaultTileEffect;
-        (block.KontrolEdilecekHucreXR0, block.KontrolEdilecekHucreYR0) = PieceShapes.Offsets(layout, 0);
-        (block.KontrolEdilecekHucreXR1, block.KontrolEdilecekHucreYR1) = PieceShapes.Offsets(layout, 1);
-        (block.KontrolEdilecekHucreXR2, block.KontrolEdilecekHucreYR2) = PieceShapes.Offsets(layout, 2);
-        (block.KontrolEdilecekHucreXR3, block.KontrolEdilecekHucreYR3) = PieceShapes.Offsets(layout, 3);
+        (block.KontrolEdilecekHucreXR0, block.KontrolEdilecekHucreYR0) = offsets[0];
+        (block.KontrolEdilecekHucreXR1, block.KontrolEdilecekHucreYR1) = offsets[1];
+        (block.KontrolEdilecekHucreXR2, block.KontrolEdilecekHucreYR2) = offsets[2];
+        (block.KontrolEdilecekHucreXR3, block.KontrolEdilecekHucreYR3) = offsets[3];
     }
 }

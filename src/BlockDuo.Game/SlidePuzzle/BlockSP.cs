@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Physics;
@@ -65,6 +64,9 @@ public sealed class BlockSP : Behaviour
 
     /// <summary>The shadow copy shown on the starting cell during a press.</summary>
     public BlockSP? _blockShodow;
+
+    private BlockMove? _move;
+    private Coroutine? _moveRoutine;
 
     public Manager _manager = null!;
     public PlayerPrefsManager _playerPrefsManager = null!;
@@ -233,17 +235,25 @@ public sealed class BlockSP : Behaviour
         Transform.Position = _board.CellPosition(position.X, position.Y);
     }
 
-    /// <summary>The fall animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
-    public IEnumerator MoveBlokToDownCo(Vector3 target) => MoveCo(target, falling: true);
-
-    /// <summary>The rise animation towards <paramref name="target"/>, counted in the controller's moving blocks.</summary>
-    public IEnumerator MoveBlokToUpCo(Vector3 target) => MoveCo(target, falling: false);
-
     /// <summary>Starts the fall animation on this block, so that it ends when the block is removed.</summary>
-    public void MoveBlokToDown(Vector3 target) => StartCoroutine(MoveBlokToDownCo(target));
+    public void MoveBlokToDown(Vector3 target) => StartMove(target, falling: true);
 
     /// <summary>Starts the rise animation on this block, so that it ends when the block is removed.</summary>
-    public void MoveBlokToUp(Vector3 target) => StartCoroutine(MoveBlokToUpCo(target));
+    public void MoveBlokToUp(Vector3 target) => StartMove(target, falling: false);
+
+    // The block's own move and its routine handle are begun again for each move; a move started while
+    // the last one still runs (never in play, but possible) gets one of its own.
+    private void StartMove(Vector3 target, bool falling)
+    {
+        if (_moveRoutine is { IsRunning: true })
+        {
+            StartCoroutine(new BlockMove(this).Begin(target, falling));
+            return;
+        }
+
+        _move ??= new BlockMove(this);
+        _moveRoutine = StartCoroutine(_move.Begin(target, falling), _moveRoutine);
+    }
 
     /// <summary>
     /// Removes the block with its effect on each of its cells, so a long bar bursts along its length
@@ -259,22 +269,6 @@ public sealed class BlockSP : Behaviour
 
         if (_isAudioPlay) _audioManager.PlayAndVibrate("blockPop1", true, false, true, false);
         Destroy(GameObject);
-    }
-
-    private IEnumerator MoveCo(Vector3 target, bool falling)
-    {
-        var controller = _blocksController;
-        controller._movingBlockCount++;
-        while (falling ? Transform.Position.Y - target.Y > ArrivalDistance : target.Y - Transform.Position.Y > ArrivalDistance)
-        {
-            var f = Math.Clamp(_blockSpeedDownUp * Time.DeltaTime, 0f, 1f);
-            var p = Transform.Position;
-            Transform.Position = new Vector3(p.X + (target.X - p.X) * f, p.Y + (target.Y - p.Y) * f, 0f);
-            yield return WaitForEndOfFrame.Instance;
-        }
-
-        Transform.Position = target;
-        controller._movingBlockCount--;
     }
 
     private void CreateShadow()
