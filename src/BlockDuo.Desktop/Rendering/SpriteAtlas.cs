@@ -17,14 +17,14 @@ namespace BlockDuo.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>Width and height of a shared page.</summary>
-    public const int PageSize = 2048;
+    /// <summary>Width and height of a shared page: room for every fixed picture at density 1, and no more (a page is resident memory).</summary>
+    public const int PageSize = 1536;
 
     /// <summary>Texels of copied edge around each sprite.</summary>
-    private const int Pad = 1;
+    public const int Pad = 1;
 
     /// <summary>Side of the white square (its middle texel is sampled, so filtering only meets white).</summary>
-    private const int WhiteSide = 3;
+    public const int WhiteSide = 3;
 
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Sprite, AtlasRegion> _regions = new(ReferenceEqualityComparer.Instance);

@@ -94,6 +94,9 @@ public sealed class GameSprites
     /// <summary>The density these pictures were drawn for (screen pixels per canvas unit at 1).</summary>
     public float PixelDensity { get; }
 
+    /// <summary>Every fixed picture, the largest first.</summary>
+    public IReadOnlyCollection<Sprite> All => _byName.Values;
+
     /// <summary>An empty board tile, 0.58 units wide, flat and white-based for the theme's tile colour.</summary>
     public Sprite BoardTile => _byName[nameof(BoardTile)];
 

@@ -1,4 +1,5 @@
 using BlockDuo.Desktop.Rendering;
+using BlockDuo.Game.Art;
 
 namespace BlockDuo.Desktop.Tests.Rendering;
 
@@ -40,6 +41,24 @@ public sealed class AtlasPackerTests
         Assert.True(refusals > 0, "400 rectangles should not all fit");
         var used = placed.Sum(r => (long)r.W * r.H);
         Assert.True(used > 0.6 * page * page, $"only {used * 100.0 / page / page:0}% of the page was used");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryFixedPictureFitsOnTheFirstPageBesideTheWhiteSquareInAnyOrder(int shuffle)
+    {
+        // Pictures reach the atlas in the order a screen first draws them: the painters' order (0) or shuffled.
+        var sprites = new GameSprites().All.ToList();
+        if (shuffle > 0) new Random(shuffle).Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sprites));
+        var packer = new AtlasPacker(SpriteAtlas.PageSize, SpriteAtlas.PageSize);
+        Assert.True(packer.TryPlace(SpriteAtlas.WhiteSide, SpriteAtlas.WhiteSide, out _, out _));
+
+        var refused = sprites.Where(s => !packer.TryPlace(s.Width + (2 * SpriteAtlas.Pad), s.Height + (2 * SpriteAtlas.Pad), out _, out _)).Select(s => s.Name).ToList();
+
+        Assert.Empty(refused);
     }
 
     [Fact]
