@@ -304,12 +304,12 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForDropTheDown()
     {
-        if (!_manager._isGamePlaying) yield break;
-        if (_movingBlockCount != 0)
+        // Polls while an animation runs, in this one routine: play may end meanwhile.
+        while (true)
         {
+            if (!_manager._isGamePlaying) yield break;
+            if (_movingBlockCount == 0) break;
             yield return _pollWait;
-            StartCoroutine(CheckTheBlocksForDropTheDown());
-            yield break;
         }
 
         yield return ShortWait();
@@ -343,13 +343,12 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public IEnumerator CheckTheBlocksForPop(bool _anyBlockDropTheDown)
     {
         var manager = _manager;
-        if (!manager._isGamePlaying) yield break;
-        Log.Info("Bloklardan Patlatılacak olan var mı ? Kontrolü yapılacak");
-        if (_movingBlockCount != 0)
+        while (true)
         {
+            if (!manager._isGamePlaying) yield break;
+            Log.Info("Bloklardan Patlatılacak olan var mı ? Kontrolü yapılacak");
+            if (_movingBlockCount == 0) break;
             yield return _pollWait;
-            StartCoroutine(CheckTheBlocksForPop(_anyBlockDropTheDown));
-            yield break;
         }
 
         _popList.Clear();
