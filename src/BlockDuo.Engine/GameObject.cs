@@ -53,6 +53,9 @@ public sealed class GameObject
     /// <summary>For a template copy: how many objects its tree held when it was made.</summary>
     internal int BuiltTreeSize { get; set; }
 
+    /// <summary>A copy made ahead of use: built inactive and kept at once, it is switched on when it comes back.</summary>
+    internal bool IsPrepared { get; set; }
+
     /// <summary>Puts a removed, kept copy's object back as a new object of its scene.</summary>
     internal void Revive(int creationIndex)
     {

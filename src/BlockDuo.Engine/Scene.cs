@@ -127,6 +127,40 @@ public sealed class Scene
         return root;
     }
 
+    /// <summary>
+    /// Makes copies of a reusable template ahead of use until <paramref name="count"/> are kept, so its
+    /// first uses leave no garbage either. The copies are built inactive, so no behaviour callback runs,
+    /// and are removed at the end of the frame; each one that comes back is switched on.
+    /// </summary>
+    public void Prepare(Template template, int count)
+    {
+        if (!template.IsReusable) throw new ArgumentException($"Template {template.Name} keeps no copies.", nameof(template));
+        // Copies prepared earlier in this frame are still waiting to be kept.
+        var kept = _kept.TryGetValue(template, out var stack) ? stack.Count : 0;
+        foreach (var queued in _destroyQueue)
+        {
+            if (queued.IsPrepared && ReferenceEquals(queued.Template, template)) kept++;
+        }
+
+        for (var i = kept; i < count; i++)
+        {
+            _buildDepth++;
+            try
+            {
+                var root = Build(template, parent: null);
+                root.SetActive(false);
+                root.IsPrepared = true;
+                Destroy(root);
+            }
+            finally
+            {
+                _buildDepth--;
+            }
+        }
+
+        if (_buildDepth == 0) RunBatch();
+    }
+
     /// <summary>A kept copy made new again, or a fresh one built (inside a build batch).</summary>
     private GameObject MakeCopy(Template template, Transform? parent)
     {
@@ -137,6 +171,12 @@ public sealed class Scene
             return reused;
         }
 
+        return Build(template, parent);
+    }
+
+    /// <summary>A fresh copy of <paramref name="template"/> (inside a build batch).</summary>
+    private GameObject Build(Template template, Transform? parent)
+    {
         var root = CreateObject(template.Name, parent);
         root.Template = template;
         template.Build(root);
@@ -172,6 +212,9 @@ public sealed class Scene
 
         _reviveScratch.Clear();
         if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        if (!root.IsPrepared) return;
+        root.IsPrepared = false;
+        root.SetActive(true);
     }
 
     /// <summary>Queues the removal of an object and its subtree; it takes effect at the end of the frame.</summary>

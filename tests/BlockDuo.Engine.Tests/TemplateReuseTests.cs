@@ -89,4 +89,28 @@ public sealed class TemplateReuseTests
         Assert.Equal(3, copies.Distinct().Count());
         Assert.Equal(2, reused.Count);
     }
+
+    [Fact]
+    public void Prepared_copies_run_no_callback_until_they_come_back_switched_on_and_are_taken_before_building()
+    {
+        var (test, template, reused) = Setup();
+        var before = test.Scene.Objects.Count;
+        test.Scene.Prepare(template, 2);
+        test.Scene.Prepare(template, 2);
+        test.Step();
+
+        Assert.Empty(test.TakeCalls());
+        Assert.Equal(before, test.Scene.Objects.Count);
+
+        var copies = Enumerable.Range(0, 3).Select(_ => test.Scene.Instantiate(template, Vector3.Zero)).ToList();
+        test.Step();
+
+        // Two come from the prepared ones (a second Prepare made none), the third is built.
+        Assert.Equal(2, reused.Count);
+        Assert.All(copies, c => Assert.True(c.ActiveInHierarchy && c.Transform.GetChild(0).GameObject.ActiveInHierarchy));
+        var calls = test.TakeCalls();
+        Assert.Equal(3, calls.Count(c => c == "effect.Awake"));
+        Assert.Equal(3, calls.Count(c => c == "part.OnEnable"));
+        Assert.Throws<ArgumentException>(() => test.Scene.Prepare(new Template("plain", _ => { }), 1));
+    }
 }

@@ -104,7 +104,10 @@ public static class BlockGameScene
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
         rules._cellSpriteOfColor = sprites.CellOfColor;
         for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
+        scene.Prepare(tileEffect, PopupTemplates.PreparedClearingBursts);
+        foreach (var burst in rules._popEffectPrefabs) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
+        scene.Prepare(rules.comboPrefab, 2);
 
         mode.BuildHud();
         BuildAidButtons(mode.HudLayout, mode.Kit, sprites, theme, themes, game, mode.BottomRow);

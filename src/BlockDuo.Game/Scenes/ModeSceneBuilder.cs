@@ -80,6 +80,7 @@ public sealed class ModeSceneBuilder
         Hud.menuVibrateOnSprite = sprites.IconVibrateOn;
         Hud.menuVibrateOffSprite = sprites.IconVibrateOff;
         Hud.mesajPopupPrefab = PopupTemplates.Message(sprites);
+        scene.Prepare(Hud.mesajPopupPrefab, 2);
     }
 
     /// <summary>The designed look of the scene before a saved theme applies: the first theme.</summary>

@@ -67,6 +67,9 @@ public sealed class PanelsBuilder
         _hud.comboPopupPrefab = PopupTemplates.Combo(_kit.Sprites);
         _hud.gift_BombPrefab = PopupTemplates.GiftBomb(_kit.Sprites);
         _hud.levelUpEffectPrefab = PopupTemplates.LevelUpConfetti(_kit.Sprites, _kit.Theme);
+        // The effects shown now and then are made ahead, so the first of each in a game leaves no garbage.
+        scene.Prepare(_hud.comboPopupPrefab, 1);
+        scene.Prepare(_hud.levelUpEffectPrefab, 1);
     }
 
     private void BuildSettingsPanel(Transform canvas, Scene scene)

@@ -25,6 +25,9 @@ public static class PopupTemplates
     /// <summary>Number of sparks of a clearing burst.</summary>
     public const int ClearingBurstSparks = 8;
 
+    /// <summary>Copies of each clearing burst made when a mode scene is built: a full row of the board, so the first clears leave no garbage.</summary>
+    public const int PreparedClearingBursts = 8;
+
     /// <summary>Sort order of the confetti's canvas: above the panels.</summary>
     public const int ConfettiCanvasOrder = 20;
 
@@ -117,7 +120,10 @@ public static class PopupTemplates
     private static ColorRgba BurstColour(Themes? themes, int colour) =>
         themes is { colorPieces.Count: > 0 } t ? t.colorPieces[colour % t.colorPieces.Count] : default;
 
-    /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
+    /// <summary>
+    /// The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged
+    /// "BurstEffect". A removed burst is kept and plays again from the start at the next level.
+    /// </summary>
     public static Template LevelUpConfetti(GameSprites sprites, Theme theme) => new("Level Up Effect", root =>
     {
         root.Tag = Tags.BurstEffect;
@@ -138,7 +144,7 @@ public static class PopupTemplates
         }
 
         root.AddComponent<LevelUpConfetti>();
-    });
+    }, reuse: _ => { });
 
     /// <summary>The soft dark halo that keeps a popup's text readable over any tile.</summary>
     private static void Halo(GameObject root, GameSprites sprites, Vector3 scale, float alpha, int sortingOrder)

@@ -109,11 +109,15 @@ public static class SlidePuzzleScene
         var game = controllers.CreateChild("Manager_SlidePuzzle").AddComponent<Manager_SlidePuzzle>();
         game.blocksController = rulesObject;
         game._blockSpawnParent = scene.CreateObject("Blocks").Transform;
-        game._blocks1xList = BlockTemplates(sprites, themes, 1);
-        game._blocks2xList = BlockTemplates(sprites, themes, 2);
-        game._blocks3xList = BlockTemplates(sprites, themes, 3);
-        game._blocks4xList = BlockTemplates(sprites, themes, 4);
+        // Blocks of one colour share one clearing burst, so its kept copies serve every width.
+        var bursts = new Dictionary<int, Template>();
+        game._blocks1xList = BlockTemplates(sprites, themes, 1, bursts);
+        game._blocks2xList = BlockTemplates(sprites, themes, 2, bursts);
+        game._blocks3xList = BlockTemplates(sprites, themes, 3, bursts);
+        game._blocks4xList = BlockTemplates(sprites, themes, 4, bursts);
+        foreach (var burst in bursts.Values) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
         game.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
+        scene.Prepare(game.comboPrefab, 2);
 
         mode.BuildHud();
         mode.BuildPanels();
@@ -144,14 +148,20 @@ public static class SlidePuzzleScene
     });
 
     /// <summary>The templates of blocks <paramref name="cells"/> cells wide, one per colour of <see cref="TemplateColours"/>, each recording its index.</summary>
-    private static List<BlockSPTemplate> BlockTemplates(GameSprites sprites, Themes themes, int cells)
+    private static List<BlockSPTemplate> BlockTemplates(GameSprites sprites, Themes themes, int cells, Dictionary<int, Template> bursts)
     {
         var colours = TemplateColours[cells - 1];
         var list = new List<BlockSPTemplate>(colours.Count);
         for (var i = 0; i < colours.Count; i++)
         {
             var colour = colours[i];
-            list.Add(new BlockSPTemplate(BlockTemplate(sprites, themes, cells, colour), cells, i));
+            if (!bursts.TryGetValue(colour, out var burst))
+            {
+                burst = PopupTemplates.ClearingBurst(sprites, themes, colour);
+                bursts[colour] = burst;
+            }
+
+            list.Add(new BlockSPTemplate(BlockTemplate(sprites, themes, cells, colour, burst), cells, i));
         }
 
         return list;
@@ -161,9 +171,8 @@ public static class SlidePuzzleScene
     /// A slide block: its root on the anchor cell with the touch area over its cells, the bar's picture
     /// on the blocks' layer in a piece colour of the theme in force, and its clearing burst in that colour.
     /// </summary>
-    private static Template BlockTemplate(GameSprites sprites, Themes themes, int cells, int colour)
+    private static Template BlockTemplate(GameSprites sprites, Themes themes, int cells, int colour, Template effect)
     {
-        var effect = PopupTemplates.ClearingBurst(sprites, themes, colour);
         var sprite = sprites.SlideBlock(cells);
         var centre = new Vector2((cells - 1) * Board_SlidePuzzle.CellPitch * 0.5f, 0f);
         return new Template($"Block_x{cells}", root =>

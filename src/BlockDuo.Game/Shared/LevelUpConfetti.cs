@@ -12,18 +12,22 @@ public sealed class LevelUpConfetti : Behaviour
 {
     private const float Gravity = 2300f;
     private readonly List<Piece> _pieces = [];
+    private readonly List<Image> _images = [];
     private float _elapsed;
 
     /// <summary>Seconds the burst plays.</summary>
     public float lifetime = 2.6f;
 
     /// <inheritdoc/>
+    /// <remarks>A kept burst that plays again starts from its first frame: the pieces are laid out afresh.</remarks>
     protected override void Awake()
     {
-        var images = new List<Image>();
-        GameObject.GetComponentsInChildren(images, includeInactive: true);
+        _pieces.Clear();
+        _elapsed = 0f;
+        _images.Clear();
+        GameObject.GetComponentsInChildren(_images, includeInactive: true);
         uint seed = 2463534242;
-        foreach (var image in images)
+        foreach (var image in _images)
         {
             if (image.GameObject == GameObject) continue;
             var left = _pieces.Count % 2 == 0;

@@ -1,3 +1,4 @@
+using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.SlidePuzzle;
@@ -66,5 +67,33 @@ public sealed class LevelUpTests
         Assert.True(game.Rules._isBlocksReadyForMoving);
         Assert.Equal(1, game.Rules._spawnRowCount);
         game.AssertInvariants();
+    }
+
+    [Fact]
+    public void The_celebration_of_a_second_level_up_plays_again_from_its_start()
+    {
+        var game = OnePassShort(49, 60, false);
+        (object Burst, List<(System.Numerics.Vector2 At, float Fade)> Pieces) Celebration()
+        {
+            var burst = Assert.Single(game.Scene.FindGameObjectsWithTag(Tags.BurstEffect), o => o.GetComponent<LevelUpConfetti>() is not null);
+            var pieces = new List<BlockDuo.Engine.UI.Image>();
+            burst.GetComponentsInChildren(pieces, includeInactive: true);
+            return (burst, pieces.Select(p => (p.Rect.AnchoredPosition, p.Fade)).ToList());
+        }
+
+        game.Ui.LevelUpPanelClose(0);
+        game.StepSeconds(0.1f);
+        game.Ui.LevelUpPanelGoster();
+        var first = Celebration();
+        game.StepSeconds(1f);
+        game.Ui.LevelUpPanelClose(0);
+        game.StepSeconds(0.1f);
+
+        game.Ui.LevelUpPanelGoster();
+        var again = Celebration();
+
+        Assert.Same(first.Burst, again.Burst);
+        Assert.Equal(PopupTemplates.ConfettiPieces, again.Pieces.Count);
+        Assert.Equal(first.Pieces, again.Pieces);
     }
 }
