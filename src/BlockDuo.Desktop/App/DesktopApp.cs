@@ -165,7 +165,10 @@ public static class DesktopApp
             if (store is null) return Failure;
             using (store)
             {
-                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd);
+                var notices = (fileSink is null ? DataFolderNotices.LogUnavailable : DataFolderNotices.None)
+                    | (store.IsReadOnly ? DataFolderNotices.SaveReadOnly : DataFolderNotices.None)
+                    | (store.MovedAsideTo is null ? DataFolderNotices.None : DataFolderNotices.SaveReplaced);
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd, notices);
                 if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
                 var unsaved = store.UnsavedMessage();
                 if (fileSink is not null) gameLog.Error(unsaved);
@@ -257,7 +260,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd, DataFolderNotices notices)
     {
         if (replay is not null && StartFromRecordedSave(store, replay) is { } refusal)
         {
@@ -298,7 +301,7 @@ public static class DesktopApp
 
         using (recorder)
         {
-            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay);
+            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay, notices);
             if (recorder?.Error is not { } recordError) return exit;
             Console.Error.WriteLine($"BlockDuo: --record: {options.RecordPath} could not be written to the end: {recordError}");
             return Failure;
@@ -328,13 +331,15 @@ public static class DesktopApp
         string sceneName,
         HostOptions host,
         InputRecorder? recorder,
-        InputRecording? replay)
+        InputRecording? replay,
+        DataFolderNotices notices)
     {
         var random = new SeededRandomSource(seed);
         var facts = new DesktopAppFacts(log);
         IAudioOutput audio = options.Headless ? new SilentAudioOutput() : new MonoGameAudioOutput(log);
         var localization = new ResxLocalization(log);
-        var services = new EngineServices(log, store, random, audio, new GamePadHaptics(), localization, facts, settings);
+        // The console and the log said it already; the first screen tells the player who started the game from a launcher.
+        var services = new EngineServices(log, store, random, audio, new GamePadHaptics(), localization, facts, settings) { DataFolderNotices = notices };
         var engine = new GameEngine(services);
 
         var (sprites, sounds) = art.Wait();

@@ -18,11 +18,15 @@ public sealed class TimedNote : Behaviour
     /// <summary>Seconds a note that gives an address stays fully visible, long enough to read it off.</summary>
     public const float AddressSeconds = 5f;
 
+    /// <summary>Seconds a notice about the game's own files stays fully visible: it may hold two sentences, read once.</summary>
+    public const float NoticeSeconds = 10f;
+
     /// <summary>Seconds the note takes to fade out.</summary>
     public const float FadeSeconds = 0.3f;
 
     private static readonly WaitForSecondsRealtime s_short = new(ShortSeconds);
     private static readonly WaitForSecondsRealtime s_address = new(AddressSeconds);
+    private static readonly WaitForSecondsRealtime s_notice = new(NoticeSeconds);
 
     private readonly List<Graphic> _graphics = [];
     private Coroutine? _showing;
@@ -31,12 +35,17 @@ public sealed class TimedNote : Behaviour
     public Text text = null!;
 
     /// <summary>Shows <paramref name="content"/> for <see cref="ShortSeconds"/>, or <see cref="AddressSeconds"/> when it gives an address.</summary>
-    public void Show(string content, bool givesAddress = false)
+    public void Show(string content, bool givesAddress = false) => Show(content, givesAddress ? s_address : s_short);
+
+    /// <summary>Shows <paramref name="content"/> for <see cref="NoticeSeconds"/>.</summary>
+    public void ShowNotice(string content) => Show(content, s_notice);
+
+    private void Show(string content, WaitForSecondsRealtime hold)
     {
         text.Content = content;
         StopCoroutine(_showing);
         GameObject.SetActive(true);
-        _showing = StartCoroutine(ShowCo(givesAddress ? s_address : s_short));
+        _showing = StartCoroutine(ShowCo(hold));
     }
 
     private IEnumerator ShowCo(WaitForSecondsRealtime hold)
