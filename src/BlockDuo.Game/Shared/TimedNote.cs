@@ -8,7 +8,7 @@ namespace BlockDuo.Game.Shared;
 /// <summary>
 /// A short note over the screen (on the object it is added to): shown with a text, kept a moment,
 /// faded out and hidden. It runs on real time, so it also plays while the game is paused behind a
-/// panel. A new note replaces the one on screen.
+/// panel. A new note replaces the one on screen; a press on the note puts it away at once.
 /// </summary>
 public sealed class TimedNote : Behaviour
 {
@@ -39,6 +39,18 @@ public sealed class TimedNote : Behaviour
 
     /// <summary>Shows <paramref name="content"/> for <see cref="NoticeSeconds"/>.</summary>
     public void ShowNotice(string content) => Show(content, s_notice);
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // A long note may lie over something the player wants to read (a tutorial's first step): a press on it puts it away.
+        var pointer = Engine.Pointer;
+        if (!pointer.PressedThisFrame || GameObject.GetComponent<RectTransform>() is not { } rect) return;
+        if (!rect.CanvasRect.Contains(Canvas.MappingFor(Engine.Screen).ToCanvas(pointer.PressPosition))) return;
+        StopCoroutine(_showing);
+        SetFade(1f);
+        GameObject.SetActive(false);
+    }
 
     private void Show(string content, WaitForSecondsRealtime hold)
     {

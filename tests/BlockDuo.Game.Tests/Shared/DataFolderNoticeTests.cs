@@ -13,7 +13,7 @@ namespace BlockDuo.Game.Tests.Shared;
 public sealed class DataFolderNoticeTests
 {
     private const string ReadOnlyEn = "Your save cannot be written: you can play, but nothing is saved in this run.";
-    private const string LogEn = "The log file BlockDuo.log could not be opened; this time the log goes to the console.";
+    private const string LogEn = "BlockDuo.log could not be opened; the log goes to the console.";
     private const string ReplacedDe = "Dein Spielstand konnte nicht gelesen werden, daher wurde ein neuer begonnen. Die alte Datei liegt daneben.";
     private const string ReplacedTr = "Kayıt dosyan okunamadı, bu yüzden yeni bir kayıt başlatıldı. Eski dosya yanında saklandı.";
     private const string ReadOnlyFr = "Votre sauvegarde ne peut pas être écrite : vous pouvez jouer, mais rien n'est enregistré cette fois.";
@@ -73,6 +73,25 @@ public sealed class DataFolderNoticeTests
         game.Step();
 
         Assert.Equal(SceneNames.BlockGame, game.Scene.Name);
+    }
+
+    [Fact]
+    public void A_press_on_the_note_puts_it_away_so_the_tutorial_under_it_can_be_read()
+    {
+        var game = new SceneFixture(systemLanguage: "en");
+        game.Engine.Services.DataFolderNotices = DataFolderNotices.SaveReplaced;
+        game.Load(SceneNames.BlockGame);
+        game.Step();
+        var note = game.Ui.note;
+        Assert.True(note.GameObject.ActiveSelf);
+
+        game.Click(note.GameObject.GetComponent<Image>()!);
+
+        Assert.False(note.GameObject.ActiveSelf);
+        // Shown again later, it stays its time again.
+        note.Show("Theme: Ocean");
+        game.Step();
+        Assert.True(note.GameObject.ActiveSelf);
     }
 
     private static TimedNote NoteOf(SceneFixture game, string scene) =>
