@@ -1,0 +1,325 @@
+using System.Collections;
+using System.Globalization;
+using System.Resources;
+using BlockDuo.Desktop.App;
+using BlockDuo.Desktop.Tests.TestSupport;
+using BlockDuo.Engine;
+using BlockDuo.Engine.Sdk;
+using BlockDuo.Engine.UI;
+using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Localization;
+using BlockDuo.Game.Menu;
+using BlockDuo.Game.Shared;
+using BlockDuo.Game.SlidePuzzle;
+using BlockDuo.Platform.Consent;
+
+namespace BlockDuo.Desktop.Tests.App;
+
+/// <summary>
+/// Walks every screen of one scene in every language, as the game itself opens them: the HUD, each
+/// panel in each of its states, the tutorial's texts, message popups, the house ads, the consent form,
+/// the leaderboard pages; in the menu, the privacy texts and the share note. Each screen is handed to
+/// the visitor once its entrance has played. Driven from the real app's frame end, headless or in a window.
+/// </summary>
+public sealed class ScreenTour
+{
+    /// <summary>Seconds per frame of a tour run.</summary>
+    public const float Step = 0.05f;
+
+    private const int Settle = 14;
+    private static readonly string[] s_languages = ["en", "de", "fr", "tr"];
+
+    private readonly string _scene;
+    private readonly Action<string, GameEngine> _visit;
+    private IEnumerator? _script;
+    private int _wait;
+    private int _frame;
+
+    /// <summary>A tour of <paramref name="scene"/>; <paramref name="visit"/> gets each screen's name ("de/settings") and the engine.</summary>
+    public ScreenTour(string scene, Action<string, GameEngine> visit)
+    {
+        _scene = scene;
+        _visit = visit;
+    }
+
+    /// <summary>The screens visited, in order, with the frame that showed each.</summary>
+    public List<(string Name, int Frame)> Visited { get; } = [];
+
+    /// <summary>Whether the tour went through to its end.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>
+    /// Runs the tour in the real app, headless (or in a window when <paramref name="headless"/> is false),
+    /// at <paramref name="width"/> × <paramref name="height"/>, in a fresh data folder past both tutorials, for at most
+    /// <paramref name="frames"/> frames (the last one saved to <paramref name="screenshot"/> when given); returns the exit code.
+    /// </summary>
+    public int Run(int width, int height, bool headless = true, string? screenshot = null, int frames = 20000)
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("start.json"), $$"""{"bgstut": 1, "spstut": 1, "{{LocalConsentSdk.AnswerKey}}": 1}""");
+        var import = DesktopApp.Run(["--import-prefs", data.File("start.json"), "--data-dir", data.Path]);
+        if (import != 0) return import;
+        List<string> args = ["--scene", _scene, "--window", $"{width}x{height}", "--fixed-dt", Step.ToString(CultureInfo.InvariantCulture),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "3", "--data-dir", data.Path];
+        if (headless) args.Add("--headless");
+        if (screenshot is not null) args.AddRange(["--screenshot", screenshot]);
+        return DesktopApp.Run(args, OnFrameEnd);
+    }
+
+    /// <summary>Every entry of a string table whose key starts with <paramref name="prefix"/>.</summary>
+    public static List<string> Keys(string table, string prefix)
+    {
+        var resources = new ResourceManager(ResxLocalization.TableResources[table], typeof(ResxLocalization).Assembly);
+        var keys = new List<string>();
+        foreach (DictionaryEntry entry in resources.GetResourceSet(CultureInfo.InvariantCulture, true, true)!)
+        {
+            if (entry.Key is string key && key.StartsWith(prefix, StringComparison.Ordinal)) keys.Add(key);
+        }
+
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    private void OnFrameEnd(FrameEnd end)
+    {
+        if (Finished) return;
+        _frame = end.Frame;
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+
+        _script ??= _scene == "Menu" ? MenuTour(end.Engine) : ModeTour(end.Engine);
+        if (_script.MoveNext())
+        {
+            _wait = _script.Current is int frames ? frames : 0;
+            return;
+        }
+
+        Finished = true;
+        end.Engine.Services.App.Quit();
+    }
+
+    private void Visit(string language, string screen, GameEngine engine)
+    {
+        var name = $"{language}/{screen}";
+        Visited.Add((name, _frame));
+        _visit(name, engine);
+    }
+
+    private IEnumerator MenuTour(GameEngine engine)
+    {
+        yield return Settle;
+        var menu = engine.ActiveScene!.FindObjectOfType<Menu>()!;
+        for (var language = 0; language < s_languages.Length; language++)
+        {
+            var code = s_languages[language];
+            engine.Services.Localization.SelectedLocaleIndex = language;
+            yield return Settle;
+            Visit(code, "menu", engine);
+
+            menu.ShareApp();
+            yield return 4;
+            Visit(code, "share", engine);
+            yield return 60;
+
+            menu.Settings_PrivacyButton();
+            yield return Settle;
+            Visit(code, "privacy-policy", engine);
+            menu.PrivacyPanel_TermConditionsButton();
+            yield return 2;
+            Visit(code, "terms-of-use", engine);
+            menu.PrivacyPanel_CloseButton();
+        }
+    }
+
+    private IEnumerator ModeTour(GameEngine engine)
+    {
+        yield return Settle;
+        var scene = engine.ActiveScene!;
+        var ui = scene.FindObjectOfType<UI_Manager>()!;
+        var manager = scene.FindObjectOfType<Manager>()!;
+        var tutorialPrefix = _scene == "BlockGame" ? "Tutorial " : "Slide Tutorial ";
+        for (var language = 0; language < s_languages.Length; language++)
+        {
+            var code = s_languages[language];
+            engine.Services.Localization.SelectedLocaleIndex = language;
+
+            ui.SettingsButton();
+            ui.continueGameButton.GameObject.SetActive(true);
+            yield return Settle;
+            Visit(code, "settings", engine);
+
+            ui.Settings_NewGameButton();
+            yield return Settle;
+            Visit(code, "difficulty", engine);
+            ui.chooseDifficultyPanel.SetActive(false);
+
+            // The HUD with the largest values it can show.
+            manager.score = int.MaxValue;
+            manager.bestScore = int.MaxValue;
+            manager.Level = 99_999;
+            ui.scoreText.Content = NumberText.Number(manager.score);
+            ui.ShowBestScore(manager.bestScore);
+            ui.ShowBestLevel(manager.Level);
+            ui.LeveliKontrolEtVeLevelTextiGuncelle();
+            yield return 2;
+            Visit(code, "hud", engine);
+
+            foreach (var key in new[] { "Best Score", "Best Level", "Level Up" })
+            {
+                ui.MesajPopupGoster(key);
+                yield return 6;
+                Visit(code, $"popup {key}", engine);
+            }
+
+            ui.MesajPopupGoster("Level", 99_999);
+            yield return 6;
+            Visit(code, "popup Level", engine);
+
+            foreach (var level in new[] { 24, 25, 50 })
+            {
+                manager.Level = level;
+                ui.LevelUpPanelGoster();
+                ui.levelUpRewardedAdFoundGroup.SetActive(level != 24);
+                ui.levelUpContinueButton.GameObject.SetActive(level == 24);
+                yield return Settle;
+                Visit(code, $"level-up {level}", engine);
+                ui.levelUpPanel.SetActive(false);
+            }
+
+            manager.Level = 99_999;
+            foreach (var withAd in new[] { true, false })
+            {
+                ui.ShowGameOverPanel(int.MaxValue);
+                ui.gameOverPanel_Msg_Text_Ad.GameObject.SetActive(withAd);
+                ui.gameOverPanel_Msg_Text_GameOver.GameObject.SetActive(!withAd);
+                ui.gameOverPanelAdContButton.GameObject.SetActive(withAd);
+                yield return Settle;
+                Visit(code, withAd ? "game-over ad" : "game-over", engine);
+                ui.gameOverPanel.SetActive(false);
+            }
+
+            ui.ratePanel.SetActive(true);
+            yield return Settle;
+            Visit(code, "rate", engine);
+            ui.ratePanel.SetActive(false);
+
+            ui.GDPRPanelShowAlert();
+            yield return Settle;
+            Visit(code, "privacy notice", engine);
+            ui.GDPRPanel.SetActive(false);
+
+            ui.CantAccessToRankPanelGoster();
+            yield return Settle;
+            Visit(code, "leaderboard unreachable", engine);
+            ui.cantAccessToRankPanel.SetActive(false);
+
+            foreach (var step in TutorialSteps(engine, tutorialPrefix))
+            {
+                yield return 2;
+                Visit(code, $"tutorial {step}", engine);
+            }
+
+
+            var tour = OverlayTour(engine, code);
+            while (tour.MoveNext()) yield return tour.Current;
+            ui.Settings_CloseButton();
+        }
+    }
+
+    /// <summary>Shows each tutorial text in the tutorial's card; yields the entry shown.</summary>
+    private static IEnumerable<string> TutorialSteps(GameEngine engine, string prefix)
+    {
+        var scene = engine.ActiveScene!;
+        var (panel, text) = scene.FindObjectOfType<TutorialManager_BlockGame>(includeInactive: true) is { } block
+            ? (block.tutorialPanel, block.tutorial_Text)
+            : scene.FindObjectOfType<TutorialManager_SlidePuzzle>(includeInactive: true) is { } slide ? (slide.tutorialPanel, slide.tutorial_Text) : (null, null);
+        if (panel is null || text?.GetComponent<LocalizedText>() is not { } label) yield break;
+        panel.SetActive(true);
+        foreach (var key in Keys(UI_Manager.TextTable, prefix))
+        {
+            label.entryKey = key;
+            label.Refresh();
+            yield return key;
+        }
+
+        panel.SetActive(false);
+    }
+
+    private IEnumerator OverlayTour(GameEngine engine, string code)
+    {
+        var services = engine.Services;
+        var settings = services.Settings;
+
+        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded })
+        {
+            IFullScreenAd? ad = null;
+            services.Advertising!.LoadFullScreenAd(format, settings.AdUnitIds[format.ToString()], new AdRequest(), (loaded, _) => ad = loaded);
+            for (var i = 0; i < 200 && ad is null; i++) yield return 0;
+            ad!.Show(_ => { });
+            yield return Settle;
+            Visit(code, $"ad {format}", engine);
+            Press(engine, format == AdFormat.Rewarded ? "SkipButton" : null);
+            if (format == AdFormat.Interstitial)
+            {
+                var close = engine.Overlay.Find("CloseButton");
+                for (var i = 0; i < 400 && close is null; i++)
+                {
+                    yield return 0;
+                    close = engine.Overlay.Find("CloseButton");
+                }
+
+                Visit(code, $"ad {format} closable", engine);
+                Press(engine, "CloseButton");
+            }
+
+            yield return 2;
+        }
+
+        services.Consent!.ShowPrivacyOptionsForm(_ => { });
+        yield return Settle;
+        Visit(code, "consent", engine);
+        Press(engine, "CloseButton");
+        yield return 2;
+
+        var games = services.GameServices!;
+        games.Authenticate(_ => { });
+        for (var i = 0; i < 100 && !games.IsAuthenticated; i++) yield return 0;
+        games.ShowLeaderboardUI();
+        yield return Settle;
+        Visit(code, "leaderboard empty", engine);
+        Press(engine, "CloseButton");
+        yield return 2;
+
+        foreach (var (name, id) in settings.GameServicesIds)
+        {
+            if (name.StartsWith("leaderboard_", StringComparison.Ordinal)) games.ReportScore(name.Contains("level", StringComparison.Ordinal) ? 99_999 : int.MaxValue, id, _ => { });
+            else if (name.EndsWith("combo_master", StringComparison.Ordinal)) games.IncrementAchievement(id, 3, _ => { });
+            else if (name.Contains("lv_25", StringComparison.Ordinal)) games.ReportProgress(id, 100d, _ => { });
+        }
+
+        yield return 6;
+        games.ShowLeaderboardUI();
+        yield return Settle;
+        var pages = engine.Overlay.Find("NextPageButton") is null ? 1 : 6;
+        for (var page = 0; page < pages; page++)
+        {
+            Visit(code, $"leaderboard page {page}", engine);
+            if (pages == 1) break;
+            Press(engine, "NextPageButton");
+            yield return 2;
+        }
+
+        Press(engine, "CloseButton");
+        yield return 2;
+    }
+
+    /// <summary>Presses the overlay's active button of that name, as its click does.</summary>
+    private static void Press(GameEngine engine, string? name)
+    {
+        if (name is null) return;
+        engine.Overlay.Find(name)?.GetComponent<Button>()?.Click();
+    }
+}
