@@ -226,7 +226,7 @@ public sealed class GameServicesTests : IDisposable
 
     [Theory]
     [InlineData("en", "Block Puzzle · High Score", "Score", "Slide Puzzle · High Score")]
-    [InlineData("de", "Block-Puzzle · Höchstpunktzahl", "Punkte", "Schiebe-Puzzle · Höchstpunktzahl")]
+    [InlineData("de", "Block-Puzzle · Meiste Punkte", "Punkte", "Schiebe-Puzzle · Meiste Punkte")]
     public void The_leaderboard_screen_opens_on_the_current_mode_scrolls_switches_and_closes(
         string locale, string firstTitle, string valueHeader, string secondTitle)
     {
