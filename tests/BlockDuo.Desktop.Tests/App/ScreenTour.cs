@@ -31,15 +31,20 @@ public sealed class ScreenTour
 
     private readonly string _scene;
     private readonly Action<string, GameEngine> _visit;
+    private readonly Func<string, bool, bool>? _wanted;
     private IEnumerator? _script;
     private int _wait;
     private int _frame;
 
-    /// <summary>A tour of <paramref name="scene"/>; <paramref name="visit"/> gets each screen's name ("de/settings") and the engine.</summary>
-    public ScreenTour(string scene, Action<string, GameEngine> visit)
+    /// <summary>
+    /// A tour of <paramref name="scene"/>; <paramref name="visit"/> gets each screen's name ("de/settings") and the
+    /// engine. <paramref name="wanted"/> picks the screens to open (by name, or by its start when the flag is set); all by default.
+    /// </summary>
+    public ScreenTour(string scene, Action<string, GameEngine> visit, Func<string, bool, bool>? wanted = null)
     {
         _scene = scene;
         _visit = visit;
+        _wanted = wanted;
     }
 
     /// <summary>The screens visited, in order, with the frame that showed each.</summary>
@@ -101,6 +106,12 @@ public sealed class ScreenTour
         end.Engine.Services.App.Quit();
     }
 
+    /// <summary>Whether the tour shows that screen.</summary>
+    private bool Wants(string language, string screen) => _wanted is null || _wanted($"{language}/{screen}", false);
+
+    /// <summary>Whether the tour shows any screen whose name starts so.</summary>
+    private bool WantsAny(string language, string start) => _wanted is null || _wanted($"{language}/{start}", true);
+
     private void Visit(string language, string screen, GameEngine engine)
     {
         var name = $"{language}/{screen}";
@@ -115,22 +126,29 @@ public sealed class ScreenTour
         for (var language = 0; language < s_languages.Length; language++)
         {
             var code = s_languages[language];
+            if (!WantsAny(code, "")) continue;
             engine.Services.Localization.SelectedLocaleIndex = language;
             yield return Settle;
-            Visit(code, "menu", engine);
+            if (Wants(code, "menu")) Visit(code, "menu", engine);
 
-            menu.ShareApp();
-            yield return 4;
-            Visit(code, "share", engine);
-            yield return 60;
+            if (Wants(code, "share"))
+            {
+                menu.ShareApp();
+                yield return 4;
+                Visit(code, "share", engine);
+                yield return 60;
+            }
 
-            menu.Settings_PrivacyButton();
-            yield return Settle;
-            Visit(code, "privacy-policy", engine);
-            menu.PrivacyPanel_TermConditionsButton();
-            yield return 2;
-            Visit(code, "terms-of-use", engine);
-            menu.PrivacyPanel_CloseButton();
+            if (Wants(code, "privacy-policy") || Wants(code, "terms-of-use"))
+            {
+                menu.Settings_PrivacyButton();
+                yield return Settle;
+                Visit(code, "privacy-policy", engine);
+                menu.PrivacyPanel_TermConditionsButton();
+                yield return 2;
+                Visit(code, "terms-of-use", engine);
+                menu.PrivacyPanel_CloseButton();
+            }
         }
     }
 
@@ -144,17 +162,24 @@ public sealed class ScreenTour
         for (var language = 0; language < s_languages.Length; language++)
         {
             var code = s_languages[language];
+            if (!WantsAny(code, "")) continue;
             engine.Services.Localization.SelectedLocaleIndex = language;
 
-            ui.SettingsButton();
-            ui.continueGameButton.GameObject.SetActive(true);
-            yield return Settle;
-            Visit(code, "settings", engine);
+            if (Wants(code, "settings"))
+            {
+                ui.SettingsButton();
+                ui.continueGameButton.GameObject.SetActive(true);
+                yield return Settle;
+                Visit(code, "settings", engine);
+            }
 
-            ui.Settings_NewGameButton();
-            yield return Settle;
-            Visit(code, "difficulty", engine);
-            ui.chooseDifficultyPanel.SetActive(false);
+            if (Wants(code, "difficulty"))
+            {
+                ui.Settings_NewGameButton();
+                yield return Settle;
+                Visit(code, "difficulty", engine);
+                ui.chooseDifficultyPanel.SetActive(false);
+            }
 
             // The HUD with the largest values it can show.
             manager.score = int.MaxValue;
@@ -164,22 +189,31 @@ public sealed class ScreenTour
             ui.ShowBestScore(manager.bestScore);
             ui.ShowBestLevel(manager.Level);
             ui.LeveliKontrolEtVeLevelTextiGuncelle();
-            yield return 2;
-            Visit(code, "hud", engine);
+            if (Wants(code, "hud"))
+            {
+                ui.settingsPanel.SetActive(false);
+                yield return 2;
+                Visit(code, "hud", engine);
+            }
 
             foreach (var key in new[] { "Best Score", "Best Level", "Level Up" })
             {
+                if (!Wants(code, $"popup {key}")) continue;
                 ui.MesajPopupGoster(key);
                 yield return 6;
                 Visit(code, $"popup {key}", engine);
             }
 
-            ui.MesajPopupGoster("Level", 99_999);
-            yield return 6;
-            Visit(code, "popup Level", engine);
+            if (Wants(code, "popup Level"))
+            {
+                ui.MesajPopupGoster("Level", 99_999);
+                yield return 6;
+                Visit(code, "popup Level", engine);
+            }
 
             foreach (var level in new[] { 24, 25, 50 })
             {
+                if (!Wants(code, $"level-up {level}")) continue;
                 manager.Level = level;
                 ui.LevelUpPanelGoster();
                 ui.levelUpRewardedAdFoundGroup.SetActive(level != 24);
@@ -192,40 +226,40 @@ public sealed class ScreenTour
             manager.Level = 99_999;
             foreach (var withAd in new[] { true, false })
             {
+                var name = withAd ? "game-over ad" : "game-over";
+                if (!Wants(code, name)) continue;
                 ui.ShowGameOverPanel(int.MaxValue);
                 ui.gameOverPanel_Msg_Text_Ad.GameObject.SetActive(withAd);
                 ui.gameOverPanel_Msg_Text_GameOver.GameObject.SetActive(!withAd);
                 ui.gameOverPanelAdContButton.GameObject.SetActive(withAd);
                 yield return Settle;
-                Visit(code, withAd ? "game-over ad" : "game-over", engine);
+                Visit(code, name, engine);
                 ui.gameOverPanel.SetActive(false);
             }
 
-            ui.ratePanel.SetActive(true);
-            yield return Settle;
-            Visit(code, "rate", engine);
-            ui.ratePanel.SetActive(false);
-
-            ui.GDPRPanelShowAlert();
-            yield return Settle;
-            Visit(code, "privacy notice", engine);
-            ui.GDPRPanel.SetActive(false);
-
-            ui.CantAccessToRankPanelGoster();
-            yield return Settle;
-            Visit(code, "leaderboard unreachable", engine);
-            ui.cantAccessToRankPanel.SetActive(false);
+            foreach (var (name, panel, open) in new (string, GameObject, Action)[]
+            {
+                ("rate", ui.ratePanel, () => ui.ratePanel.SetActive(true)),
+                ("privacy notice", ui.GDPRPanel, ui.GDPRPanelShowAlert),
+                ("leaderboard unreachable", ui.cantAccessToRankPanel, ui.CantAccessToRankPanelGoster),
+            })
+            {
+                if (!Wants(code, name)) continue;
+                open();
+                yield return Settle;
+                Visit(code, name, engine);
+                panel.SetActive(false);
+            }
 
             foreach (var step in TutorialSteps(engine, tutorialPrefix))
             {
+                if (!Wants(code, $"tutorial {step}")) continue;
                 yield return 2;
                 Visit(code, $"tutorial {step}", engine);
             }
 
-
             var tour = OverlayTour(engine, code);
             while (tour.MoveNext()) yield return tour.Current;
-            ui.Settings_CloseButton();
         }
     }
 
@@ -255,6 +289,7 @@ public sealed class ScreenTour
 
         foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded })
         {
+            if (!Wants(code, $"ad {format}") && !Wants(code, $"ad {format} closable")) continue;
             IFullScreenAd? ad = null;
             services.Advertising!.LoadFullScreenAd(format, settings.AdUnitIds[format.ToString()], new AdRequest(), (loaded, _) => ad = loaded);
             for (var i = 0; i < 200 && ad is null; i++) yield return 0;
@@ -278,12 +313,16 @@ public sealed class ScreenTour
             yield return 2;
         }
 
-        services.Consent!.ShowPrivacyOptionsForm(_ => { });
-        yield return Settle;
-        Visit(code, "consent", engine);
-        Press(engine, "CloseButton");
-        yield return 2;
+        if (Wants(code, "consent"))
+        {
+            services.Consent!.ShowPrivacyOptionsForm(_ => { });
+            yield return Settle;
+            Visit(code, "consent", engine);
+            Press(engine, "CloseButton");
+            yield return 2;
+        }
 
+        if (!WantsAny(code, "leaderboard")) yield break;
         var games = services.GameServices!;
         games.Authenticate(_ => { });
         for (var i = 0; i < 100 && !games.IsAuthenticated; i++) yield return 0;
