@@ -10,7 +10,7 @@ namespace BlockDuo.Game.Tests.Localization;
 /// <summary>
 /// One word per idea in each language, across the game's tables and the house screens': the word a
 /// language uses for an idea (the level, the score, the board, coins, the slide puzzle's bars, the
-/// leaderboard, rating the game) is the only one any of its texts uses.
+/// leaderboard, rating the game, the way the player is addressed) is the only one any of its texts uses.
 /// </summary>
 public sealed class TerminologyTests
 {
@@ -34,6 +34,7 @@ public sealed class TerminologyTests
     [InlineData("fr", "lignes", @"rangées")]
     [InlineData("fr", "effacer", @"\bvide(z|r)?\b|dégager le centre")]
     [InlineData("fr", "paramètres", @"réglages")]
+    [InlineData("fr", "vous", @"\b(tu|ton|ta|tes|toi)\b|\b(Fais|Touche|Remplis|Place|Pose|Tourne|Regarde|Écarte)\b")]
     [InlineData("tr", "Puan", @"(?i)\bskor")]
     [InlineData("tr", "Liderlik tablosu", @"(?i)\blider tablo")]
     [InlineData("tr", "Değerlendir", @"(?i)puan ver")]
