@@ -72,7 +72,7 @@ public sealed class ScreenTour
     }
 
     /// <summary>Every entry of a string table whose key starts with <paramref name="prefix"/>.</summary>
-    public static List<string> Keys(string table, string prefix)
+    private static List<string> Keys(string table, string prefix)
     {
         var resources = new ResourceManager(ResxLocalization.TableResources[table], typeof(ResxLocalization).Assembly);
         var keys = new List<string>();
@@ -181,6 +181,9 @@ public sealed class ScreenTour
                 ui.chooseDifficultyPanel.SetActive(false);
             }
 
+            // The other screens open over the game, as they do in play.
+            ui.settingsPanel.SetActive(false);
+
             // The HUD with the largest values it can show.
             manager.score = int.MaxValue;
             manager.bestScore = int.MaxValue;
@@ -191,7 +194,6 @@ public sealed class ScreenTour
             ui.LeveliKontrolEtVeLevelTextiGuncelle();
             if (Wants(code, "hud"))
             {
-                ui.settingsPanel.SetActive(false);
                 yield return 2;
                 Visit(code, "hud", engine);
             }
