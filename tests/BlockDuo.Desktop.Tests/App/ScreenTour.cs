@@ -17,7 +17,7 @@ namespace BlockDuo.Desktop.Tests.App;
 
 /// <summary>
 /// Walks every screen of one scene in every language, as the game itself opens them: the HUD, each
-/// panel in each of its states, the tutorial's texts, message popups, the house ads, the consent form,
+/// panel in each of its states, the tutorial's texts, message popups, the house ads and banner, the consent form,
 /// the leaderboard pages; in the menu, the privacy texts and the share note. Each screen is handed to
 /// the visitor once its entrance has played. Driven from the real app's frame end, headless or in a window.
 /// </summary>
@@ -312,6 +312,20 @@ public sealed class ScreenTour
                 Press(engine, "CloseButton");
             }
 
+            yield return 2;
+        }
+
+        if (Wants(code, "banner"))
+        {
+            var banner = services.Advertising!.CreateBannerView(settings.AdUnitIds["Banner"]);
+            var loaded = false;
+            banner.Loaded += () => loaded = true;
+            banner.LoadAd(new AdRequest());
+            for (var i = 0; i < 200 && !loaded; i++) yield return 0;
+            banner.Show();
+            yield return Settle;
+            Visit(code, "banner", engine);
+            banner.Destroy();
             yield return 2;
         }
 
