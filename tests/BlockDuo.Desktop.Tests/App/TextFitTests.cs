@@ -3,6 +3,7 @@ using BlockDuo.Desktop.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
+using BlockDuo.Game.Art;
 
 namespace BlockDuo.Desktop.Tests.App;
 
@@ -48,7 +49,7 @@ public sealed class TextFitTests
     }
 
     [Fact]
-    public void A_word_too_long_for_its_box_and_a_title_under_its_button_are_found()
+    public void A_label_out_of_its_box_under_a_button_breaking_a_word_or_wrapping_on_a_pill_is_found()
     {
         var engine = new GameEngine(Host.TestServices.Create(new TestSupport.ListLogSink()));
         engine.Screen.Resize(1080, 1920);
@@ -63,6 +64,10 @@ public sealed class TextFitTests
             close.AddComponent<Button>();
             Label(canvas, "Narrow", "Unbelievable", 100f, 300f, 200f, 1000f, wrap: true);
             Label(canvas, "Fits", "Fine", 500f, 300f, 400f, 200f, wrap: true);
+            var pill = Element(canvas, "Pill", 100f, 1400f, 600f, 160f);
+            pill.AddComponent<Image>().Sprite = UiArt.ButtonPill(1f);
+            pill.AddComponent<Button>();
+            Label(pill, "Label", "Skip it, no reward", 170f, 10f, 260f, 140f, wrap: true, fontSize: 48f);
         });
         engine.LoadScene("Fixture");
         engine.RunFrame(0.02f);
@@ -70,7 +75,8 @@ public sealed class TextFitTests
 
         Check("fixture", engine, problems);
 
-        Assert.Equal(3, problems.Count);
+        Assert.Equal(4, problems.Count);
+        Assert.Contains(problems, p => p.Contains("Pill/Label", StringComparison.Ordinal) && p.Contains("takes 2 lines on the pill button Pill", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("Row/Title", StringComparison.Ordinal) && p.Contains("runs out of its box", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("Row/Title", StringComparison.Ordinal) && p.Contains("under the button Close", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("Canvas/Narrow", StringComparison.Ordinal) && p.Contains("breaks a word", StringComparison.Ordinal));
@@ -268,11 +274,11 @@ public sealed class TextFitTests
         return obj;
     }
 
-    private static void Label(GameObject parent, string name, string content, float x, float y, float width, float height, bool wrap)
+    private static void Label(GameObject parent, string name, string content, float x, float y, float width, float height, bool wrap, float fontSize = 90f)
     {
         var text = Element(parent, name, x, y, width, height).AddComponent<Text>();
         text.Content = content;
-        text.FontSize = 90f;
+        text.FontSize = fontSize;
         text.Bold = true;
         text.Wrap = wrap;
         text.Alignment = TextAlignment.Left;
