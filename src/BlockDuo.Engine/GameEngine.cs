@@ -27,6 +27,7 @@ public sealed class GameEngine
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, object> _appRunState = [];
     private string? _pendingScene;
+    private bool _wasModal;
 
     /// <summary>Creates an engine. With <paramref name="propagateErrors"/> a throwing callback stops the frame (tests).</summary>
     public GameEngine(EngineServices services, bool propagateErrors = false)
@@ -64,7 +65,8 @@ public sealed class GameEngine
     /// <summary>
     /// A scene that is never replaced, drawn above the active scene: the screens of the SDK stand-ins
     /// (house ads, the consent form, the leaderboard). While it shows an object tagged
-    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys.
+    /// <see cref="ModalTag"/>, the active scene gets no pointer and no keys; a press on one of the scene's
+    /// buttons that it cut off goes on as a click once it has gone.
     /// </summary>
     public Scene Overlay { get; }
 
@@ -134,21 +136,24 @@ public sealed class GameEngine
         scene?.Physics.StepOverlaps();
         Overlay.Physics.StepOverlaps();
         // A modal overlay takes the pointer and the keys: presses in progress in the scene end.
+        // A button press it interrupted goes on once it has gone.
         var modal = IsOverlayModal;
         var overUi = Overlay.Ui.Step(Pointer, covered: false);
         if (modal)
         {
             overUi = true;
-            scene?.Ui.CancelPress();
+            scene?.Ui.InterruptPress();
             scene?.Physics.CancelPress();
         }
         else if (scene is not null)
         {
+            if (_wasModal) scene.Ui.ResumeInterruptedPress();
             // The overlay's interface lies above the scene's: what it takes, the scene does not get.
             var covered = overUi || (Pointer.ScrollDelta != 0f && Overlay.Ui.HitTest(Pointer.ScreenPosition) is not null);
             overUi |= scene.Ui.Step(Pointer, covered);
         }
 
+        _wasModal = modal;
         if (Pointer.PressedThisFrame) Pointer.PressStartedOverUi = overUi;
         if (scene is not null && !modal) scene.Physics.StepPointer(Pointer, scene.MainCamera);
 

@@ -377,9 +377,37 @@ public sealed class UiTests
         Assert.Empty(clicks);
         Assert.False(elsewhere.GetComponent<Button>()!.IsPressed);
 
+        // The press the modal interrupted goes on once it has gone; new clicks count as ever.
         modal.Scene.Destroy(modal);
-        test.Step();
-        test.Click(elsewhere);
+        test.Step(2);
         Assert.Equal(["elsewhere"], clicks);
+        test.Click(elsewhere);
+        Assert.Equal(["elsewhere", "elsewhere"], clicks);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void A_press_interrupted_by_a_modal_overlay_goes_on_only_on_a_button_still_shown_and_usable(bool hidden, bool disabled, int clicksAfter)
+    {
+        var clicks = new List<string>();
+        RectTransform target = null!;
+        var test = WithUi(scene => target = AddButton(AddCanvas(scene), "new game", 300f, 300f, 300f, 300f, clicks).GetComponent<RectTransform>()!);
+        test.Step();
+
+        test.PressOn(target);
+        var modal = test.Engine.Overlay.CreateObject("consent form");
+        modal.Tag = GameEngine.ModalTag;
+        test.Step();
+        test.ReleaseOn(target);
+        test.Step(3);
+        Assert.Empty(clicks);
+
+        target.GameObject.SetActive(!hidden);
+        target.GetComponent<Button>()!.Interactable = !disabled;
+        modal.Scene.Destroy(modal);
+        test.Step(2);
+        Assert.Equal(clicksAfter, clicks.Count);
     }
 }

@@ -1,5 +1,6 @@
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
 using BlockDuo.Platform.Consent;
 
 namespace BlockDuo.Platform.Tests;
@@ -114,5 +115,41 @@ public sealed class ConsentTests
         Assert.Equal(ConsentStatus.Unknown, consent.ConsentStatus);
         UpdateNow(harness, consent);
         Assert.Equal(ConsentStatus.Required, consent.ConsentStatus);
+    }
+
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("de", false)]
+    [InlineData("fr", true)]
+    [InlineData("tr", true)]
+    public void The_consent_card_is_as_tall_as_its_text_with_no_gap_before_the_buttons(string locale, bool privacyOptions)
+    {
+        var harness = new PlatformHarness(new GameSettings { ConsentRequired = true });
+        harness.Localization.Select(locale);
+        var consent = Create(harness);
+        if (privacyOptions)
+        {
+            consent.ShowPrivacyOptionsForm(_ => { });
+        }
+        else
+        {
+            UpdateNow(harness, consent);
+            consent.LoadAndShowConsentFormIfRequired(_ => { });
+        }
+
+        harness.Frame();
+        var body = harness.Find("Body")!.GetComponent<Text>()!;
+        var box = body.Rect.CanvasRect;
+        var text = harness.Engine.TextMeasurer.Measure(body.Content, body.FontSize, body.Bold, box.Width);
+        var accept = harness.Find("AcceptButton")!.GetComponent<RectTransform>()!.CanvasRect;
+        var decline = harness.Find("DeclineButton")!.GetComponent<RectTransform>()!.CanvasRect;
+        var panel = harness.Find("Panel")!.GetComponent<RectTransform>()!.CanvasRect;
+
+        // The body holds its text at full size, and what follows it comes within about two lines.
+        Assert.True(text.Y <= box.Height, $"the body needs {text.Y} but has {box.Height}");
+        var next = privacyOptions ? harness.Find("CurrentAnswer")!.GetComponent<RectTransform>()!.CanvasRect.Y : accept.Y;
+        Assert.InRange(next - (box.Y + text.Y), 0f, 2.5f * body.FontSize);
+        Assert.InRange(panel.Bottom - decline.Bottom, 40f, 120f);
+        Assert.True(panel.Y >= 0f && panel.Bottom <= Canvas.ReferenceHeight);
     }
 }

@@ -7,7 +7,8 @@ namespace BlockDuo.Engine.UI;
 /// Routes the pointer to a scene's canvases: the topmost visible element that takes the pointer
 /// receives the press; a click goes to the interactable button it belongs to, when the release is on
 /// that button too. Dragging inside a scroll area scrolls it (and cancels the button press); the
-/// wheel scrolls the area under the pointer.
+/// wheel scrolls the area under the pointer. A button press that a modal overlay interrupts (a form
+/// that comes up under the finger) is not lost: it goes on as a click once the overlay has gone.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -16,6 +17,7 @@ public sealed class UiEventSystem
 
     private readonly Scene _scene;
     private Button? _pressedButton;
+    private Button? _interruptedButton;
     private ScrollArea? _pressedScroll;
     private bool _dragging;
     private float _lastCanvasY;
@@ -85,16 +87,7 @@ public sealed class UiEventSystem
             if (button is not null && button.Interactable && !button.GameObject.IsDestroyed && button.GameObject.ActiveInHierarchy)
             {
                 var hit = HitTest(pointer.ScreenPosition);
-                if (hit is not null && ReferenceEquals(FindUp<Button>(hit.GameObject), button))
-                {
-                    try
-                    {
-                        button.Click();
-                    }
-                    catch (Exception e) when (_scene.Engine.Errors.Report(e, button, "a button click"))
-                    {
-                    }
-                }
+                if (hit is not null && ReferenceEquals(FindUp<Button>(hit.GameObject), button)) Click(button);
             }
         }
 
@@ -108,8 +101,38 @@ public sealed class UiEventSystem
         return over;
     }
 
-    /// <summary>Forgets a press in progress (the scene is paused behind a modal overlay).</summary>
-    internal void CancelPress() => ReleasePressed();
+    /// <summary>
+    /// A modal overlay covers the scene: a press in progress ends, and the button it was on is kept
+    /// for <see cref="ResumeInterruptedPress"/>.
+    /// </summary>
+    internal void InterruptPress()
+    {
+        if (_pressedButton is not null) _interruptedButton = _pressedButton;
+        ReleasePressed();
+    }
+
+    /// <summary>
+    /// The modal overlay has gone: the button press it interrupted goes on as a click, when the button
+    /// is still shown and usable.
+    /// </summary>
+    internal void ResumeInterruptedPress()
+    {
+        var button = _interruptedButton;
+        _interruptedButton = null;
+        if (button is null || !button.Interactable || button.GameObject.IsDestroyed || !button.GameObject.ActiveInHierarchy) return;
+        Click(button);
+    }
+
+    private void Click(Button button)
+    {
+        try
+        {
+            button.Click();
+        }
+        catch (Exception e) when (_scene.Engine.Errors.Report(e, button, "a button click"))
+        {
+        }
+    }
 
     private void ReleasePressed()
     {

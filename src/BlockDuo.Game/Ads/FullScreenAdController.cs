@@ -15,6 +15,7 @@ public abstract class FullScreenAdController : Behaviour
 
     private readonly AdFormat _format;
     private readonly FullScreenAdTexts _texts;
+    private int _loadsUnderWay;
 
     /// <summary>Creates the controller of a format.</summary>
     protected FullScreenAdController(AdFormat format, FullScreenAdTexts texts)
@@ -25,6 +26,12 @@ public abstract class FullScreenAdController : Behaviour
 
     /// <summary>The ad held now, or null.</summary>
     protected IFullScreenAd? HeldAd { get; private set; }
+
+    /// <summary>Whether a load has been asked for and has not answered yet.</summary>
+    public bool IsLoading => _loadsUnderWay > 0;
+
+    /// <summary>Whether an ad is held and can be shown; unlike <see cref="IsAdReady"/> it neither logs nor loads.</summary>
+    public bool CanShowAd => HeldAd is not null && HeldAd.CanShowAd();
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -40,13 +47,14 @@ public abstract class FullScreenAdController : Behaviour
         Log.Info(_texts.Loading);
         var request = new AdRequest();
         request.Keywords.Add("game");
+        _loadsUnderWay++;
         Services.Advertising.LoadFullScreenAd(_format, _adUnitId, request, OnLoaded);
     }
 
     /// <summary>Whether an ad is held and can be shown; otherwise logs it, starts a load and answers false.</summary>
     public bool IsAdReady()
     {
-        if (HeldAd is not null && HeldAd.CanShowAd()) return true;
+        if (CanShowAd) return true;
         Log.Error(_texts.NotReadyAsked);
         LoadAd();
         return false;
@@ -55,9 +63,9 @@ public abstract class FullScreenAdController : Behaviour
     /// <summary>Shows the held ad, or logs that none is ready and starts a load.</summary>
     public void ShowAd()
     {
-        if (HeldAd is not null && HeldAd.CanShowAd())
+        if (HeldAd is { } ad && ad.CanShowAd())
         {
-            Show(HeldAd);
+            Show(ad);
             return;
         }
 
@@ -85,6 +93,7 @@ public abstract class FullScreenAdController : Behaviour
 
     private void OnLoaded(IFullScreenAd? ad, AdError? error)
     {
+        _loadsUnderWay = Math.Max(0, _loadsUnderWay - 1);
         if (GameObject.IsDestroyed)
         {
             // The scene ended while the load was under way; the ad has no one to show it.

@@ -11,7 +11,7 @@ namespace BlockDuo.Game.Autoplay;
 /// and reads the scene to decide. This part is the same for every mode: it starts new games from the
 /// settings and difficulty panels (or continues a saved one), closes house ads (after their countdown)
 /// and accepts the consent form, puts off the rating prompt, continues after the level-up panel,
-/// takes the game-over continue once and after a game over starts the next game. Between those
+/// takes the game-over continue once and after a game over starts the next game from the final card. Between those
 /// screens it hands the turn to the mode's <see cref="IAutoplayMoves"/>, which play through the
 /// gestures here (<see cref="Click"/>, <see cref="Tap"/>, <see cref="Drag"/>).
 /// <para>It acts at a human pace on the unscaled clock (so paused panels are handled too), lets a
@@ -71,6 +71,7 @@ public sealed class AutoplayPilot : Behaviour
         CantAccess,
         LevelUp,
         GameOver,
+        FinalCard,
         Difficulty,
         Settings,
     }
@@ -184,6 +185,7 @@ public sealed class AutoplayPilot : Behaviour
         if (IsOpen(ui.cantAccessToRankPanel)) return View.CantAccess;
         if (IsOpen(ui.levelUpPanel)) return View.LevelUp;
         if (IsOpen(ui.gameOverPanel)) return View.GameOver;
+        if (IsOpen(ui.finalCard)) return View.FinalCard;
         if (IsOpen(ui.chooseDifficultyPanel)) return View.Difficulty;
         if (IsOpen(ui.settingsPanel)) return View.Settings;
         return View.Play;
@@ -215,6 +217,8 @@ public sealed class AutoplayPilot : Behaviour
 
                 _continueTaken = false;
                 return Click(ui?.gameOverPanelCloseButton);
+            case View.FinalCard:
+                return Click(ui?.finalCardNewGameButton);
             case View.Difficulty:
                 return Click(ui?._chooseDifficultyPanel_EasyButton);
             case View.Settings:
@@ -227,14 +231,7 @@ public sealed class AutoplayPilot : Behaviour
     private bool Play()
     {
         var manager = _manager;
-        var ui = _ui;
-        if (manager is null || ui is null) return false;
-        if (manager._isGameOver && !manager._isGamePlaying && !manager._isTutorialActive)
-        {
-            // The game-over panel was closed: the settings panel offers the next game.
-            return Click(ui.menuBtn);
-        }
-
+        if (manager is null) return false;
         if (!manager._isGamePlaying && !manager._isTutorialActive) return false;
         if (Moves.IsBusy) return false;
         _continueTaken = false;

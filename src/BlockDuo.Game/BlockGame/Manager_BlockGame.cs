@@ -139,7 +139,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         {
             Log.Info("Devam eden bir oyun yok.");
             _ui_Manager.continueGameButton.GameObject.SetActive(false);
+            // No game runs until the player starts one: the panel cannot be closed onto the empty board.
+            _manager._isGameOver = true;
         }
+
+        _ui_Manager.RefreshSettingsCloseButton();
     }
 
     /// <summary>The tutorial button of the settings panel: plays the tutorial again on a reset board.</summary>

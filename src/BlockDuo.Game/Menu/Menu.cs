@@ -23,16 +23,6 @@ public sealed class Menu : Behaviour
     /// <summary>Where the privacy and terms texts put the game's web address.</summary>
     public const string WebAddressPlaceholder = "{web}";
 
-    /// <summary>Seconds the share confirmation stays fully visible.</summary>
-    public const float ShareConfirmationSeconds = 2.2f;
-
-    /// <summary>Seconds the share confirmation takes to fade out.</summary>
-    public const float ShareConfirmationFadeSeconds = 0.3f;
-
-    private static readonly WaitForSeconds s_confirmationWait = new(ShareConfirmationSeconds);
-
-    private readonly List<Graphic> _confirmationGraphics = [];
-    private Coroutine? _confirmation;
     private (int Width, int Height) _fittedScreen;
 
     /// <summary>The privacy panel, hidden until opened.</summary>
@@ -80,7 +70,7 @@ public sealed class Menu : Behaviour
     /// <inheritdoc cref="tabActiveColor"/>
     public ColorRgba tabIdleTextColor = ColorRgba.White;
 
-    /// <summary>The short note shown after the invitation went to the clipboard, hidden otherwise.</summary>
+    /// <summary>The short note shown after sharing (and when the store page cannot be opened), hidden otherwise; it carries a <see cref="TimedNote"/>.</summary>
     public GameObject shareConfirmation = null!;
 
     /// <summary>The note's text.</summary>
@@ -167,8 +157,15 @@ public sealed class Menu : Behaviour
     /// <summary>Opens the slide puzzle.</summary>
     public void Settings_SlideBlockButton() => Engine.LoadScene(SceneNames.SlidePuzzle);
 
-    /// <summary>Opens the game's store page in the browser.</summary>
-    public void Settings_RateGameButton() => Services.App.OpenAddress(Services.Settings.StorePageAddress);
+    /// <summary>Opens the game's store page in the browser; without a browser, a note gives the address instead.</summary>
+    public void Settings_RateGameButton()
+    {
+        var address = Services.Settings.StorePageAddress;
+        if (Services.App.OpenAddress(address)) return;
+        Log.Error($"The store page {address} could not be opened.");
+        var note = Services.Localization.GetString(TextTable, "RateNoBrowser");
+        ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
+    }
 
     /// <summary>Shows the privacy panel with the privacy policy.</summary>
     public void Settings_PrivacyButton()
@@ -213,7 +210,7 @@ public sealed class Menu : Behaviour
         var address = Services.Settings.WebPageAddress;
         var copied = Services.App.SetClipboardText(_shareSubject + "\n\n" + _shareText + " " + address);
         var note = Services.Localization.GetString(TextTable, copied ? "ShareCopied" : "ShareNoClipboard");
-        ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal));
+        ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal), givesAddress: !copied);
     }
 
     private void ShowPrivacyText(Text tabLabel, string entryKey, bool policyShown)
@@ -254,34 +251,6 @@ public sealed class Menu : Behaviour
         label.Color = shown ? tabActiveTextColor : tabIdleTextColor;
     }
 
-    private void ShowShareConfirmation(string note)
-    {
-        shareConfirmationText.Content = note;
-        StopCoroutine(_confirmation);
-        _confirmation = StartCoroutine(ShareConfirmationCo());
-    }
-
-    /// <summary>Shows the share note, keeps it a moment, then fades it out and hides it.</summary>
-    private IEnumerator ShareConfirmationCo()
-    {
-        var note = shareConfirmation;
-        note.SetActive(true);
-        _confirmationGraphics.Clear();
-        note.GetComponentsInChildren(_confirmationGraphics, includeInactive: true);
-        SetFade(1f);
-        yield return s_confirmationWait;
-        for (var t = 0f; t < ShareConfirmationFadeSeconds; t += Time.DeltaTime)
-        {
-            SetFade(1f - t / ShareConfirmationFadeSeconds);
-            yield return null;
-        }
-
-        SetFade(1f);
-        note.SetActive(false);
-    }
-
-    private void SetFade(float fade)
-    {
-        foreach (var graphic in _confirmationGraphics) graphic.Fade = fade;
-    }
+    private void ShowShareConfirmation(string note, bool givesAddress) =>
+        shareConfirmation.GetComponent<TimedNote>()!.Show(note, givesAddress);
 }

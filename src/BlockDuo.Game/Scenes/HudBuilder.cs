@@ -11,7 +11,7 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// Lays out the HUD of a mode scene in the 1080 × 1920 column (y down) and hands its elements to the
 /// HUD controller and to the themes: the score card, level badge and best card along the top, the
-/// round buttons along the bottom, and the game-over panel.
+/// round buttons along the bottom, the game-over panel and the final card that follows it.
 /// </summary>
 public sealed class HudBuilder
 {
@@ -162,6 +162,25 @@ public sealed class HudBuilder
         _hud.gameOverPanelCloseButton = _kit.Pill(card, "Close Button", "Close", null, _hud.GameOverPanel_CloseButton, quiet: true, width: 640f, height: 124f);
         card.GameObject.GetComponent<StackLayout>()!.Arrange();
         _hud.gameOverPanel = panel;
+    }
+
+    /// <summary>
+    /// The final card, hidden: shown once the game-over panel is closed, so that the ended game never
+    /// leaves the player on a board without a way on. It gives the final score and the best score,
+    /// and leads to a new game or to the main menu.
+    /// </summary>
+    public void BuildFinalCard(Transform canvas)
+    {
+        var (panel, card) = _kit.Panel(canvas, "Final Card", centreY: -60f, width: 880f, padding: 76f);
+        _kit.Title(card, "Game Over", 80f, 740f, 100f);
+        _kit.Message(card, "Score Caption", "Score Caption", 50f, 40f, 600f);
+        _hud.finalCard_ScoreText = _kit.Value(card, "Score Text", 120f, 700f, 130f);
+        _kit.Message(card, "Best Caption", "Best Caption", 50f, 40f, 600f);
+        _hud.finalCard_BestScoreText = _kit.Value(card, "Best Score Text", 84f, 700f, 96f);
+        _hud.finalCardNewGameButton = _kit.Pill(card, "New Game Button", "New Game", _sprites.IconRestart, _hud.Settings_NewGameButton, width: 640f, height: 136f);
+        _kit.Pill(card, "Menu Button", "Main Menu", _sprites.IconHome, _hud.BackMenuButton, quiet: true, width: 640f, height: 124f);
+        card.GameObject.GetComponent<StackLayout>()!.Arrange();
+        _hud.finalCard = panel;
     }
 
     /// <summary>A round button of the HUD at a canvas centre (y down) of <paramref name="parent"/>.</summary>

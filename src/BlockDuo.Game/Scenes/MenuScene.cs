@@ -244,7 +244,7 @@ public static class MenuScene
             footer.Rect.Set(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 44f), new Vector2(0.5f, 1f));
         }
 
-        /// <summary>The note shown after sharing: a dark pill above the footer, hidden until needed.</summary>
+        /// <summary>The note shown after sharing or a failed rating: a dark pill above the footer, hidden until needed.</summary>
         public void ShareConfirmation(Transform canvas)
         {
             var note = ui.Image("Share Confirmation", canvas, sprites.ButtonPill, theme.color_TutorialPanelIc.WithAlpha(0.94f));
@@ -252,6 +252,7 @@ public static class MenuScene
             var text = ui.Label("Text", note.Transform, 36f, false, theme.color_ScoreText);
             text.ShrinkToFit = true;
             text.Rect.Stretch(48f, 12f, 48f, 24f);
+            note.GameObject.AddComponent<TimedNote>().text = text;
             menu.shareConfirmation = note.GameObject;
             menu.shareConfirmationText = text;
             note.GameObject.SetActive(false);

@@ -119,7 +119,7 @@ public sealed class ModeSceneBuilder
     /// <summary>The bottom row of round buttons, whose two middle places are the mode's (after <see cref="BuildHud"/>).</summary>
     public Transform BottomRow => _bottomRow ?? throw new InvalidOperationException("The HUD is not built yet.");
 
-    /// <summary>The HUD: score, level badge and best values along the top, the round buttons at <see cref="ModeSceneData.BottomRowY"/>, the hidden game-over panel.</summary>
+    /// <summary>The HUD: score, level badge and best values along the top, the round buttons at <see cref="ModeSceneData.BottomRowY"/>, the hidden game-over panel and final card.</summary>
     public void BuildHud()
     {
         _hudCanvas = Ui.Canvas("HUD Canvas", 0).Transform;
@@ -127,6 +127,7 @@ public sealed class ModeSceneBuilder
         HudLayout.BuildBottomRow(_hudCanvas, Data.RoundButtonSize, Data.BottomRowY);
         _bottomRow = Hud.bombBtn.Transform.Parent!;
         HudLayout.BuildGameOverPanel(_hudCanvas);
+        HudLayout.BuildFinalCard(_hudCanvas);
     }
 
     /// <summary>The panels on their own canvas above the HUD (the HUD must exist).</summary>

@@ -13,14 +13,17 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// Builds the panels of a mode scene on their own canvas above the HUD and hands them to the HUD
 /// controller: settings, choice of difficulty, level-up with the reward multiplier slider, rating
-/// prompt, privacy notice and the panel shown when the leaderboard cannot be reached. It also wires
-/// the HUD's buttons to the panels, gives the HUD its popup and effect templates, and shows the
-/// privacy options button through the consent controller.
+/// prompt, privacy notice and the panel shown when the leaderboard cannot be reached, and the note
+/// shown over them. It also wires the HUD's buttons to the panels, gives the HUD its popup and effect
+/// templates, and shows the privacy options button through the consent controller.
 /// </summary>
 public sealed class PanelsBuilder
 {
     /// <summary>Sort order of the panels' canvas: above the HUD (0), below the level-up confetti.</summary>
     public const int CanvasOrder = 10;
+
+    /// <summary>Sort order of the notes' canvas: above the panels, below the level-up confetti.</summary>
+    public const int NoteCanvasOrder = 15;
 
     /// <summary>Multipliers of the slider's cells, left to right: the best one in the middle.</summary>
     public static IReadOnlyList<int> SliderMultipliers { get; } = Array.AsReadOnly([2, 3, 5, 3, 2]);
@@ -31,6 +34,9 @@ public sealed class PanelsBuilder
     private const float SliderCellWidth = 150f;
     private const float SliderHeight = 120f;
     private const float ToggleSize = 124f;
+    private const float FooterButtonHeight = 88f;
+    private const float FooterButtonWidth = 372f;
+    private const float FooterButtonOffset = (PanelKit.ContentWidth - FooterButtonWidth) * 0.5f;
     private static readonly ColorRgba s_gold = ColorRgba.FromHex(0xFFD166);
     private static readonly ColorRgba s_ink = ColorRgba.FromHex(0x2A1C00);
 
@@ -53,6 +59,7 @@ public sealed class PanelsBuilder
         BuildRatePanel(canvas);
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
+        BuildNote();
 
         _hud.menuBtn.AddListener(_hud.SettingsButton);
         _hud.gameOverPanelAdContButton.AddListener(_hud.GameOverPanel_AdContButton);
@@ -64,7 +71,7 @@ public sealed class PanelsBuilder
     private void BuildSettingsPanel(Transform canvas, Scene scene)
     {
         var (panel, card) = _kit.Panel(canvas, "Settings Panel");
-        _kit.Header(card, "Settings", _hud.Settings_CloseButton);
+        _hud.settingsCloseButton = _kit.Header(card, "Settings", _hud.Settings_CloseButton)!;
         _hud.continueGameButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.Settings_ContinueGameButton);
         _hud.continueGameButton.GameObject.SetActive(false);
         _hud.newGameButton = _kit.Pill(card, "New Game Button", "New Game", _kit.Sprites.IconRestart, _hud.Settings_NewGameButton);
@@ -83,9 +90,15 @@ public sealed class PanelsBuilder
         var rate = _kit.Round(toggles.Transform, "Rate Button", step * 3.5f, ToggleSize, _kit.Sprites.IconStar, _hud.Settings_RateGameButton);
         rate.Icon.Color = s_gold;
 
-        var privacy = _kit.Pill(card, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: 560f, height: 88f);
+        // Privacy options and exit share the last row. The privacy button comes and goes with the consent
+        // service's answer (a few seconds after the scene starts) in a place of its own, so nothing moves
+        // under the pointer and the card keeps its height.
+        var footer = _kit.Row(card, "Footer Row", FooterButtonHeight);
+        var privacy = _kit.Pill(footer.Transform, "Privacy Button", "Privacy Options", null, _hud.Settings_PrivacyButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        privacy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-FooterButtonOffset, 0f);
         if (scene.FindObjectOfType<GoogleMobileAdsConsentController>(includeInactive: true) is { } consent) consent._privacyButton = privacy;
-        _kit.Pill(card, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: 560f, height: 88f);
+        var exit = _kit.Pill(footer.Transform, "Exit Button", "Exit Game", _kit.Sprites.IconExit, _hud.Settings_ExitGameButton, quiet: true, width: FooterButtonWidth, height: FooterButtonHeight);
+        exit.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(FooterButtonOffset, 0f);
 
         var version = _kit.Ui.Label("Version Text", card, 30f, false, _kit.Theme.color_PanelTexts);
         version.Wrap = false;
@@ -260,6 +273,21 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Privacy Message", 190f);
         _hud.GDPRPanelContinueButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
+    }
+
+    /// <summary>The note over the panels: a dark pill at the top of the column, hidden until needed.</summary>
+    private void BuildNote()
+    {
+        var canvas = _kit.Ui.Canvas("Notes Canvas", NoteCanvasOrder).Transform;
+        var note = _kit.Ui.Image("Note", canvas, _kit.Sprites.ButtonPill, _kit.Theme.color_TutorialPanelIc.WithAlpha(0.94f));
+        note.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(980f, 150f), new Vector2(0.5f, 0f));
+        var text = _kit.Ui.Label("Text", note.Transform, 38f, false, _kit.Theme.color_ScoreText);
+        text.ShrinkToFit = true;
+        text.Rect.Stretch(48f, 14f, 48f, 24f);
+        var timed = note.GameObject.AddComponent<TimedNote>();
+        timed.text = text;
+        note.GameObject.SetActive(false);
+        _hud.note = timed;
     }
 
     private void BuildCantAccessToRankPanel(Transform canvas)

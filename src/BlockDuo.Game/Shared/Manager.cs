@@ -191,6 +191,13 @@ public sealed class Manager : Behaviour
         var bombAdBtn = _ui_Manager.bombAdBtn;
         if (bombBtn.GetComponentInChildren<Text>(includeInactive: true) is { } coinLabel) coinLabel.Content = Number(bombCoin);
         Log.Info($"CheckBombButton çalıştı : _countNullCells = {nullCells}");
+        if (_ui_Manager.IsGameEndShown)
+        {
+            // The game has ended on screen (coins earned from an ad after it change nothing): the bomb cannot act.
+            Show(bombBtn, interactable: false);
+            Hide(bombAdBtn);
+            return;
+        }
 
         if (nullCells > _nullCellsCountForBombCoinActive)
         {

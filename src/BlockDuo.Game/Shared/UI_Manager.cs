@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Animation;
 using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Rendering;
+using BlockDuo.Engine.Timing;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
 
@@ -13,8 +15,11 @@ namespace BlockDuo.Game.Shared;
 /// The heads-up display of a mode scene and the controller of its panels: score, best score, level
 /// and best level with the level badge, the bomb and rewarded-ad bomb buttons, message and combo
 /// popups, the settings panel (Esc opens and closes it too), the choice of difficulty, the level-up
-/// panel, the game-over panel, the rating prompt, the privacy notice and the panel shown when the
-/// leaderboard cannot be reached. Its texts come from the string table "UI Text".
+/// panel, the game-over panel with the final card that follows it, the rating prompt, the privacy
+/// notice, the panel shown when the leaderboard cannot be reached, and short notes over the panels.
+/// Its texts come from the string table "UI Text".
+/// <para>A panel never closes onto a board without a game: the settings panel's close cross shows only
+/// when there is a game to go back to, and after a game over the final card offers the next game.</para>
 /// </summary>
 public sealed class UI_Manager : Behaviour
 {
@@ -39,8 +44,16 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The rating counter value that ends the rating prompts for good.</summary>
     public const int RateCountDone = ConstantValues.rateMaxCount + 1;
 
+    /// <summary>Real seconds the game-over continue waits for a rewarded ad that is still loading.</summary>
+    public const float RewardedAdWaitSeconds = 10f;
+
+    /// <summary>Where the store page and other addresses are put into a note's text.</summary>
+    public const string AddressPlaceholder = "{web}";
+
     private readonly List<GameObject> _popups = [];
     private bool _bombOfferedWhenSettingsOpened;
+    private GameObject? _panelUnderDifficulty;
+    private Coroutine? _continueWait;
 
     public readonly GameEvent ConnectToGoogleServicesEvent = new();
     public readonly GameEvent LeaderBoardGosterEvent = new();
@@ -139,6 +152,18 @@ public sealed class UI_Manager : Behaviour
     /// <summary>The final score on the game-over card.</summary>
     public Text gameOverPanel_ScoreText = null!;
 
+    /// <summary>The card shown once the game-over panel is closed: the final score, the best score and the way to the next game.</summary>
+    public GameObject finalCard = null!;
+
+    /// <summary>The final score on the final card.</summary>
+    public Text finalCard_ScoreText = null!;
+
+    /// <summary>The best score on the final card.</summary>
+    public Text finalCard_BestScoreText = null!;
+
+    /// <summary>Short notes over the panels (an address to open by hand, no ad to show).</summary>
+    public TimedNote note = null!;
+
     /// <summary>The rating prompt.</summary>
     public GameObject ratePanel = null!;
 
@@ -155,6 +180,12 @@ public sealed class UI_Manager : Behaviour
 
     /// <summary>The game-over panel's close button.</summary>
     public Button gameOverPanelCloseButton = null!;
+
+    /// <summary>The final card's new-game button.</summary>
+    public Button finalCardNewGameButton = null!;
+
+    /// <summary>The settings panel's close cross, shown only when there is a game to go back to.</summary>
+    public Button settingsCloseButton = null!;
 
     /// <summary>The way out of the reward multiplier slider without an ad.</summary>
     public Button levelUpNoThanksButton = null!;
@@ -213,7 +244,20 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Whether one of the HUD's panels is on screen.</summary>
     public bool IsAnyPanelOpen() =>
         IsOpen(settingsPanel) || IsOpen(chooseDifficultyPanel) || IsOpen(levelUpPanel) || IsOpen(gameOverPanel)
-        || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel);
+        || IsOpen(finalCard) || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel);
+
+    /// <summary>Whether the game has ended on screen: its game-over panel or the final card is shown.</summary>
+    public bool IsGameEndShown => IsOpen(gameOverPanel) || IsOpen(finalCard);
+
+    /// <summary>
+    /// Whether closing a panel leads back to a game: one runs (or offers its bomb as the last chance),
+    /// a saved one waits to be continued, or a tutorial runs. Otherwise the board behind holds no game.
+    /// </summary>
+    public bool HasGameToReturnTo =>
+        !_manager._isGameOver || _manager._isLastGameLoaded || _manager._isTutorialActive || _bombOfferedWhenSettingsOpened;
+
+    /// <summary>The settings panel's close cross, shown only when closing the panel leads back to a game.</summary>
+    public void RefreshSettingsCloseButton() => settingsCloseButton.GameObject.SetActive(HasGameToReturnTo);
 
     /// <summary>Opens the level-up panel: play stops, a celebration bursts, and the reward slider is offered when an ad is ready.</summary>
     public void LevelUpPanelGoster()
@@ -275,6 +319,7 @@ public sealed class UI_Manager : Behaviour
         _bombOfferedWhenSettingsOpened = _manager._isGamePlaying && _manager._isGameOver;
         _manager._isGamePlaying = false;
         ShowPanel(settingsPanel);
+        RefreshSettingsCloseButton();
         if (_manager._isTutorialActive && _playerPrefsManager.GetIsGameContinue() == 1)
         {
             // The player may leave the tutorial for the saved game.
@@ -283,9 +328,18 @@ public sealed class UI_Manager : Behaviour
         }
     }
 
-    /// <summary>Closes the settings panel: a loaded game is continued, otherwise play resumes unless the game is over.</summary>
+    /// <summary>
+    /// Closes the settings panel: a loaded game is continued, otherwise play resumes unless the game is
+    /// over. Without a game to go back to the panel stays and its cross goes (Esc does nothing then).
+    /// </summary>
     public void Settings_CloseButton()
     {
+        if (!HasGameToReturnTo)
+        {
+            RefreshSettingsCloseButton();
+            return;
+        }
+
         if (_manager is { _isLastGameLoaded: true, _isTutorialActive: false })
         {
             Settings_ContinueGameButton();
@@ -317,8 +371,11 @@ public sealed class UI_Manager : Behaviour
     public void Settings_NewGameButton()
     {
         Log.Info("Settings_NewGameButton Pressed.");
+        // Closing the choice without a game to go back to returns to the panel it was opened from.
+        _panelUnderDifficulty = IsOpen(finalCard) ? finalCard : settingsPanel;
         settingsPanel.SetActive(false);
         gameOverPanel.SetActive(false);
+        finalCard.SetActive(false);
         ShowPanel(chooseDifficultyPanel);
         var bestLevel = _playerPrefsManager.GetBestLevel();
         if (bestLevel < HardStartLevel) return;
@@ -342,13 +399,23 @@ public sealed class UI_Manager : Behaviour
         _manager.StartNewGame();
     }
 
-    /// <summary>Closes the choice of difficulty: a loaded game is continued, otherwise play resumes unless the game is over.</summary>
+    /// <summary>
+    /// Closes the choice of difficulty: a loaded game is continued, otherwise play resumes unless the
+    /// game is over; without a game to go back to, the panel it was opened from comes back.
+    /// </summary>
     public void ChooseDifficulty_CloseButton()
     {
         chooseDifficultyPanel.SetActive(false);
         if (_manager._isLastGameLoaded)
         {
             Settings_ContinueGameButton();
+            return;
+        }
+
+        if (!HasGameToReturnTo)
+        {
+            ShowPanel(_panelUnderDifficulty ?? settingsPanel);
+            RefreshSettingsCloseButton();
             return;
         }
 
@@ -394,10 +461,13 @@ public sealed class UI_Manager : Behaviour
         _theme.SetNextTheme();
     }
 
-    /// <summary>Opens the game's page in the store (the desktop's browser).</summary>
+    /// <summary>Opens the game's page in the store (the desktop's browser); without a browser, a note gives the address instead.</summary>
     public void Settings_RateGameButton()
     {
-        if (!Services.App.OpenAddress(Services.Settings.StorePageAddress)) Log.Error($"The store page {Services.Settings.StorePageAddress} could not be opened.");
+        var address = Services.Settings.StorePageAddress;
+        if (Services.App.OpenAddress(address)) return;
+        Log.Error($"The store page {address} could not be opened.");
+        note.Show(Localized("Rate No Browser").Replace(AddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
     }
 
     /// <summary>Opens the privacy options form of the consent service.</summary>
@@ -414,14 +484,30 @@ public sealed class UI_Manager : Behaviour
         _manager.ReklamOdulluIzle(1);
     }
 
-    /// <summary>Asks for a rewarded ad that continues the ended game.</summary>
-    public void GameOverPanel_AdContButton() => _manager.ReklamOdulluIzle(0);
+    /// <summary>
+    /// Asks for a rewarded ad that continues the ended game. When none is loaded (the one offered was
+    /// skipped and is spent), the next is loaded and shown as soon as it is there; if none comes, a note says so.
+    /// </summary>
+    public void GameOverPanel_AdContButton()
+    {
+        if (_manager._RewardedAdController.CanShowAd)
+        {
+            _manager.ReklamOdulluIzle(Manager.RewardedAdFromGameOver);
+            return;
+        }
 
-    /// <summary>Closes the game-over panel; a full-screen ad slot follows.</summary>
+        if (_continueWait is { IsRunning: true }) return;
+        _continueWait = StartCoroutine(ShowRewardedAdWhenLoadedCo());
+    }
+
+    /// <summary>Closes the game-over panel for the final card; a full-screen ad slot follows.</summary>
     public void GameOverPanel_CloseButton()
     {
         StartCoroutine(_manager.ReklamOdulluGecisIzleCo());
         gameOverPanel.SetActive(false);
+        finalCard_ScoreText.Content = _manager.score.ToString(CultureInfo.InvariantCulture);
+        finalCard_BestScoreText.Content = _manager.bestScore.ToString(CultureInfo.InvariantCulture);
+        ShowPanel(finalCard);
     }
 
     /// <summary>Shows the rating prompt at the starts and continues of games once enough good games were played; true when shown.</summary>
@@ -574,6 +660,26 @@ public sealed class UI_Manager : Behaviour
     {
         panel.SetActive(true);
         panel.GetComponentInChildren<Animator>()?.SetTrigger(PanelShowTrigger);
+    }
+
+    /// <summary>
+    /// The continue button waits, disabled, while the next rewarded ad loads (on real time, at most
+    /// <see cref="RewardedAdWaitSeconds"/>): a loaded ad is shown, otherwise a note says there is none.
+    /// Closing the panel ends the wait.
+    /// </summary>
+    private IEnumerator ShowRewardedAdWhenLoadedCo()
+    {
+        var rewarded = _manager._RewardedAdController;
+        var button = gameOverPanelAdContButton;
+        button.Interactable = false;
+        if (!rewarded.IsLoading) rewarded.ShowAd();
+        var giveUpAt = Time.UnscaledTime + RewardedAdWaitSeconds;
+        while (rewarded.IsLoading && !rewarded.CanShowAd && Time.UnscaledTime < giveUpAt && IsOpen(gameOverPanel)) yield return null;
+
+        button.Interactable = true;
+        if (!IsOpen(gameOverPanel)) yield break;
+        if (rewarded.CanShowAd) _manager.ReklamOdulluIzle(Manager.RewardedAdFromGameOver);
+        else note.Show(Localized("No Ad Available"));
     }
 
     private void ResumeUnlessOver()

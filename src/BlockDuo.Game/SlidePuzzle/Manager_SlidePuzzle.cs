@@ -135,7 +135,11 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         {
             Log.Info("Devam eden bir oyun yok.");
             _ui_Manager.continueGameButton.GameObject.SetActive(false);
+            // No game runs until the player starts one: the panel cannot be closed onto the empty board.
+            manager._isGameOver = true;
         }
+
+        _ui_Manager.RefreshSettingsCloseButton();
     }
 
     /// <inheritdoc/>

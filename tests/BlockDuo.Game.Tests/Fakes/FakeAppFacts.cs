@@ -2,7 +2,7 @@ using BlockDuo.Engine.Services;
 
 namespace BlockDuo.Game.Tests.Fakes;
 
-/// <summary>A fixed version; quitting, opening addresses and the clipboard are recorded. The clipboard can be made unavailable.</summary>
+/// <summary>A fixed version; quitting, opening addresses and the clipboard are recorded. The browser and the clipboard can be made unavailable.</summary>
 public sealed class FakeAppFacts : IAppFacts
 {
     public string Version => "1.2.3";
@@ -15,12 +15,15 @@ public sealed class FakeAppFacts : IAppFacts
 
     public bool ClipboardAvailable { get; set; } = true;
 
+    /// <summary>Whether opening an address works (a browser is there to open it).</summary>
+    public bool BrowserAvailable { get; set; } = true;
+
     public void Quit() => QuitAsked = true;
 
     public bool OpenAddress(string address)
     {
         Opened.Add(address);
-        return true;
+        return BrowserAvailable;
     }
 
     public bool SetClipboardText(string text)

@@ -208,6 +208,26 @@ public sealed class MenuTests
         Assert.True(game.App.QuitAsked);
     }
 
+    [Theory]
+    [InlineData("en", "No browser could be opened. Rate BlockDuo at this address: https://example.org/blockduo/store")]
+    [InlineData("tr", "Tarayıcı açılamadı. BlockDuo'yu şu adreste değerlendir: https://example.org/blockduo/store")]
+    public void Rate_without_a_browser_gives_the_store_address_in_the_note(string language, string note)
+    {
+        var game = OpenMenu(language);
+        game.Settings.StorePageAddress = "https://example.org/blockduo/store";
+        game.App.BrowserAvailable = false;
+        game.Click(Element(game, "Rate Button"));
+        var menu = MenuOf(game);
+        Assert.True(menu.shareConfirmation!.ActiveSelf);
+        Assert.Equal(note, menu.shareConfirmationText!.Content);
+        Assert.Contains("The store page https://example.org/blockduo/store could not be opened.", game.Log.At(LogLevel.Error));
+        // An address stays long enough to be read off, then the note goes.
+        game.StepSeconds(4f);
+        Assert.True(menu.shareConfirmation.ActiveSelf);
+        game.StepSeconds(2f);
+        Assert.False(menu.shareConfirmation.ActiveSelf);
+    }
+
     [Fact]
     public void Esc_closes_the_privacy_panel_first_and_quits_from_the_menu()
     {

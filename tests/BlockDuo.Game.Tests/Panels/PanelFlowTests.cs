@@ -43,7 +43,7 @@ public sealed class PanelFlowTests
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 0f)]
-    public void The_settings_button_pauses_and_the_close_cross_resumes_unless_the_game_is_over(bool gameOver, float timeScaleAfter)
+    public void The_settings_button_pauses_and_the_close_cross_resumes_play_or_keeps_the_panel_when_the_game_is_over(bool gameOver, float timeScaleAfter)
     {
         PlayGame();
         _game.Click(Ui.menuBtn!.GetComponent<Image>()!);
@@ -56,7 +56,9 @@ public sealed class PanelFlowTests
 
         Manager._isGameOver = gameOver;
         Click(Ui.settingsPanel, "Close Button");
-        Assert.False(Ui.settingsPanel.ActiveSelf);
+        // Over a game that has ended the panel stays, without its cross: closing it would leave a board without a game.
+        Assert.Equal(gameOver, Ui.settingsPanel.ActiveSelf);
+        Assert.Equal(!gameOver, Ui.settingsCloseButton!.GameObject.ActiveSelf);
         Assert.Equal(timeScaleAfter, _game.Engine.Time.TimeScale);
         Assert.Equal(!gameOver, Manager._isGamePlaying);
     }

@@ -10,7 +10,7 @@ public sealed class PanelLayoutTests
     public static TheoryData<string, int> Panels()
     {
         var data = new TheoryData<string, int>();
-        foreach (var panel in new[] { "settings", "difficulty", "levelup", "rate", "gdpr", "cant" })
+        foreach (var panel in new[] { "settings", "difficulty", "levelup", "rate", "gdpr", "cant", "final" })
         {
             for (var locale = 0; locale < 4; locale++) data.Add(panel, locale);
         }
@@ -32,6 +32,7 @@ public sealed class PanelLayoutTests
             "levelup" => Open(ui.levelUpPanel!, () => { ui.LevelUpPanelGoster(); ui.levelUpRewardedAdFoundGroup!.SetActive(true); }),
             "rate" => Open(ui.ratePanel!, () => ui.ratePanel!.SetActive(true)),
             "gdpr" => Open(ui.GDPRPanel!, ui.GDPRPanelShowAlert),
+            "final" => Open(ui.finalCard, ui.GameOverPanel_CloseButton),
             _ => Open(ui.cantAccessToRankPanel!, ui.CantAccessToRankPanelGoster),
         };
         game.StepSeconds(1f);

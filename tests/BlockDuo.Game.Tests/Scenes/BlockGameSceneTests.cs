@@ -155,8 +155,8 @@ public sealed class BlockGameSceneTests
         game.Manager.OpenGameOverPanel();
         game.StepSeconds(0.5f);
         var message = (adReady ? game.Ui.gameOverPanel_Msg_Text_Ad : game.Ui.gameOverPanel_Msg_Text_GameOver)!.Rect.CanvasRect;
-        var close = Rect(game, "Close Button");
-        var card = Rect(game, "Card");
+        var close = SceneFixture.Descendant(game.Ui.gameOverPanel!, "Close Button").GetComponent<RectTransform>()!.CanvasRect;
+        var card = SceneFixture.Descendant(game.Ui.gameOverPanel!, "Card").GetComponent<RectTransform>()!.CanvasRect;
         if (adReady)
         {
             var continueButton = game.Ui.gameOverPanelAdContButton!.GetComponent<RectTransform>()!.CanvasRect;
