@@ -18,7 +18,7 @@ namespace BlockDuo.Desktop.Tests.App;
 /// <summary>
 /// Walks every screen of one scene in every language, as the game itself opens them: the HUD, each
 /// panel in each of its states, the tutorial's texts, message popups, the house ads and banner, the consent form,
-/// the leaderboard pages; in the menu, the privacy texts and the share note. Each screen is handed to
+/// the leaderboard pages, the final card and the notes; in the menu, the privacy texts and the share and rate notes. Each screen is handed to
 /// the visitor once its entrance has played. Driven from the real app's frame end, headless or in a window.
 /// </summary>
 public sealed class ScreenTour
@@ -139,6 +139,16 @@ public sealed class ScreenTour
                 yield return 60;
             }
 
+            if (Wants(code, "rate note"))
+            {
+                // The note the rate button shows when no browser opens, without trying one.
+                var note = engine.Services.Localization.GetString(Menu.TextTable, "RateNoBrowser");
+                menu.shareConfirmation.GetComponent<TimedNote>()!.Show(note.Replace(Menu.WebAddressPlaceholder, engine.Services.Settings.StorePageAddress, StringComparison.Ordinal), givesAddress: true);
+                yield return 4;
+                Visit(code, "rate note", engine);
+                yield return 120;
+            }
+
             if (Wants(code, "privacy-policy") || Wants(code, "terms-of-use"))
             {
                 menu.Settings_PrivacyButton();
@@ -237,6 +247,29 @@ public sealed class ScreenTour
                 yield return Settle;
                 Visit(code, name, engine);
                 ui.gameOverPanel.SetActive(false);
+            }
+
+            if (Wants(code, "final card"))
+            {
+                // As the game-over panel's close shows it, without the ad slot that follows.
+                ui.finalCard_ScoreText.Content = NumberText.Number(int.MaxValue);
+                ui.finalCard_BestScoreText.Content = NumberText.Number(int.MaxValue);
+                ui.finalCard.SetActive(true);
+                yield return Settle;
+                Visit(code, "final card", engine);
+                ui.finalCard.SetActive(false);
+            }
+
+            // The notes over the panels: an address to open by hand, no ad to show.
+            var texts = engine.Services.Localization;
+            foreach (var (name, note, address) in new[] { ("note rate", "Rate No Browser", true), ("note no ad", "No Ad Available", false) })
+            {
+                if (!Wants(code, name)) continue;
+                var content = texts.GetString(UI_Manager.TextTable, note).Replace(UI_Manager.AddressPlaceholder, engine.Services.Settings.StorePageAddress, StringComparison.Ordinal);
+                ui.note.Show(content, address);
+                yield return 4;
+                Visit(code, name, engine);
+                yield return 120;
             }
 
             foreach (var (name, panel, open) in new (string, GameObject, Action)[]
