@@ -110,7 +110,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
     /// image of its board (a game runs or waits to be continued, outside a tutorial): every tile
     /// is empty exactly when the store holds 99 for it, a filled tile holds the id of a piece and shows a
     /// picture (in the colours of the theme it was filled in); every offered piece sits at its own spawn place, whose stored id is that piece's,
-    /// and a spawn place without a piece is stored as 99.
+    /// with the rotation it was offered in and the one it shows, and a spawn place without a piece is stored as 99.
     /// </summary>
     public static void AssertInvariants(SceneFixture game)
     {
@@ -136,6 +136,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
             Assert.False(seen[block._spawnPoint], $"two pieces are offered at spawn place {block._spawnPoint}");
             seen[block._spawnPoint] = true;
             Assert.Equal(block._blockId, prefs.LoadBlock(block._spawnPoint));
+            Assert.Equal((block._rotationIlkDeger, block._rotation), prefs.LoadBlockRotation(block._spawnPoint));
         }
 
         for (var n = 0; n < spawnPlaces; n++)

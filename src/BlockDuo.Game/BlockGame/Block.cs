@@ -152,8 +152,26 @@ public sealed class Block : Behaviour
         _spawnedBlocksController._isBlockRotating = false;
     }
 
-    /// <summary>A tap in rotate mode: one quarter turn clockwise.</summary>
-    public void BlockRotateButtonClicked() => RotateBlock(_rotation + 1);
+    /// <summary>A tap in rotate mode: one quarter turn clockwise, kept in the store so that a restart shows it too.</summary>
+    public void BlockRotateButtonClicked()
+    {
+        RotateBlock(_rotation + 1);
+        SaveRotation();
+    }
+
+    /// <summary>Saves the rotation the piece was offered in and the one it is shown in, beside its id at its spawn place.</summary>
+    public void SaveRotation() => _playerPrefsManager.SaveBlockRotation(_spawnPoint, _rotationIlkDeger, _rotation);
+
+    /// <summary>
+    /// Gives a restored piece the rotations saved for it: it returns to <paramref name="offered"/> and is
+    /// shown in <paramref name="shown"/>. Only a rotatable piece turns.
+    /// </summary>
+    public void RestoreRotation(int offered, int shown)
+    {
+        if (!isBlockRotatable) return;
+        _rotationIlkDeger = offered;
+        RotateBlock(shown);
+    }
 
     /// <summary>Shows the rotate marker, animated, only for a rotatable piece while rotate mode is on.</summary>
     public void CheckRotateButton()

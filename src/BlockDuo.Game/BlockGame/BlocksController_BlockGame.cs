@@ -314,7 +314,9 @@ public sealed class BlocksController_BlockGame : Behaviour
             }
 
             var block = SpawnBlock(k, i);
-            if (block is not null) _playerPrefsManager.SaveBlock(i, block._blockId);
+            if (block is null) continue;
+            _playerPrefsManager.SaveBlock(i, block._blockId);
+            block.SaveRotation();
         }
     }
 

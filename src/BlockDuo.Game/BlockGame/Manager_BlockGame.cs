@@ -308,6 +308,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
 
         _blocksController.CreateBlocksSelectedList(_manager.Level);
         var spawned = 0;
+        var anyTurned = false;
         for (var i = 0; i < _blocksController._blockSpawnLocations.Length; i++)
         {
             var v = _playerPrefsManager.LoadBlock(i);
@@ -318,14 +319,44 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 continue;
             }
 
-            if (_blocksController.SpawnBlock(v - 1, i) is not null) spawned++;
+            if (_blocksController.SpawnBlock(v - 1, i) is not { } block) continue;
+            spawned++;
+            anyTurned |= RestoreSavedRotation(block);
         }
 
         if (spawned == 0) _blocksController.SpawnBlocksOnBoard();
+
+        // A piece shown turned was turned in rotate mode, which stays on until the turn is dropped or undone.
+        _isRotateButtonActive = anyTurned;
+        RefreshRotateButtonLook();
+        _blocksController.OfferedBlocks(_blocks);
+        foreach (var block in _blocks) block.CheckRotateButton();
         _manager.bombCoin = _playerPrefsManager.GetBombCoin();
         _manager.CheckBombButton();
         _blocksController.CheckFilledRowsAndColumnsForPop(null);
         _manager.StartCoroutine(_manager.ReklamBannerPlanlaCo());
+    }
+
+    /// <summary>
+    /// Turns a restored piece as it was saved, and tells whether it is shown turned away from the rotation
+    /// it was offered in. A save without rotations (made before they were kept) or with a rotation that is
+    /// no quarter turn keeps the rotation drawn for the piece, and saves it, so the next restart shows the
+    /// same. A turn not yet paid for is kept only while a rotate coin is left to pay for it.
+    /// </summary>
+    private bool RestoreSavedRotation(Block block)
+    {
+        var (offered, shown) = _playerPrefsManager.LoadBlockRotation(block._spawnPoint);
+        if (offered is < 0 or > 3)
+        {
+            if (offered != PlayerPrefsManager.EmptyEntry) Log.Warning($"Saved rotation {offered} of spawn place {block._spawnPoint} is no quarter turn; the piece keeps the rotation drawn for it.");
+            block.SaveRotation();
+            return false;
+        }
+
+        var kept = shown is >= 0 and <= 3 && RotateButtonCoin > 0 ? shown : offered;
+        block.RestoreRotation(offered, kept);
+        if (kept != shown) block.SaveRotation();
+        return block._rotation != block._rotationIlkDeger;
     }
 
     /// <summary>Hands the restored game to the player.</summary>
@@ -398,8 +429,10 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
             block.Transform.LocalScale = block.blokFirstLocalScale;
             if (block.isBlockRotatable)
             {
+                var turned = block._rotation != block._rotationIlkDeger;
                 block._rotation = block._rotationIlkDeger;
                 block.RotateBlock(block._rotation);
+                if (turned) block.SaveRotation();
             }
 
             var show = block.isBlockRotatable && _isRotateButtonActive;

@@ -252,6 +252,15 @@ public sealed class Manager : Behaviour
     {
         Log.Info("OpenGameOverPanel açıldı");
         _isGamePlaying = false;
+        if (_isLastGameLoaded)
+        {
+            // A restored game that has no move as it loads is over: it is not offered to continue, and the
+            // game-over panel takes the place of the settings panel it waited behind.
+            _isLastGameLoaded = false;
+            _ui_Manager.continueGameButton.GameObject.SetActive(false);
+            _ui_Manager.settingsPanel.SetActive(false);
+        }
+
         _ui_Manager.bombAdBtn.Interactable = false;
         _ui_Manager.bombAdBtn.GameObject.SetActive(false);
 

@@ -14,6 +14,9 @@ public sealed class PlayerPrefsManager : Behaviour
     /// <summary>The value of an empty board tile, spawn slot or slide cell.</summary>
     public const int EmptyEntry = 99;
 
+    private readonly List<(string Offered, string Shown)> _rotationKeys = new(3);
+    private string? _rotationKeysPrefix;
+
     /// <summary>Key prefix of this scene (scene data: "bg" in the block puzzle, "sp" in the slide puzzle).</summary>
     public string _game = "";
 
@@ -76,6 +79,25 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SaveBlock(int spawnPoint, int number) => SetGuarded(_game + "bspbg" + Number(spawnPoint), number);
 
     public int LoadBlock(int spawnPoint) => Get(_game + "bspbg" + Number(spawnPoint), EmptyEntry);
+
+    /// <summary>
+    /// Saves the rotations (quarter turns, 0..3) of the piece offered at a spawn point: the one it was
+    /// offered in, which it returns to, and the one it is shown in (turned in rotate mode, not yet paid).
+    /// </summary>
+    public void SaveBlockRotation(int spawnPoint, int offeredRotation, int shownRotation)
+    {
+        if (IsGuarded) return;
+        var keys = BlockRotationKeys(spawnPoint);
+        Set(keys.Offered, offeredRotation);
+        Set(keys.Shown, shownRotation);
+    }
+
+    /// <summary>The rotations saved for a spawn point's piece: (offered, shown), each 99 when none was saved.</summary>
+    public (int Offered, int Shown) LoadBlockRotation(int spawnPoint)
+    {
+        var keys = BlockRotationKeys(spawnPoint);
+        return (Get(keys.Offered, EmptyEntry), Get(keys.Shown, EmptyEntry));
+    }
 
     /// <summary>
     /// Saves the slide block anchored at a cell: its cell count, then its template index; (99, 99) for
@@ -155,6 +177,27 @@ public sealed class PlayerPrefsManager : Behaviour
     public float GetGameTime() => Services.Store.GetFloat("gmt", 0f);
 
     private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
+
+    /// <summary>
+    /// The rotation keys of a spawn point, P + "bspbr" + n (offered) and P + "bspbt" + n (shown), built once
+    /// per spawn point: a tap in rotate mode saves without making a string.
+    /// </summary>
+    private (string Offered, string Shown) BlockRotationKeys(int spawnPoint)
+    {
+        if (_rotationKeysPrefix != _game)
+        {
+            _rotationKeysPrefix = _game;
+            _rotationKeys.Clear();
+        }
+
+        while (_rotationKeys.Count <= spawnPoint)
+        {
+            var n = Number(_rotationKeys.Count);
+            _rotationKeys.Add((_game + "bspbr" + n, _game + "bspbt" + n));
+        }
+
+        return _rotationKeys[spawnPoint];
+    }
 
     private string SlideCellKey(GridPosition cell) => string.Concat(_game, "sblckSPS_", Number(cell.X), "_", Number(cell.Y));
 

@@ -567,13 +567,19 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         MoveBlocksToUp();
     }
 
-    /// <summary>Resumes a restored board: it rises one row before the player's first turn, and the all-clear bonus is available at once.</summary>
+    /// <summary>
+    /// Resumes a restored board as it was saved: the turn goes on from the fall check without a rise of its
+    /// own (a restart costs the player no row), and the all-clear bonus is available at once. A board saved
+    /// in the player's turn is handed straight back; one saved before its new incoming row gets that row.
+    /// </summary>
     public void ContiuneGame()
     {
         _slidedBlockCount = SlidesForAllClearBonus;
         _zorlukLevel = _manager.Level;
+        // The restored game has had the rows a new game starts with.
+        _spawnRowCount = 1;
         _isBlocksMovedUp = true;
-        InvokeMoveBlocksToUp();
+        StartCoroutine(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>After the level-up panel: the combo ends and every play row is cleared before the board refills.</summary>

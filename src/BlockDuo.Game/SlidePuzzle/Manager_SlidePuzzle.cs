@@ -263,7 +263,13 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         ui.continueGameButton.GameObject.SetActive(false);
 
         manager.bombCoin = _playerPrefsManager.GetBombCoin();
-        if (manager.bombCoin <= 0) manager.bombCoin = 1;
+        if (manager.bombCoin <= 0)
+        {
+            // Saved too, so that a continue after a restart has the coin the game was played with.
+            manager.bombCoin = 1;
+            _playerPrefsManager.SetBombCoin(1);
+        }
+
         manager.CheckBombButton();
         manager.rewardedAdWatchedTime = Time.Time;
         manager.rewardedAdWatchedCounter = 0f;

@@ -19,8 +19,15 @@ namespace BlockDuo.Desktop.Tests.App;
 /// check, hold exactly one of those states (never half a move), keep the mode's board rules, and load
 /// into a game that shows what it holds.
 /// </summary>
+[Collection(KilledGameTests.Collection)]
 public sealed class KilledGameTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// The tests that time the kills of game children run one after another, so that none slows the
+    /// children of another and moves its kills out of the moments it aims at.
+    /// </summary>
+    public const string Collection = "Killed game children";
+
     private const int KillPoints = 30;
     private const int Empty = 99;
 
@@ -182,7 +189,8 @@ public sealed class KilledGameTests(ITestOutputHelper output)
     {
         using var json = JsonDocument.Parse(state);
         return json.RootElement.EnumerateObject()
-            .Where(p => !(dropPieces && p.Name.StartsWith("bgbspbg", StringComparison.Ordinal)))
+            // The spawn places' pieces ("bgbspbg") and their rotations ("bgbspbr", "bgbspbt").
+            .Where(p => !(dropPieces && p.Name.StartsWith("bgbspb", StringComparison.Ordinal)))
             .ToDictionary(p => p.Name, p => p.Value.GetRawText(), StringComparer.Ordinal);
     }
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using BlockDuo.Desktop.Tests.TestSupport;
+
 namespace BlockDuo.Desktop.Tests.Host;
 
 /// <summary>
@@ -10,7 +13,11 @@ public sealed class WaveAudioFactAttribute : FactAttribute
     private static readonly Lazy<string?> Unavailable = new(Probe);
 
     /// <summary>Sets the skip reason when the wave backend cannot be opened.</summary>
-    public WaveAudioFactAttribute() => Skip = Unavailable.Value;
+    public WaveAudioFactAttribute([CallerFilePath] string sourceFile = "", [CallerMemberName] string method = "")
+    {
+        Skip = Unavailable.Value;
+        DisplayName = SkippedTestName.For(Skip, sourceFile, method);
+    }
 
     private static string? Probe()
     {

@@ -36,12 +36,12 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void A_new_game_with_no_stored_bomb_coin_plays_with_one_and_leaves_the_store_at_0()
+    public void A_new_game_with_no_stored_bomb_coin_plays_with_one_and_stores_it_for_a_continue()
     {
         var game = new SlidePuzzleFixture().Load().Play();
 
         Assert.Equal(1, game.Manager.bombCoin);
-        Assert.Equal(0, game.Prefs.GetBombCoin());
+        Assert.Equal(1, game.Prefs.GetBombCoin());
         Assert.Equal(1, game.Prefs.GetLevel());
         Assert.Equal(0, game.Prefs.GetIsGameContinue());
         Assert.True(game.Ui.bombBtn!.GameObject.ActiveSelf);

@@ -35,9 +35,11 @@ public sealed class SavedGameTests
 
         Assert.True(second.Rules._isBlocksReadyForMoving);
         Assert.Equal(10, second.Rules._slidedBlockCount);
-        // The restored board rose one row before the first turn: the saved incoming row is row 1 now.
-        var risen = second.Picture()[1];
-        Assert.All(Enumerable.Range(0, 8).Where(x => board[0][x] != '.'), x => Assert.Equal(board[0][x], risen[x]));
+        // Saved in the player's turn, the board is handed back as it was: no rise, the same incoming row.
+        Assert.Equal(board, second.Picture());
+        Assert.Equal(indices, Anchors(second));
+        Assert.Equal(score, second.Manager.score);
+        Assert.Equal(level, second.Manager.Level);
     }
 
     [Fact]
