@@ -62,6 +62,39 @@ public sealed class UiTests
         Assert.Equal(1700f, back.Y, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(400, 1200)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void An_element_that_fills_the_window_covers_every_pixel_of_it_and_takes_the_pointer_there(int width, int height)
+    {
+        // A dim inside a small, moved and scaled group of the column still covers the window, bands included.
+        var test = WithUi(scene =>
+        {
+            var group = AddImage(AddCanvas(scene), "Group", 300f, 500f, 400f, 300f);
+            group.Transform.LocalScale = new Vector3(0.5f, 2f, 1f);
+            var dim = AddImage(group.GameObject, "Dim", 0f, 0f, 10f, 10f);
+            dim.FillsWindow = true;
+            dim.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        });
+        test.Engine.Screen.Resize(width, height);
+        var mapping = Canvas.MappingFor(test.Engine.Screen);
+        var dim = test.Scene.Find("Dim")!;
+
+        var onScreen = mapping.ToScreen(dim.GetComponent<RectTransform>()!.CanvasRect);
+
+        Assert.Equal(0f, onScreen.X, 0.01f);
+        Assert.Equal(0f, onScreen.Y, 0.01f);
+        Assert.Equal(width, onScreen.Width, 0.01f);
+        Assert.Equal(height, onScreen.Height, 0.01f);
+        foreach (var corner in new[] { new Vector2(0f, 0f), new Vector2(width - 1, 0f), new Vector2(0f, height - 1), new Vector2(width - 1, height - 1) })
+        {
+            Assert.Same(dim, test.Scene.Ui.HitTest(corner)?.GameObject);
+        }
+    }
+
     public enum Layout
     {
         Default,

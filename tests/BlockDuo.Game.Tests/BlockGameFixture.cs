@@ -66,9 +66,10 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
 
     /// <summary>
     /// Drags a piece through the real pointer path so that its first cell comes to rest over tile
-    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there.
+    /// (<paramref name="x"/>, <paramref name="y"/>), and releases it there, <paramref name="settleFrames"/> frames after
+    /// the pointer reached that place (the drag takes four frames more).
     /// </summary>
-    public void DragBlockTo(Block block, int x, int y)
+    public void DragBlockTo(Block block, int x, int y, int settleFrames = 12)
     {
         var start = block.Transform.Position;
         var firstCell = block.Cells[0].Transform.Position;
@@ -77,7 +78,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
         var target = Board_BlockGame.TileWorldPosition(x, y) - (firstCell - start) * grow;
         PressAt(start);
         MoveTo(start + new Vector3(0.05f, 0.3f, 0f), 2);
-        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), 12);
+        MoveTo(target - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), settleFrames);
         Release();
     }
 
@@ -100,6 +101,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
             var full = filled(tile.position.X, tile.position.Y);
             tile.isTileEmpty = !full;
             tile._blockSprite = full ? sprite : null;
+            tile._blockId = full ? 1 : 0;
             tile.tileRenderer!.Sprite = full ? sprite : Board._boardTileSprite;
             Prefs.SaveBoardTile(tile.position.X, tile.position.Y, full ? 1 : 99);
         }
@@ -109,7 +111,7 @@ public sealed class BlockGameFixture(int screenWidth = 1080, int screenHeight = 
     /// The invariants of the block puzzle scene that <paramref name="game"/> has loaded, while its store is the
     /// image of its board (a game runs or waits to be continued, outside a tutorial): every tile
     /// is empty exactly when the store holds 99 for it, a filled tile holds the id of a piece and shows a
-    /// picture (in the colours of the theme it was filled in); every offered piece sits at its own spawn place, whose stored id is that piece's,
+    /// picture; every offered piece sits at its own spawn place, whose stored id is that piece's,
     /// with the rotation it was offered in and the one it shows, and a spawn place without a piece is stored as 99.
     /// </summary>
     public static void AssertInvariants(SceneFixture game)

@@ -82,6 +82,11 @@ public static class DesktopApp
 
         var environment = Environment.GetEnvironmentVariables();
         if (options.DumpPrefs) return Dump(DataDirectory.Locate(options.DataDir, environment));
+        if (!options.Headless && options.ImportPrefsPath is null && DisplayCheck.MissingDisplay(environment) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BlockDuo: {noDisplay}");
+            return Failure;
+        }
 
         // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
         // the settings, the log, the store and the SDK stand-ins do not need them.
@@ -362,6 +367,13 @@ public static class DesktopApp
             // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
             // screenshot) is done when Run returns.
             var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input);
+            if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
+            {
+                log.Error($"The game did not start: {invisible}");
+                Console.Error.WriteLine($"BlockDuo: {invisible}");
+                return Failure;
+            }
+
             facts.QuitHandler = game.RequestExit;
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>

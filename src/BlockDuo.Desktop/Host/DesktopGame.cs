@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BlockDuo.Desktop.Bench;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Rendering;
@@ -13,9 +14,13 @@ namespace BlockDuo.Desktop.Host;
 /// <summary>
 /// The engine in a native, resizable MonoGame window. Each MonoGame update runs one engine frame, and
 /// the engine's draw step (6 of its frame order) renders the scene into the back buffer, which MonoGame
-/// then presents. In real time VSync paces the frames; with a fixed step every frame advances the
+/// then presents. A frame that would draw the same picture as the one on screen (an idle menu, a
+/// paused panel) is neither drawn nor presented. In real time the frames keep to the display's refresh
+/// rate (60 a second when it is not known): VSync paces them where it works, and a <see cref="FramePacer"/>
+/// where it does not and for the frames that draw nothing. With a fixed step every frame advances the
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
-/// fullscreen at the desktop's resolution; Esc, Enter and Space go to the engine's keyboard.
+/// fullscreen at the desktop's resolution; where no window manager grants it (a bare X server), a
+/// borderless window of the screen's size stands in. Esc, Enter and Space go to the engine's keyboard.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -24,6 +29,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The smallest window height.</summary>
     public const int MinimumHeight = 400;
+
+    /// <summary>How long a window manager has to make the window fullscreen before a borderless window stands in.</summary>
+    private static readonly TimeSpan s_fullscreenGrace = TimeSpan.FromSeconds(0.5);
 
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
@@ -36,18 +44,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
     private readonly HostInput _input;
+    private readonly FramePacer? _pacer;
+    private readonly FrameFingerprint _fingerprint = new();
     private DesktopPointerInput? _pointerInput;
+    private SdlWindowExposures? _exposures;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
+    private bool _drawnUnpresented;
     private bool _escapeHeld;
     private bool _enterHeld;
     private bool _spaceHeld;
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
+    private Point _windowedPosition;
+    private bool _standInFullscreen;
+    private bool _fullscreenPending;
+    private long _fullscreenWatchedSince;
 
     /// <summary>
     /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
@@ -90,6 +106,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
+        // Real-time frames follow the display; a fixed step runs as fast as it can, or MonoGame paces it.
+        if (options.FixedDt is null) _pacer = new FramePacer(FramePacer.DefaultRate);
         _drawFrame = DrawFrame;
     }
 
@@ -105,11 +123,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Whether the window is in borderless fullscreen.</summary>
-    public bool IsFullscreen => _graphics.IsFullScreen;
+    /// <summary>Frames drawn so far; the others showed what was on screen already and were skipped.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The rate real-time frames keep to, in hertz; null with a fixed step.</summary>
+    public int? FrameRate => _pacer?.Rate;
+
+    /// <summary>Whether the window fills the screen: in fullscreen, or as the borderless window that stands in for it.</summary>
+    public bool IsFullscreen => _graphics.IsFullScreen || _standInFullscreen;
 
     /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
     public string? ScreenshotError { get; private set; }
+
+    /// <summary>The video driver SDL shows the window with ("x11", "wayland"; "offscreen" when there is no display); null when unknown.</summary>
+    public string? VideoDriver => _sdl?.CurrentVideoDriver();
 
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
@@ -118,7 +145,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public void RequestExit() => _exitRequested = true;
 
     /// <summary>Switches between the window and borderless fullscreen at the desktop's resolution.</summary>
-    public void ToggleFullscreen() => SetFullscreen(!_graphics.IsFullScreen);
+    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
     /// <inheritdoc/>
     protected override void Initialize()
@@ -127,6 +154,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         _pointerInput = new DesktopPointerInput(_input, _sdl);
         ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
+        _exposures = SdlWindowExposures.TryStart(_sdl);
+        FollowDisplayRefresh();
         if (!ReadsMouseButtonEvents)
         {
             _log.Warning("Mouse button events cannot be read here: the button is polled once a frame, so a click shorter than a frame may be missed.");
@@ -149,7 +178,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // MonoGame runs one update before its loop without drawing it: that frame ends here, unshown.
         if (_bench is { IsFrameOpen: true }) _bench.EndFrame(presented: false);
+        // A picture drawn but never shown (MonoGame's first update, an exposed window) is drawn again.
+        if (_drawnUnpresented || _exposures?.TakeExposed() == true) _fingerprint.Forget();
+        _drawnUnpresented = false;
+        _pacer?.Wait();
         _bench?.BeginFrame();
+        if (_fullscreenPending) ConfirmFullscreen();
         SyncScreen();
         if (_pendingFocus is { } focus)
         {
@@ -188,6 +222,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _drawnUnpresented = false;
         _bench?.EndFrame();
     }
 
@@ -203,6 +238,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _pointerInput?.Dispose();
         _pointerInput = null;
+        _exposures?.Dispose();
+        _exposures = null;
         _renderer?.Dispose();
         _renderer = null;
         _screenshotTarget?.Dispose();
@@ -217,6 +254,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _pointerInput?.Dispose();
             _pointerInput = null;
+            _exposures?.Dispose();
+            _exposures = null;
             _fonts.Dispose();
         }
 
@@ -226,14 +265,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         if (_renderer is null) return;
+        var changed = _fingerprint.Changed(_engine);
         var last = _options.Frames is { } frames && FramesRun + 1 >= frames;
         if (last && _options.ScreenshotPath is { } path)
         {
+            Drawn();
             DrawWithScreenshot(_renderer, path);
             return;
         }
 
+        if (!changed)
+        {
+            // The window shows this picture already: no draw, no present.
+            SuppressDraw();
+            return;
+        }
+
+        Drawn();
         _renderer.Draw(_engine);
+    }
+
+    private void Drawn()
+    {
+        FramesDrawn++;
+        _drawnUnpresented = true;
     }
 
     private void DrawWithScreenshot(SceneRenderer renderer, string path)
@@ -291,27 +346,74 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void SetFullscreen(bool fullscreen)
     {
-        if (fullscreen == _graphics.IsFullScreen) return;
+        if (fullscreen == IsFullscreen) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (fullscreen)
         {
             var bounds = Window.ClientBounds;
             _windowedWidth = Math.Max(MinimumWidth, bounds.Width);
             _windowedHeight = Math.Max(MinimumHeight, bounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _windowedPosition = Window.Position;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
+            // Whether the window manager made the window fullscreen shows in the next frames.
+            _fullscreenPending = true;
+            _fullscreenWatchedSince = 0;
+            _log.Info($"Fullscreen asked for: {mode.Width} x {mode.Height}.");
         }
         else
         {
             _graphics.PreferredBackBufferWidth = _windowedWidth;
             _graphics.PreferredBackBufferHeight = _windowedHeight;
+            _fullscreenPending = false;
         }
 
+        var standIn = _standInFullscreen;
+        _standInFullscreen = false;
         _graphics.HardwareModeSwitch = false;
         _graphics.IsFullScreen = fullscreen;
         _graphics.ApplyChanges();
+        if (standIn)
+        {
+            Window.IsBorderless = false;
+            Window.Position = _windowedPosition;
+        }
+
         _pointerInput?.ReleaseHeld();
-        _log.Info($"Fullscreen {(fullscreen ? "on" : "off")}: {_graphics.PreferredBackBufferWidth} x {_graphics.PreferredBackBufferHeight}.");
+        _fingerprint.Forget();
+        FollowDisplayRefresh();
+        if (!fullscreen) _log.Info($"Fullscreen off: {_windowedWidth} x {_windowedHeight}.");
+    }
+
+    /// <summary>
+    /// Checks that a fullscreen request took: the window fills the screen. Without a window manager to
+    /// grant it the window stays as it was; after a short grace, counted from the first frame that runs
+    /// with the window shown, a borderless window of the screen's size, at its top-left corner, stands in.
+    /// </summary>
+    private void ConfirmFullscreen()
+    {
+        if (_fullscreenWatchedSince == 0) _fullscreenWatchedSince = Stopwatch.GetTimestamp();
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var bounds = Window.ClientBounds;
+        if (Stopwatch.GetElapsedTime(_fullscreenWatchedSince) < s_fullscreenGrace) return;
+        _fullscreenPending = false;
+        if (bounds.Width >= mode.Width && bounds.Height >= mode.Height)
+        {
+            _log.Info($"Fullscreen on: {bounds.Width} x {bounds.Height}.");
+            return;
+        }
+
+        _log.Warning($"Fullscreen was not granted: the window stayed {bounds.Width} x {bounds.Height} (no window manager took the request). " +
+            $"A borderless window of the screen's size, {mode.Width} x {mode.Height}, stands in for it.");
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.ApplyChanges();
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _standInFullscreen = true;
+        _pointerInput?.ReleaseHeld();
+        _fingerprint.Forget();
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -371,11 +473,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         held = true;
     }
 
-    private void OnWindowActivated(object? sender, EventArgs e) => _pendingFocus = true;
+    /// <summary>Real-time frames keep to the refresh rate of the display the window is on.</summary>
+    private void FollowDisplayRefresh()
+    {
+        if (_pacer is null) return;
+        var rate = _sdl?.DisplayRefreshRate(Window.Handle) ?? 0;
+        var previous = _pacer.Rate;
+        _pacer.Rate = rate;
+        if (FramesRun > 0 && _pacer.Rate == previous) return;
+        _log.Info(rate > 0
+            ? $"Frames keep to the display's refresh rate: {_pacer.Rate} a second."
+            : $"The display's refresh rate is not known: frames keep to {_pacer.Rate} a second.");
+    }
+
+    private void OnWindowActivated(object? sender, EventArgs e)
+    {
+        _pendingFocus = true;
+        _fingerprint.Forget();
+    }
 
     private void OnWindowDeactivated(object? sender, EventArgs e)
     {
         _pendingFocus = false;
+        _fingerprint.Forget();
         _escapeHeld = _enterHeld = _spaceHeld = _toggleHeld = false;
     }
 }

@@ -6,7 +6,7 @@ namespace BlockDuo.Desktop.Host;
 /// <summary>
 /// The few functions of the SDL2 library that ships with MonoGame and that MonoGame does not expose:
 /// the event watch (mouse button events as they happen), the clipboard, controller rumble with a
-/// duration, and the window's minimum size. Each instance resolves the functions itself; the process
+/// duration, the window's minimum size, the video driver in use and the display's refresh rate. Each instance resolves the functions itself; the process
 /// keeps one copy of the library, the one MonoGame loaded.
 /// </summary>
 public sealed unsafe class SdlLibrary
@@ -27,6 +27,9 @@ public sealed unsafe class SdlLibrary
     private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _gameControllerClose;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int> _gameControllerRumble;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> _setWindowMinimumSize;
+    private readonly delegate* unmanaged[Cdecl]<byte*> _getCurrentVideoDriver;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _getWindowDisplayIndex;
+    private readonly delegate* unmanaged[Cdecl]<int, DisplayMode*, int> _getCurrentDisplayMode;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -40,6 +43,9 @@ public sealed unsafe class SdlLibrary
         _gameControllerClose = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_GameControllerClose");
         _gameControllerRumble = (delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int>)NativeLibrary.GetExport(handle, "SDL_GameControllerRumble");
         _setWindowMinimumSize = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)NativeLibrary.GetExport(handle, "SDL_SetWindowMinimumSize");
+        _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<byte*>)NativeLibrary.GetExport(handle, "SDL_GetCurrentVideoDriver");
+        _getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(handle, "SDL_GetWindowDisplayIndex");
+        _getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)NativeLibrary.GetExport(handle, "SDL_GetCurrentDisplayMode");
     }
 
     /// <summary>Loads the bundled SDL2 (or the system's); null when there is none or it lacks a function.</summary>
@@ -112,6 +118,23 @@ public sealed unsafe class SdlLibrary
         if (window != IntPtr.Zero && IsInitialized(InitVideo)) _setWindowMinimumSize(window, width, height);
     }
 
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen"…); null before SDL's video starts.</summary>
+    public string? CurrentVideoDriver()
+    {
+        var name = _getCurrentVideoDriver();
+        return name is null ? null : Marshal.PtrToStringUTF8((IntPtr)name);
+    }
+
+    /// <summary>The refresh rate of the display the window is on, in hertz; 0 when SDL does not know it.</summary>
+    public int DisplayRefreshRate(IntPtr window)
+    {
+        if (window == IntPtr.Zero || !IsInitialized(InitVideo)) return 0;
+        var index = _getWindowDisplayIndex(window);
+        if (index < 0) return 0;
+        DisplayMode mode;
+        return _getCurrentDisplayMode(index, &mode) == 0 ? Math.Max(0, mode.RefreshRate) : 0;
+    }
+
     private static IEnumerable<string> CandidatePaths()
     {
         string file;
@@ -137,5 +160,16 @@ public sealed unsafe class SdlLibrary
         yield return Path.Combine(baseDir, "runtimes", rid, "native", file);
         yield return Path.Combine(baseDir, file);
         yield return file;
+    }
+
+    /// <summary>SDL_DisplayMode.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
     }
 }

@@ -6,7 +6,8 @@ namespace BlockDuo.Engine.UI;
 /// Layout of a user-interface element inside its parent, in canvas units with the origin at the
 /// top-left and y down. Anchors (0..1) pin the element's corners to points of the parent's rectangle;
 /// <see cref="SizeDelta"/> adds to the anchored size and <see cref="AnchoredPosition"/> moves the pivot.
-/// The object's local scale scales the element and its children about the pivot.
+/// The object's local scale scales the element and its children about the pivot. An element that
+/// <see cref="FillsWindow"/> ignores its anchors and covers the whole window instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -24,6 +25,13 @@ public sealed class RectTransform : Component
 
     /// <summary>Size added to the distance between the anchors.</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>
+    /// Whether the element covers the whole window, whatever its shape, instead of its anchored
+    /// rectangle in the 9:16 column: for dims and backdrops, which must leave no band of the window
+    /// uncovered beside or above the column. Its own scale is ignored.
+    /// </summary>
+    public bool FillsWindow { get; set; }
 
     /// <summary>Places the element with a single anchor point, a position and a size.</summary>
     public void Set(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -86,11 +94,24 @@ public sealed class RectTransform : Component
             parentOffset = Vector2.Zero;
         }
 
+        if (FillsWindow) return (WindowIn(parentScale, parentOffset), parentScale, parentOffset);
         var local = LocalRect(parentRect);
         var pivotPoint = new Vector2(local.X + local.Width * Pivot.X, local.Y + local.Height * Pivot.Y);
         var s = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
         var scale = parentScale * s;
         var offset = parentOffset + parentScale * (pivotPoint - pivotPoint * s);
         return (local, scale, offset);
+    }
+
+    /// <summary>The window's rectangle in the local space of a parent with this scale and offset on the canvas.</summary>
+    private UiRect WindowIn(Vector2 parentScale, Vector2 parentOffset)
+    {
+        // A parent shrunk to nothing shows nothing of its children.
+        if (parentScale.X == 0f || parentScale.Y == 0f) return new UiRect(0f, 0f, 0f, 0f);
+        var screen = Engine.Screen;
+        var mapping = Canvas.MappingFor(screen);
+        var window = mapping.ToCanvas(Vector2.Zero);
+        var size = new Vector2(screen.Width / mapping.Scale, screen.Height / mapping.Scale);
+        return new UiRect((window.X - parentOffset.X) / parentScale.X, (window.Y - parentOffset.Y) / parentScale.Y, size.X / parentScale.X, size.Y / parentScale.Y);
     }
 }

@@ -112,17 +112,8 @@ public sealed class Block : Behaviour
         blokFirstPositon = Transform.Position;
         blokFirstLocalScale = Transform.LocalScale;
         GameObject.GetComponentsInChildren(_cellList, includeInactive: true);
-
-        // The colours follow the theme in force when the piece is offered.
-        var index = _blockId - 1;
-        _blockSprite = _blocksController.BlockSpriteOf(index);
-        _blockColor = _blocksController.BlockColorOf(index);
-        _popEffectPrefab = _blocksController.PopEffectOf(index) ?? _popEffectPrefab;
-
-        foreach (var cell in _cellList)
-        {
-            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == Tags.BlockCell) picture.Sprite = _blockSprite;
-        }
+        _popEffectPrefab = _blocksController.PopEffectOf(_blockId - 1) ?? _popEffectPrefab;
+        ApplyThemeColors();
 
         if (!isBlockRotatable) return;
         if (!_manager._isTutorialActive)
@@ -134,6 +125,18 @@ public sealed class Block : Behaviour
         }
 
         CheckRotateButton();
+    }
+
+    /// <summary>Gives the piece its colour in the theme in force: the cell picture of its cells and the hint's tint.</summary>
+    public void ApplyThemeColors()
+    {
+        var index = _blockId - 1;
+        _blockSprite = _blocksController.BlockSpriteOf(index);
+        _blockColor = _blocksController.BlockColorOf(index);
+        foreach (var cell in _cellList)
+        {
+            if (cell.GetComponent<SpriteRenderer>() is { } picture && cell.GameObject.Tag == Tags.BlockCell) picture.Sprite = _blockSprite;
+        }
     }
 
     /// <summary>Turns the cells to rotation <paramref name="rot"/> (4 counts as 0): quarter turns clockwise.</summary>
@@ -149,6 +152,8 @@ public sealed class Block : Behaviour
             _ => 0f,
         };
         if (_cells is not null) _cells.LocalRotationZ = rotationZ;
+        // The cells move with the turn but their pictures stay upright: the light comes from above.
+        foreach (var cell in _cellList) cell.Transform.LocalRotationZ = -rotationZ;
         _spawnedBlocksController._isBlockRotating = false;
     }
 
@@ -278,6 +283,7 @@ public sealed class Block : Behaviour
             }
 
             tile._blockSprite = _blockSprite;
+            tile._blockId = _blockId;
             tile.isTileEmpty = false;
             tile.isBlockCellOnTile = false;
             tile._popEffectPrefab = _popEffectPrefab;

@@ -24,6 +24,9 @@ public sealed class BoardTile : Behaviour
     /// <summary>The picture of the piece cell that fills the tile.</summary>
     public Sprite? _blockSprite;
 
+    /// <summary>The id of the piece that filled the tile (its template's 1-based place), which picks its colour in a theme.</summary>
+    public int _blockId;
+
     /// <summary>The effect created at the tile when it is cleared.</summary>
     public Template? _popEffectPrefab;
 

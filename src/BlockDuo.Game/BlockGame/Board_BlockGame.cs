@@ -39,6 +39,8 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
 
     public Manager _manager = null!;
     public Themes _theme = null!;
+    public BlocksController_BlockGame _blocksController = null!;
+    private readonly List<Block> _offered = new(3);
 
     /// <summary>World position of the centre of tile (x, y).</summary>
     public static Vector3 TileWorldPosition(int x, int y) => new(TileSpacing * x + OriginX, TileSpacing * y + OriginY, 0f);
@@ -48,6 +50,7 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
     {
         _theme = Require<Themes>();
         _manager = Require<Manager>();
+        _blocksController = Require<BlocksController_BlockGame>();
     }
 
     /// <inheritdoc/>
@@ -102,12 +105,30 @@ public sealed class Board_BlockGame : Behaviour, IModeBoard
         foreach (var tile in _boardTiles)
         {
             if (tile?.tileRenderer is not { } renderer) continue;
-            // Tiles covered by pieces keep their piece colour. The tutorial marks tiles filled without
-            // covering them, so there the picture tells which tiles are plain.
+            // Tiles covered by pieces keep their white tint (their picture takes the theme in ColorPieces).
+            // The tutorial marks tiles filled without covering them, so there the picture tells which tiles are plain.
             var plain = tutorial
                 ? ReferenceEquals(renderer.Sprite, _boardTileSprite)
                 : tile.isTileEmpty;
             if (plain) renderer.Color = colorBoardTile;
         }
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// A covered tile shows the picture of the piece that filled it, in that piece's colour of the new
+    /// palette; so do the offered pieces. The tutorial's closed tiles show the plain picture and stay as they are.
+    /// </remarks>
+    public void ColorPieces()
+    {
+        foreach (var tile in _boardTiles)
+        {
+            if (tile is not { isTileEmpty: false, _blockId: > 0, tileRenderer: { } renderer } || !ReferenceEquals(renderer.Sprite, tile._blockSprite)) continue;
+            tile._blockSprite = _blocksController.BlockSpriteOf(tile._blockId - 1);
+            renderer.Sprite = tile._blockSprite;
+        }
+
+        _blocksController.OfferedBlocks(_offered);
+        foreach (var block in _offered) block.ApplyThemeColors();
     }
 }

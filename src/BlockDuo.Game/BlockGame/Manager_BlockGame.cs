@@ -244,10 +244,11 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _ui_Manager.bombBtn.GameObject.SetActive(true);
         _ui_Manager.bombBtn.Interactable = false;
 
-        _blocksController.CreateBlocksSelectedList(_manager.Level);
-        _blocksController.SpawnBlocksOnBoard();
+        // Rotate mode goes off before the pieces are offered, so that their turn markers show it off.
         _isRotateButtonActive = false;
         RefreshRotateButtonLook();
+        _blocksController.CreateBlocksSelectedList(_manager.Level);
+        _blocksController.SpawnBlocksOnBoard();
         OfferRewardedInterstitialUnlessRating();
     }
 
@@ -296,6 +297,7 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
                 }
 
                 tile.isTileEmpty = false;
+                tile._blockId = v;
                 tile._blockSprite = _blocksController.BlockSpriteOf(v - 1);
                 tile._popEffectPrefab = _blocksController.PopEffectOf(v - 1);
                 if (tile.tileRenderer is { } renderer)
@@ -417,13 +419,17 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         _manager.StartCoroutine(_manager.ReklamlarHazirmiKontrolEt(false));
     }
 
-    /// <summary>Every offered piece back at its spawn place, spawn size and spawn rotation.</summary>
+    /// <summary>
+    /// Every offered piece back at its spawn place, spawn size and spawn rotation, except one the player
+    /// is dragging: it stays under the pointer until its release returns or places it.
+    /// </summary>
     public void SetBlocksToStartValues()
     {
         Log.Info("SetBlocksToStartValues çalıştı.");
         _blocksController.OfferedBlocks(_blocks);
         foreach (var block in _blocks)
         {
+            if (block._isBlockMoving) continue;
             if (block.PickArea is { } area) area.Enabled = true;
             block.Transform.Position = block.blokFirstPositon;
             block.Transform.LocalScale = block.blokFirstLocalScale;
@@ -609,9 +615,10 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
     private IEnumerator TurnOffShowedBoardTilesCo()
     {
         yield return _hintWait;
+        // A piece dropped on the hinted tiles meanwhile keeps its look; only the tiles still empty fade back.
         foreach (var tile in _foundedBoardTilesForLastCheckedBlock)
         {
-            if (tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
+            if (tile.isTileEmpty && tile.tileRenderer is not null) tile.tileRenderer.Color = _theme.colorBoardTile;
         }
 
         isFoundedBoardTilesDisplaying = false;

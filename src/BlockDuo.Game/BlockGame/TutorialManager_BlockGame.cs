@@ -16,8 +16,11 @@ namespace BlockDuo.Game.BlockGame;
 /// </summary>
 public sealed class TutorialManager_BlockGame : TutorialManager<TutorialSteps>
 {
-    /// <summary>Height of the hand marker above the piece it points at, in world units.</summary>
-    public const float HandAbovePiece = 0.6f;
+    /// <summary>
+    /// Height of the hand marker above the centre of the piece it points at, in world units (scene data:
+    /// high enough that the bobbing hand stays clear of the piece in any rotation).
+    /// </summary>
+    public float handAbovePiece = 0.6f;
 
     private readonly List<Block> _offered = new(3);
     private readonly WaitForSeconds _popWait = new(1f);
@@ -235,7 +238,7 @@ public sealed class TutorialManager_BlockGame : TutorialManager<TutorialSteps>
         _blocksController.OfferedBlocks(_offered);
         if (_offered.Count == 0) return;
         var piece = _offered[0];
-        Scene.Instantiate(focusHandPrefab, piece.blokFirstPositon + new Vector3(0f, HandAbovePiece, 0f));
+        Scene.Instantiate(focusHandPrefab, piece.blokFirstPositon + new Vector3(0f, handAbovePiece, 0f));
     }
 
     private void PopTile(int x, int y)

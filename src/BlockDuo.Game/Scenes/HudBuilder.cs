@@ -27,11 +27,17 @@ public sealed class HudBuilder
     /// <summary>Font size of the best-level value and its caption.</summary>
     public const float BestLevelFontSize = 36f;
 
+    /// <summary>Font size of the "Level" word on the level badge: as large as the best-level line under it.</summary>
+    public const float LevelCaptionFontSize = 36f;
+
     private const float CaptionFontSize = 38f;
     private const float TopMargin = 52f;
     private const float CardWidth = 330f;
     private const float CardHeight = 186f;
-    private const float BadgeSize = 200f;
+    private const float BadgeSize = 216f;
+
+    /// <summary>Canvas height of the top of the best-level line, under the badge.</summary>
+    private const float BestLevelTop = 254f;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
 
     private readonly PanelKit _kit;
@@ -72,28 +78,36 @@ public sealed class HudBuilder
         badge.PreserveAspect = true;
         badge.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, TopMargin - 16f), new Vector2(BadgeSize, BadgeSize));
         _hud.levelImage = badge;
-        var levelCaption = _ui.LocalizedLabel("Level Caption", badge.Transform, UI_Manager.TextTable, "Level Caption", 28f, true, ColorRgba.White);
+        // The medal's face is 56 % of the badge across: the word sits across its upper half, where the
+        // face is widest above the number, and the number fills the lower half.
+        var face = BadgeSize / BadgeArt.Size;
+        var levelCaption = _ui.LocalizedLabel("Level Caption", badge.Transform, UI_Manager.TextTable, "Level Caption", LevelCaptionFontSize, true, ColorRgba.White);
         levelCaption.ShadowColor = s_shadow;
         levelCaption.ShrinkToFit = true;
-        levelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(150f, 36f), new Vector2(0.5f, 0f));
-        var levelValue = _ui.Label("Level Text", badge.Transform, 80f, true, _theme.color_ScoreText);
+        levelCaption.Wrap = false;
+        levelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 52f * face), new Vector2(124f * face, 44f), new Vector2(0.5f, 0f));
+        var levelValue = _ui.Label("Level Text", badge.Transform, 70f, true, _theme.color_ScoreText);
         levelValue.Content = "1";
         levelValue.ShadowColor = s_shadow;
         levelValue.ShrinkToFit = true;
-        levelValue.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(160f, 96f), new Vector2(0.5f, 0f));
+        levelValue.Wrap = false;
+        levelValue.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 92f * face), new Vector2(110f * face, 80f), new Vector2(0.5f, 0f));
         _hud.levelText = levelValue;
         _themes.levelText = levelValue;
 
-        // "Best level 12" under the badge: the caption ends at the centre line, the value starts there.
+        // "Best level 12" under the badge, the caption and the value centred together under it.
         var bestLevelCaption = _ui.LocalizedLabel("Best Level Caption", top.Transform, UI_Manager.TextTable, "Best Level Caption",
             BestLevelFontSize, false, _theme.color_PanelTexts, TextAlignment.Right);
         bestLevelCaption.Wrap = false;
-        bestLevelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(-8f, 252f), new Vector2(300f, 46f), new Vector2(1f, 0f));
+        bestLevelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(-8f, BestLevelTop), new Vector2(300f, 46f), new Vector2(1f, 0f));
         _themes.panelTexts.Add(bestLevelCaption.GameObject);
         var bestLevel = _ui.Label("Best Level Text", top.Transform, BestLevelFontSize, true, _theme.color_ScoreText, TextAlignment.Left);
         bestLevel.Content = "1";
         bestLevel.Wrap = false;
-        bestLevel.Rect.Set(new Vector2(0.5f, 0f), new Vector2(8f, 252f), new Vector2(220f, 46f), new Vector2(0f, 0f));
+        bestLevel.Rect.Set(new Vector2(0.5f, 0f), new Vector2(8f, BestLevelTop), new Vector2(220f, 46f), new Vector2(0f, 0f));
+        var bestLevelLine = top.GameObject.AddComponent<CentredLabelPair>();
+        bestLevelLine.caption = bestLevelCaption;
+        bestLevelLine.value = bestLevel;
         _hud.bestLevelText = bestLevel;
         _hud.bestLevelFontSize = BestLevelFontSize;
         // The block puzzle has no level-score label; its best-level label takes that colour slot.

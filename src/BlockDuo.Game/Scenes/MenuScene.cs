@@ -272,7 +272,7 @@ public static class MenuScene
             var panel = ui.Element("Privacy Panel", canvas);
             panel.Stretch();
             var dim = ui.Image("Dim", panel.Transform, sprites.Dim, new ColorRgba(0f, 0f, 0f, 0.62f), raycast: true);
-            dim.Rect.Stretch();
+            dim.Rect.FillsWindow = true;
             var card = ui.Image("Card", panel.Transform, sprites.Panel, theme.color_PanelIc, raycast: true);
             card.Rect.Set(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1720f));
             menu.privacyPanelCard = card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, Tween.PopIn(0.3f));

@@ -50,7 +50,7 @@ public sealed class PanelKit
     public Themes Themes { get; }
 
     /// <summary>
-    /// A hidden panel over the whole column: a dim that takes the pointer and a centred card that stacks
+    /// A hidden panel over the whole column: a dim over the whole window that takes the pointer and a centred card that stacks
     /// its children; the card pops in with <paramref name="entrance"/>, by default on unscaled time.
     /// </summary>
     public (GameObject Panel, Transform Card) Panel(Transform canvas, string name, float centreY = -30f, float width = CardWidth,
@@ -58,7 +58,7 @@ public sealed class PanelKit
     {
         var panel = Ui.Element(name, canvas);
         panel.Stretch();
-        Ui.Image("Dim", panel.Transform, Sprites.Dim, s_dim, raycast: true).Rect.Stretch();
+        Ui.Image("Dim", panel.Transform, Sprites.Dim, s_dim, raycast: true).Rect.FillsWindow = true;
         var card = Ui.Image("Card", panel.Transform, Sprites.Panel, Theme.color_PanelIc, raycast: true);
         card.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, centreY), new Vector2(width, 800f));
         card.GameObject.AddComponent<Animator>().AddTrigger(UI_Manager.PanelShowTrigger, entrance ?? new PanelPopIn(0.3f));

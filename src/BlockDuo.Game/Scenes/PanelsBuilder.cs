@@ -275,13 +275,16 @@ public sealed class PanelsBuilder
         _hud.GDPRPanel = panel;
     }
 
-    /// <summary>The note over the panels: a dark pill at the top of the column, hidden until needed.</summary>
+    /// <summary>The note over the panels: a pill at the top of the column, hidden until needed.</summary>
     private void BuildNote()
     {
         var canvas = _kit.Ui.Canvas("Notes Canvas", NoteCanvasOrder).Transform;
-        var note = _kit.Ui.Image("Note", canvas, _kit.Sprites.ButtonPill, _kit.Theme.color_TutorialPanelIc.WithAlpha(0.94f));
+        var note = _kit.Ui.Image("Note", canvas, _kit.Sprites.ButtonPill, _kit.Theme.color_PanelIc);
         note.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(980f, 150f), new Vector2(0.5f, 0f));
-        var text = _kit.Ui.Label("Text", note.Transform, 38f, false, _kit.Theme.color_ScoreText);
+        var text = _kit.Ui.Label("Text", note.Transform, 38f, false, _kit.Theme.color_PanelTitle);
+        // In the colours of the panels' cards, so that it takes a theme picked while it shows (it names the theme then).
+        _kit.Themes.icPanels.Add(note);
+        _kit.Themes.panelTitle.Add(text.GameObject);
         text.ShrinkToFit = true;
         text.Rect.Stretch(48f, 14f, 48f, 24f);
         var timed = note.GameObject.AddComponent<TimedNote>();

@@ -38,6 +38,26 @@ public static class PieceTemplates
     /// <summary>Room around the cells inside the pick area, in the piece's units (generous for a finger).</summary>
     public const float PickMargin = 0.25f;
 
+    /// <summary>Room kept free between a piece at rest and the edges of its spawn place's well, in world units.</summary>
+    public const float WellMargin = 0.05f;
+
+    /// <summary>
+    /// The scale of a piece at its spawn place: <see cref="SpawnScale"/>, less for a long piece, so that
+    /// it lies inside the well of its spawn place in every rotation the player can turn it to (a piece
+    /// that cannot be turned only in its own). A piece keeps its size when it is turned.
+    /// </summary>
+    public static float SpawnScaleOf(IReadOnlyList<(int X, int Y)> layout, bool rotatable)
+    {
+        var columns = layout.Max(c => c.X) - layout.Min(c => c.X) + 1;
+        var rows = layout.Max(c => c.Y) - layout.Min(c => c.Y) + 1;
+        if (rotatable) columns = rows = Math.Max(columns, rows);
+        var room = BlockGameScene.SpawnWellSize - new Vector2(2f * WellMargin);
+        return MathF.Min(SpawnScale, MathF.Min(room.X / Extent(columns), room.Y / Extent(rows)));
+    }
+
+    /// <summary>Length of <paramref name="cells"/> cells in a line, in the piece's units: the spacing between them and one cell picture.</summary>
+    private static float Extent(int cells) => (cells - 1) * CellSpacing + DraggedCellWidth / DragScale;
+
     /// <summary>The templates, easiest first; template k carries the id k + 1.</summary>
     public static List<Template> Build(GameSprites sprites, Template defaultTileEffect)
     {
@@ -56,7 +76,8 @@ public static class PieceTemplates
         ReadOnlyCollection<(int X, int Y)> layout)
     {
         root.Tag = Tags.Block;
-        root.Transform.LocalScale = new Vector3(SpawnScale, SpawnScale, 1f);
+        var spawnScale = SpawnScaleOf(layout, rotatable);
+        root.Transform.LocalScale = new Vector3(spawnScale, spawnScale, 1f);
         var minX = layout.Min(c => c.X);
         var maxX = layout.Max(c => c.X);
         var minY = layout.Min(c => c.Y);

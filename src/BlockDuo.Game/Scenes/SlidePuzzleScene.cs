@@ -172,16 +172,14 @@ public static class SlidePuzzleScene
             var picture = bar.AddComponent<SpriteRenderer>();
             picture.Sprite = sprite;
             picture.SortingLayer = SortingLayers.Balls;
-            picture.Color = PieceColour(themes, colour);
+            picture.Color = BlockSP.BarColorOf(themes.colorPieces, colour);
             var area = root.AddComponent<BoxCollider2D>();
             area.Size = sprite.WorldSize;
             area.Offset = centre;
             var block = root.AddComponent<BlockSP>();
             block._cellCount = cells;
+            block._colorIndex = colour;
             block.destroyEffect = effect;
         });
     }
-
-    private static ColorRgba PieceColour(Themes themes, int colour) =>
-        themes.colorPieces.Count == 0 ? ColorRgba.White : themes.colorPieces[colour % themes.colorPieces.Count];
 }

@@ -15,6 +15,7 @@ public static class ThemePresets
     public static readonly Theme Midnight = new()
     {
         name = "Midnight",
+        nameKey = "Theme Midnight",
         color_Background = Hex(0x2B3070),
         color_BoardTile = Hex(0x323872),
         color_BoardTileSelected = Hex(0x5D67B5),
@@ -39,6 +40,7 @@ public static class ThemePresets
     public static readonly Theme Charcoal = new()
     {
         name = "Charcoal",
+        nameKey = "Theme Charcoal",
         color_Background = Hex(0x2A2D33),
         color_BoardTile = Hex(0x2C3038),
         color_BoardTileSelected = Hex(0x4C5563),
@@ -63,6 +65,7 @@ public static class ThemePresets
     public static readonly Theme Pastel = new()
     {
         name = "Pastel",
+        nameKey = "Theme Pastel",
         color_Background = Hex(0xFFF6EE),
         color_BoardTile = Hex(0xE9E1F2),
         color_BoardTileSelected = Hex(0xC7B8E8),
@@ -90,6 +93,7 @@ public static class ThemePresets
     public static readonly Theme HighContrast = new()
     {
         name = "High contrast",
+        nameKey = "Theme High Contrast",
         color_Background = Hex(0x1A1A1A),
         color_BoardTile = Hex(0x2E2E2E),
         color_BoardTileSelected = Hex(0x8A8A8A),

@@ -27,6 +27,12 @@ public static class TutorialBuilder
 
     private const float MarkerDiameter = 0.5f;
 
+    /// <summary>Size of the hand marker's arrow, in world units.</summary>
+    private const float HandArrowSize = 0.42f;
+
+    /// <summary>How far the hand marker bobs up and down, in world units.</summary>
+    private const float HandBob = 0.12f;
+
     /// <summary>Builds the tutorial into the scene: its controller under <paramref name="controllers"/>, its overlay, markers and steps.</summary>
     public static TutorialManager_BlockGame Build(GameObject controllers, GameSprites sprites, Theme theme, Themes themes, IReadOnlyList<Template> pieces,
         float bottomRowY, float roundButtonSize)
@@ -42,6 +48,8 @@ public static class TutorialBuilder
         tutorial.focusHandPrefab = HandMarker(sprites);
         themes.focusPrefabs.AddRange([tutorial.focus_3Circle_Prefab, tutorial.focusRowPrefab, tutorial.focusHandPrefab]);
         tutorial.tutorialSteps = Steps(pieces);
+        // The arrow's lowest point stays above the spawn place's well, in which a piece lies whichever way it is turned.
+        tutorial.handAbovePiece = BlockGameScene.SpawnWellSize.Y * 0.5f + HandBob + HandArrowSize * 0.5f;
         return tutorial;
     }
 
@@ -133,12 +141,12 @@ public static class TutorialBuilder
         picture.Sprite = sprites.IconArrowRight;
         picture.SortingLayer = SortingLayers.Effects;
         picture.SortingOrder = 20;
-        var scale = 0.42f / sprites.IconArrowRight.WorldSize.X;
+        var scale = HandArrowSize / sprites.IconArrowRight.WorldSize.X;
         arrow.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // Pointing down at the piece.
         arrow.Transform.LocalRotationZ = -90f;
         root.AddComponent<focusObj>();
-        root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Bob(0.12f, 0.9f));
+        root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Bob(HandBob, 0.9f));
         root.AddComponent<FocusPulse>();
     });
 

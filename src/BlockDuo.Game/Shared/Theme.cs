@@ -4,13 +4,16 @@ namespace BlockDuo.Game.Shared;
 
 /// <summary>
 /// The colours of one theme. The sixteen colours of the scene's fixed elements come first; then the
-/// colour of the panel behind the board, and the palette of the pieces created while the theme is
-/// selected (pieces already on the board keep theirs).
+/// colour of the panel behind the board, and the palette of the pieces (applied to every piece on
+/// screen when the theme is).
 /// </summary>
 public sealed record Theme
 {
     /// <summary>A short name for the log and tests.</summary>
     public string name { get; init; } = "";
+
+    /// <summary>The entry of the theme's name in the table "UI Text", shown briefly when the player picks the theme.</summary>
+    public string nameKey { get; init; } = "";
 
     public ColorRgba color_Background { get; init; }
 

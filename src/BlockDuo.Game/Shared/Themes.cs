@@ -15,6 +15,12 @@ public sealed class Themes : Behaviour
     /// <summary>Alpha of the unlock notes of the choose-difficulty panel.</summary>
     public const float UnlockNoteAlpha = 0.66f;
 
+    /// <summary>The entry of the note that names a picked theme; its <see cref="NamePlaceholder"/> takes the theme's name.</summary>
+    public const string ThemeNoteKey = "Theme Note";
+
+    /// <summary>Where the theme's name goes in the note.</summary>
+    public const string NamePlaceholder = "{name}";
+
     private readonly List<GameObject> _tagged = [];
 
     /// <summary>The themes; the theme index is a position in this list.</summary>
@@ -55,7 +61,7 @@ public sealed class Themes : Behaviour
     public ColorRgba colorBoardTile;
     public ColorRgba colorBoardTileSelected;
 
-    /// <summary>Colours for pieces created from now on.</summary>
+    /// <summary>Colours of the pieces: those on screen take them when the theme is applied, those created later when they are made.</summary>
     public IReadOnlyList<ColorRgba> colorPieces = [];
 
     public Manager _manager = null!;
@@ -109,6 +115,7 @@ public sealed class Themes : Behaviour
         if (boardFrame is not null) ElementColors.ColorSprite(boardFrame, theme.color_BoardFrame);
 
         _modeBoard?.ColorPlainTiles(colorBoardTile);
+        _modeBoard?.ColorPieces();
         _modeBoard?.ColorColumnStrips(colorBoardTileSelected);
 
         foreach (var image in icPanels) image.Color = theme.color_PanelIc;
@@ -132,13 +139,22 @@ public sealed class Themes : Behaviour
         ColorUnlockNotes();
     }
 
-    /// <summary>Cycles to the next theme (after the last comes the first), applies it and saves its index.</summary>
+    /// <summary>Cycles to the next theme (after the last comes the first), applies it, names it briefly and saves its index.</summary>
     public void SetNextTheme()
     {
         themeSelected = themeSelected < _themes.Count - 1 ? themeSelected + 1 : 0;
         SetTheme(themeSelected);
+        if (themeSelected < _themes.Count) ShowThemeName(_themes[themeSelected]);
         _playerPrefsManager.SetTheme(themeSelected);
         Log.Info($"Sonraki temaya geçildi. Tema Id = {themeSelected}");
+    }
+
+    /// <summary>Names the theme in the HUD's short note, as "Theme: name" in the selected language.</summary>
+    private void ShowThemeName(Theme theme)
+    {
+        var localization = Services.Localization;
+        var name = localization.GetString(UI_Manager.TextTable, theme.nameKey);
+        _ui_Manager.note.Show(localization.GetString(UI_Manager.TextTable, ThemeNoteKey).Replace(NamePlaceholder, name, StringComparison.Ordinal));
     }
 
     private static void ColorButtons(List<Button> buttons, Theme theme, bool withText)

@@ -50,6 +50,9 @@ public sealed class BlockSP : Behaviour
     /// <summary>Index of the block's template within the templates of its width; saved with the block.</summary>
     public int _blockIndex;
 
+    /// <summary>The block's colour: an index into the theme's piece palette (set in the template).</summary>
+    public int _colorIndex;
+
     /// <summary>Finger position (world) at the last accepted drag step.</summary>
     public Vector2 firstTouchPosition;
 
@@ -89,6 +92,13 @@ public sealed class BlockSP : Behaviour
         _barRenderer = Transform.Find(BarName)?.GameObject.GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException($"The slide block \"{Name}\" has no \"{BarName}\" picture.");
     }
+
+    /// <summary>The colour <paramref name="colorIndex"/> of a piece palette (white when the palette is empty).</summary>
+    public static ColorRgba BarColorOf(IReadOnlyList<ColorRgba> palette, int colorIndex) =>
+        palette.Count == 0 ? ColorRgba.White : palette[Math.Abs(colorIndex) % palette.Count];
+
+    /// <summary>Gives the bar its colour in <paramref name="palette"/>, keeping its opacity (a shadow or a tutorial marker stays see-through).</summary>
+    public void ColorBar(IReadOnlyList<ColorRgba> palette) => _barRenderer.Color = BarColorOf(palette, _colorIndex).WithAlpha(_barRenderer.Color.A);
 
     /// <summary>Full height with its touch area on (play rows), or 40 % height without one (incoming row).</summary>
     public void SetInIncomingRow(bool incoming)

@@ -194,4 +194,13 @@ public sealed class Board_SlidePuzzle : Behaviour, IModeBoard
             if (tile is not null) ElementColors.ColorSprite(tile, colorBoardTile);
         }
     }
+
+    /// <inheritdoc/>
+    /// <remarks>Every block on screen: on the board, in the incoming row, and its shadow or tutorial marker.</remarks>
+    public void ColorPieces()
+    {
+        _tagged.Clear();
+        Scene.FindGameObjectsWithTag(Tags.Block, _tagged);
+        foreach (var obj in _tagged) obj.GetComponent<BlockSP>()?.ColorBar(_theme.colorPieces);
+    }
 }

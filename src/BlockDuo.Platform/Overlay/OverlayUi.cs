@@ -49,8 +49,7 @@ internal static class OverlayUi
     public static Image Backdrop(GameObject root, OverlayStyle style)
     {
         var image = AddImage(root, "Backdrop", style.Dim, style.BackdropColor);
-        // Reaches past the column so that the sides of a wide window are dimmed too.
-        image.Rect.Stretch(-Canvas.ReferenceWidth, -Canvas.ReferenceHeight, -Canvas.ReferenceWidth, -Canvas.ReferenceHeight);
+        image.Rect.FillsWindow = true;
         return image;
     }
 

@@ -17,6 +17,8 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <list type="bullet">
 /// <item><c>window PNG WIDTH HEIGHT FRAMES</c>: runs <see cref="HostTestScene"/> in a window with a fixed step and writes the last frame;</item>
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
+/// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
+/// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -36,6 +38,8 @@ public static class HostTestProgram
             "window" => Window(new HostOptions(WindowWidth: Parse(args[2]), WindowHeight: Parse(args[3]), Frames: Parse(args[4]), FixedDt: 1f / 60f, ScreenshotPath: args[1]), null),
             // The frame limit only keeps a broken quit from hanging the test; the test expects the quit frame.
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
+            "window-realtime" => Window(new HostOptions(Frames: Parse(args[1])), null),
+            "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -51,8 +55,9 @@ public static class HostTestProgram
         return new AudioClip("tone", rate, samples);
     }
 
-    private static int Window(HostOptions options, int? quitFrame)
+    private static int Window(HostOptions options, int? quitFrame, int? toggleFullscreenFrame = null)
     {
+        DesktopGame? game = null;
         var log = new GameLog(new ConsoleLogSink(LogLevel.Information));
         var facts = new DesktopAppFacts(log);
         var audio = new SilentAudioOutput();
@@ -62,12 +67,19 @@ public static class HostTestProgram
         {
             HostTestScene.Build(scene);
             if (quitFrame is { } frame) scene.CreateObject("Quitter").AddComponent<QuitAtFrame>().Frame = frame;
+            if (toggleFullscreenFrame is { } toggle)
+            {
+                var act = scene.CreateObject("Toggler").AddComponent<ActAtFrame>();
+                act.Frame = toggle;
+                act.Act = () => game!.ToggleFullscreen();
+            }
         });
         engine.LoadScene(HostTestScene.Name);
-        using var game = new DesktopGame(engine, options, log);
-        facts.QuitHandler = game.RequestExit;
-        game.Run();
-        Console.WriteLine($"frames={game.FramesRun} button-events={game.ReadsMouseButtonEvents}");
+        using var window = new DesktopGame(engine, options, log);
+        game = window;
+        facts.QuitHandler = window.RequestExit;
+        window.Run();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate?.ToString(CultureInfo.InvariantCulture) ?? "unpaced"} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
         return 0;
     }
 

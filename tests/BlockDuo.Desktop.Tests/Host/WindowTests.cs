@@ -22,6 +22,8 @@ public sealed class WindowTests
             var result = ChildProcess.Run(["window", png, $"{width}", $"{height}", "30"]);
             Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
             Assert.Contains("frames=30 button-events=True", result.Output);
+            // A fixed step runs as fast as it can: no pacing to the display slows it.
+            Assert.Contains("rate=unpaced", result.Output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
             Assert.Equal((width, height), (image.Width, image.Height));
             var shot = new Shot(image);
@@ -63,6 +65,40 @@ public sealed class WindowTests
         var result = ChildProcess.Run(["window-quit", $"{frame}"]);
         Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
         Assert.Contains($"frames={frame} ", result.Output);
+    }
+
+    [WindowFact]
+    public void Real_time_frames_keep_to_the_display_and_a_still_scene_is_drawn_only_when_it_changes()
+    {
+        const int frames = 90;
+        var result = ChildProcess.Run(["window-realtime", $"{frames}"]);
+
+        Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+        var figures = result.Output.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal($"{frames}", figures["frames"]);
+        var seconds = double.Parse(figures["seconds"], System.Globalization.CultureInfo.InvariantCulture);
+        var rate = int.Parse(figures["rate"], System.Globalization.CultureInfo.InvariantCulture);
+        // Xvfb has no VSync: without pacing the frames would come as fast as the processor allows.
+        Assert.True(frames / seconds <= rate * 1.05, $"{frames} frames took {seconds:0.000} s of the game's clock: faster than the display's {rate} a second.");
+        // The scene stands still but for the click in frame 10: the first pictures, the press and the click,
+        // and one more each time the window gains or loses the focus or is exposed; never a picture a frame.
+        var drawn = int.Parse(figures["drawn"], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(drawn, 3, frames / 6);
+    }
+
+    [WindowFact]
+    public void Fullscreen_without_a_window_manager_falls_back_to_a_borderless_window_of_the_screen_and_leaves_it_on_request()
+    {
+        // Xvfb runs no window manager: nobody grants the fullscreen request.
+        var result = ChildProcess.Run(["window-fullscreen", "90", "60"]);
+
+        Assert.True(result.ExitCode == 0, $"The window child failed ({result.ExitCode}): {result.Errors}");
+        Assert.DoesNotContain("Fullscreen on:", result.Errors, StringComparison.Ordinal);
+        var fallback = System.Text.RegularExpressions.Regex.Match(result.Errors, @"Fullscreen was not granted: the window stayed 540 x 960 .*stands in for it\.");
+        Assert.True(fallback.Success, $"The log does not say what happened:\n{result.Errors}");
+        Assert.Contains("Fullscreen off: 540 x 960.", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("size=540x960 fullscreen=False", result.Output, StringComparison.Ordinal);
     }
 
     private static CanvasMapping MappingFor(int width, int height)

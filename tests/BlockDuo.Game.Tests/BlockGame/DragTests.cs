@@ -208,6 +208,58 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void Without_rotate_coins_the_game_over_test_after_a_drop_leaves_a_held_piece_under_the_pointer()
+    {
+        var game = NewGame();
+        game.Game.RotateButtonCoin = 0;
+        var blocks = game.Offer(2, 3, 1);
+        game.DragBlockTo(blocks[2], 0, 0);
+        var tests = game.InfoLines.Count(l => l == "..Uygun alan var. Oyun devam ediyor. ");
+
+        // The game-over test of that drop comes half a second later, while the next piece is held.
+        var held = blocks[1];
+        var rotation = held._rotation;
+        var pointer = Board_BlockGame.TileWorldPosition(4, 4) - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f);
+        game.PressAt(held.Transform.Position);
+        game.MoveTo(held.Transform.Position + new Vector3(0.05f, 0.3f, 0f), 2);
+        game.MoveTo(pointer, 4);
+        var follow = game.Input.GetMousePos();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            game.MoveTo(pointer);
+            var offset = Vector3.Distance(follow, held.Transform.Position);
+            Assert.True(offset < 0.05f, $"Frame {frame}: the held piece is {offset:0.00} units from the pointer.");
+            Assert.Equal(game.Input._touchedBlockSize, held.Transform.LocalScale);
+            Assert.Equal(rotation, held._rotation);
+        }
+
+        Assert.Equal(tests + 1, game.InfoLines.Count(l => l == "..Uygun alan var. Oyun devam ediyor. "));
+        game.Release();
+        Assert.True(held.GameObject.IsDestroyed, "The held piece was not dropped where it was held.");
+    }
+
+    [Fact]
+    public void A_new_game_started_in_rotate_mode_begins_with_rotate_mode_off_and_no_turn_markers()
+    {
+        var game = NewGame();
+        game.Offer(2, 3, 4);
+        game.Click(game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+        Assert.True(game.Game._isRotateButtonActive);
+        Assert.Contains(game.Offered, b => b._rotateButton.ActiveSelf);
+
+        game.Click(game.Ui.menuBtn.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+        game.ClickNamed(game.Ui.settingsPanel, "New Game Button");
+        game.ClickNamed(game.Ui.chooseDifficultyPanel, "Easy Button");
+        game.Step();
+
+        Assert.Equal(3, game.Offered.Count);
+        Assert.Contains(game.Offered, b => b.isBlockRotatable);
+        Assert.False(game.Game._isRotateButtonActive);
+        Assert.All(game.Offered, b => Assert.False(b._rotateButton.ActiveSelf, $"{b.Name} shows its turn marker with rotate mode off."));
+        Assert.Equal(ColorRgba.White, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+    }
+
+    [Fact]
     public void Turns_undone_by_leaving_rotate_mode_cost_nothing()
     {
         var game = NewGame();

@@ -1,3 +1,4 @@
+using BlockDuo.Engine;
 using BlockDuo.Game.Ads;
 using BlockDuo.Game.BlockGame;
 using BlockDuo.Game.Shared;
@@ -154,6 +155,36 @@ public sealed class FlowTests
         Assert.All(tiles, t => Assert.Equal(game.Themes.colorBoardTile, t.tileRenderer!.Color));
         Assert.False(game.Game.isFoundedBoardTilesDisplaying);
         Assert.Single(game.InfoLines, l => l == "HintButton pressed");
+    }
+
+    [Fact]
+    public void A_piece_dropped_on_the_hinted_tiles_before_the_hint_fades_keeps_its_look_and_the_rest_fades_back()
+    {
+        var game = NewGame();
+        // A crowded board (the hint is usable) without a full line, whose first fit for the square is the bottom-left 2 x 2.
+        game.SetBoard((x, y) => y >= 4 && x < 7);
+        var square = game.Offer(5, 1, 1)[0];
+        game.Rules.CheckFilledRowsAndColumnsForPop(null);
+        game.StepSeconds(0.5f);
+        Assert.True(game.Game._hintButton.Interactable);
+        Assert.Same(square, game.Rules.blockObj_LastCheckedOnBoard);
+        var hinted = game.Rules._foundedBoardTilesForLastCheckedBlock.Distinct().ToList();
+        var anchor = hinted[0].position;
+
+        game.Click(game.Game._hintButtonImage);
+        game.DragBlockTo(square, anchor.X, anchor.Y, settleFrames: 4);
+        Assert.True(game.Game.isFoundedBoardTilesDisplaying, "The drop came after the hint faded; the test shows nothing.");
+        game.StepSeconds(1f);
+
+        Assert.False(game.Game.isFoundedBoardTilesDisplaying);
+        foreach (var tile in hinted)
+        {
+            Assert.False(tile.isTileEmpty);
+            Assert.Equal(ColorRgba.White, tile.tileRenderer!.Color);
+            Assert.Same(square._blockSprite, tile.tileRenderer.Sprite);
+        }
+
+        Assert.All(game.Board._boardTiles.Cast<BoardTile>().Where(t => t.isTileEmpty), t => Assert.Equal(game.Themes.colorBoardTile, t.tileRenderer!.Color));
     }
 
     [Fact]

@@ -14,12 +14,15 @@ public sealed class TutorialTests
 
     private static TutorialManager_BlockGame Tutorial(BlockGameFixture f) => f.Get<TutorialManager_BlockGame>();
 
-    /// <summary>Plays the current tutorial to its end as a player would; returns the steps seen, in order.</summary>
-    private static List<int> PlayThrough(BlockGameFixture f)
+    /// <summary>
+    /// Plays the current tutorial as a player would, to its end or up to the step <paramref name="stopAt"/>;
+    /// returns the steps played, in order.
+    /// </summary>
+    private static List<int> PlayThrough(BlockGameFixture f, int stopAt = int.MaxValue)
     {
         var seen = new List<int>();
         var tutorial = Tutorial(f);
-        while (f.Manager._isTutorialActive && tutorial.CurrentStep is { } step)
+        while (f.Manager._isTutorialActive && tutorial.CurrentStep is { } step && tutorial.tutorialStep < stopAt)
         {
             var index = tutorial.tutorialStep;
             Assert.True(seen.Count < 40, "The tutorial does not end.");
@@ -212,6 +215,33 @@ public sealed class TutorialTests
         Assert.False(f.Board._boardTiles[0, 0].isTileEmpty);
         Assert.True(f.Board._boardTiles[6, 0].isTileEmpty);
         Assert.True(f.Ui.tutorialButton!.Interactable);
+    }
+
+    [Fact]
+    public void The_bobbing_hand_stays_clear_of_the_four_bar_the_rotate_step_has_the_player_turn()
+    {
+        var f = new BlockGameFixture().Load(firstRun: true);
+        f.Step();
+        var rotateStep = Tutorial(f).tutorialSteps.FindIndex(s => s.stepText == "Tutorial Rotate");
+        PlayThrough(f, stopAt: rotateStep);
+        f.Step();
+        f.Click(f.Game._rotateButton!.GetComponent<Graphic>()!);
+        var bar = Assert.Single(f.Offered);
+        f.PressAt(bar.Transform.Position);
+        f.Release();
+        Assert.Equal(1, bar._rotation);
+
+        var arrow = Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.FocusObj), o => o.Name.StartsWith("Focus Hand", StringComparison.Ordinal))
+            .Transform.Find("Arrow")!.GameObject;
+        var pieceTop = PieceTemplateTests.DrawnBounds(bar).Max.Y;
+        // One bob of the hand and more.
+        for (var frame = 0; frame < 20; frame++)
+        {
+            var picture = arrow.GetComponent<BlockDuo.Engine.Rendering.SpriteRenderer>()!;
+            var arrowBottom = arrow.Transform.Position.Y - picture.Sprite!.WorldSize.Y * arrow.Transform.LossyScale.Y * 0.5f;
+            Assert.True(arrowBottom > pieceTop, $"Frame {frame}: the hand reaches down to {arrowBottom:0.00}, into the turned bar (top {pieceTop:0.00}).");
+            f.Step();
+        }
     }
 
     [Fact]

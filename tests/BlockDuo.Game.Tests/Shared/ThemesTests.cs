@@ -91,6 +91,85 @@ public sealed class ThemesTests
     }
 
     [Fact]
+    public void The_theme_button_recolours_every_piece_cell_on_the_board_and_on_offer_at_once()
+    {
+        var game = new BlockGameFixture().LoadIdle();
+        game.StartNewGame();
+        var pieces = game.Offer(2, 3, 7);
+        game.DragBlockTo(pieces[0], 0, 0);
+        game.DragBlockTo(pieces[1], 0, 3);
+        game.StepSeconds(1f);
+
+        game.Click(game.Ui.menuBtn.GetComponent<Graphic>()!);
+        game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
+
+        var palette = ThemePresets.Charcoal.pieceColors;
+        Sprite CellOf(int id) => TestAssets.Sprites.CellOfColor(palette[(id - 1) % palette.Count]);
+        var covered = game.Board._boardTiles.Cast<BlockDuo.Game.BlockGame.BoardTile>().Where(t => !t.isTileEmpty).ToList();
+        Assert.Equal(2 + 3, covered.Count);
+        Assert.All(covered, t => Assert.Same(CellOf(game.Prefs.LoadBoardTile(t.position.X, t.position.Y)), t.tileRenderer!.Sprite));
+        var offered = Assert.Single(game.Offered);
+        Assert.Equal(palette[(7 - 1) % palette.Count], offered._blockColor);
+        Assert.All(offered.Cells, c => Assert.Same(CellOf(7), c.GetComponent<SpriteRenderer>()!.Sprite));
+
+        // A piece dropped after the change shows the new colour on the board too.
+        game.ClickNamed(game.Ui.settingsPanel, "Close Button");
+        game.DragBlockTo(offered, 4, 4);
+        Assert.Same(CellOf(7), game.Board._boardTiles[4, 4].tileRenderer!.Sprite);
+    }
+
+    [Fact]
+    public void The_theme_button_recolours_the_slide_puzzle_bars_and_tiles_at_once()
+    {
+        var game = new SlidePuzzleFixture().Load().Play();
+        game.Click(game.Ui.menuBtn.GetComponent<Graphic>()!);
+        game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
+
+        var charcoal = ThemePresets.Charcoal;
+        var bars = game.Scene.FindGameObjectsWithTag(Tags.Block).Select(o => o.GetComponent<BlockDuo.Game.SlidePuzzle.BlockSP>()!).ToList();
+        Assert.NotEmpty(bars);
+        Assert.All(bars, b => Assert.Equal(charcoal.pieceColors[b._colorIndex % charcoal.pieceColors.Count], b._barRenderer.Color));
+        Assert.All(game.Board.boardTiles.Cast<GameObject>(), t => Assert.Equal(charcoal.color_BoardTile, t.GetComponent<SpriteRenderer>()!.Color));
+    }
+
+    [Theory]
+    [InlineData("en", "Theme: Charcoal", "Theme: High contrast")]
+    [InlineData("de", "Farbschema: Anthrazit", "Farbschema: Hoher Kontrast")]
+    [InlineData("fr", "Thème : Anthracite", "Thème : Contraste élevé")]
+    [InlineData("tr", "Tema: Antrasit", "Tema: Yüksek Kontrast")]
+    public void A_picked_theme_shows_its_name_for_a_moment_while_the_game_is_paused(string language, string second, string fourth)
+    {
+        var game = new BlockGameFixture(systemLanguage: language).LoadIdle();
+        game.StartNewGame();
+        game.Click(game.Ui.menuBtn.GetComponent<Graphic>()!);
+        // The settings panel pauses the game; the note goes on its own clock.
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        var note = game.Ui.note;
+        var label = note.text;
+        Assert.False(note.GameObject.ActiveInHierarchy);
+
+        var names = new List<string>();
+        for (var press = 0; press < ThemePresets.All.Count; press++)
+        {
+            game.ClickNamed(game.Ui.settingsPanel, "Theme Button");
+            Assert.True(note.GameObject.ActiveInHierarchy);
+            // The note is in the colours of the theme it names.
+            Assert.Equal(ThemePresets.All[game.Themes.themeSelected].color_PanelIc, note.GetComponent<Image>()!.Color);
+            names.Add(label.Content);
+        }
+
+        Assert.Equal(second, names[0]);
+        Assert.Equal(fourth, names[2]);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.DoesNotContain(game.Log.At(BlockDuo.Engine.Services.LogLevel.Warning), l => l.StartsWith("No text for", StringComparison.Ordinal));
+
+        game.StepSeconds(TimedNote.ShortSeconds - 0.25f);
+        Assert.True(note.GameObject.ActiveInHierarchy);
+        game.StepSeconds(TimedNote.FadeSeconds + 0.5f);
+        Assert.False(note.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void During_a_tutorial_the_plain_tile_picture_decides_which_tiles_are_recoloured()
     {
         var game = new BlockGameFixture().Load();
