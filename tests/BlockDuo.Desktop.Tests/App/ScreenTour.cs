@@ -272,6 +272,14 @@ public sealed class ScreenTour
                 yield return 120;
             }
 
+            if (Wants(code, "note theme"))
+            {
+                ui.Settings_ThemeButton();
+                yield return 4;
+                Visit(code, "note theme", engine);
+                yield return 60;
+            }
+
             foreach (var (name, panel, open) in new (string, GameObject, Action)[]
             {
                 ("rate", ui.ratePanel, () => ui.ratePanel.SetActive(true)),
