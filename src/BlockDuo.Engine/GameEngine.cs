@@ -13,7 +13,9 @@ namespace BlockDuo.Engine;
 /// interface (button clicks, scrolling), then press / drag / release on the scene's areas. What the
 /// overlay's interface takes the scene does not get; a modal overlay takes the pointer and the keys
 /// (a press in progress in the scene ends there);</item>
-/// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>;</item>
+/// <item><see cref="Behaviour.Start"/> for new behaviours, then <see cref="Behaviour.Update"/>; then the
+/// keyboard focus (<see cref="UI.UiFocus"/>) of the overlay while it is modal, else of the scene, takes
+/// the keys that no behaviour took;</item>
 /// <item>timed routines resumed and delayed calls that are due;</item>
 /// <item><see cref="Behaviour.LateUpdate"/>;</item>
 /// <item>draw (the host's callback);</item>
@@ -162,6 +164,7 @@ public sealed class GameEngine
         scene?.RunUpdate();
         Keyboard.HeldBack = false;
         Overlay.RunUpdate();
+        (modal ? Overlay : scene)?.Ui.Focus.Step(Keyboard, Pointer);
 
         // 4. Routines and delayed calls.
         Routines.ResumeDue();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BlockDuo.Engine;
+using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Services;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Ads;
@@ -191,6 +192,34 @@ public class SceneFixture
     public void Release()
     {
         Engine.Pointer.QueueUp(Engine.Pointer.ScreenPosition);
+        Step();
+    }
+
+    /// <summary>Types a key: its press is seen in the next frame and its release in the one after; both frames run.</summary>
+    public void PressKey(GameKey key, int frames = 2)
+    {
+        Engine.Keyboard.QueuePress(key);
+        Engine.Keyboard.QueueRelease(key);
+        Step(frames);
+    }
+
+    /// <summary>Types each key in turn.</summary>
+    public void PressKeys(params GameKey[] keys)
+    {
+        foreach (var key in keys) PressKey(key);
+    }
+
+    /// <summary>Holds a key down from the next frame on.</summary>
+    public void HoldKey(GameKey key)
+    {
+        Engine.Keyboard.QueuePress(key);
+        Step();
+    }
+
+    /// <summary>Lets a held key go, in the next frame.</summary>
+    public void ReleaseKey(GameKey key)
+    {
+        Engine.Keyboard.QueueRelease(key);
         Step();
     }
 

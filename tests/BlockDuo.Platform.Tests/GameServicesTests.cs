@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
+using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
 using BlockDuo.Engine.UI;
@@ -75,6 +76,44 @@ public sealed class GameServicesTests : IDisposable
         services.ShowLeaderboardUI();
         Assert.False(harness.Engine.IsOverlayModal);
         Assert.True(harness.Log.Has(LogLevel.Warning, "offline"));
+    }
+
+    [Fact]
+    public void On_the_leaderboard_screen_the_up_and_down_keys_scroll_the_list_the_focus_turns_pages_and_Esc_closes_it()
+    {
+        var harness = new PlatformHarness(Settings());
+        for (var i = 0; i < 30; i++)
+        {
+            using var player = SignedIn(harness, $"player{i:00}");
+            Answer<bool>(harness, cb => player.ReportScore(1000 + i, BlockScore, cb));
+        }
+
+        using var services = SignedIn(harness);
+        services.ShowLeaderboardUI();
+        harness.Run(0.5);
+        var list = harness.Find("List")!.GetComponent<ScrollArea>()!;
+        Assert.True(list.MaxOffset > 0f);
+
+        void Key(GameKey key)
+        {
+            harness.Engine.Keyboard.QueuePress(key);
+            harness.Engine.Keyboard.QueueRelease(key);
+            harness.Frame();
+            harness.Frame();
+        }
+
+        Key(GameKey.Down);
+        Key(GameKey.Down);
+        Assert.Equal(2 * list.WheelStep, list.Offset, 3);
+        Key(GameKey.Up);
+        Assert.Equal(list.WheelStep, list.Offset, 3);
+        var title = harness.TextOf("PageTitle");
+        for (var i = 0; i < 6 && harness.Engine.Overlay.Ui.Focus.Current?.GameObject.Name != "NextPageButton"; i++) Key(GameKey.Tab);
+        Key(GameKey.Enter);
+        Assert.NotEqual(title, harness.TextOf("PageTitle"));
+
+        Key(GameKey.Escape);
+        Assert.False(harness.Engine.IsOverlayModal);
     }
 
     [Fact]

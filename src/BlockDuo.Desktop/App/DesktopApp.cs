@@ -60,6 +60,12 @@ public static class DesktopApp
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"BlockDuo {DesktopAppFacts.AppVersion}");
+            return 0;
+        }
+
         if (options.ScreenshotPath is { } shot && ScreenshotWriter.CheckTarget(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"BlockDuo: --screenshot: '{shot}' {shotProblem}.");

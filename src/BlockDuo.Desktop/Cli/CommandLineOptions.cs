@@ -31,6 +31,7 @@ public sealed record CommandLineOptions
           --import-prefs FILE                 merge a JSON object of saved state (at most 4 MB) into the store and exit
           --record FILE                       write the run's input, seed, step, window, scene and starting save to FILE
           --replay FILE                       play a recording again, exactly as it was recorded
+          --version                           print the version and exit
           --help                              show this text and exit
         """;
 
@@ -44,7 +45,7 @@ public sealed record CommandLineOptions
     private const float MaxFixedDt = 0.1f;
 
     private static readonly HashSet<string> Flags =
-        new(["--fullscreen", "--autoplay", "--headless", "--bench", "--dump-prefs", "--help"], StringComparer.Ordinal);
+        new(["--fullscreen", "--autoplay", "--headless", "--bench", "--dump-prefs", "--version", "--help"], StringComparer.Ordinal);
 
     private static readonly HashSet<string> ValueOptions =
         new(["--scene", "--data-dir", "--seed", "--window", "--log-level", "--frames", "--fixed-dt", "--screenshot", "--import-prefs", "--record", "--replay"],
@@ -104,6 +105,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Recording to play again.</summary>
     public string? ReplayPath { get; private init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private init; }
 
     /// <summary>Show <see cref="HelpText"/> and exit.</summary>
     public bool Help { get; private init; }
@@ -184,6 +188,7 @@ public sealed record CommandLineOptions
         "--headless" => options with { Headless = true },
         "--bench" => options with { Bench = true },
         "--dump-prefs" => options with { DumpPrefs = true },
+        "--version" => options with { Version = true },
         _ => options with { Help = true },
     };
 

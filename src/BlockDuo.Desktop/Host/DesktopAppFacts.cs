@@ -16,15 +16,17 @@ public sealed class DesktopAppFacts : IAppFacts
     private SdlLibrary? _sdl;
     private bool _sdlTried;
 
-    /// <summary>Creates the facts; the version comes from this application's assembly.</summary>
-    public DesktopAppFacts(GameLog log)
-    {
-        _log = log;
-        Version = VersionOf(typeof(DesktopAppFacts).Assembly);
-    }
+    /// <summary>Creates the facts; the version is <see cref="AppVersion"/>.</summary>
+    public DesktopAppFacts(GameLog log) => _log = log;
+
+    /// <summary>
+    /// The application's version, set once by the build (the Version of the desktop project): what
+    /// --version prints and what the menu and the settings panel show.
+    /// </summary>
+    public static string AppVersion { get; } = VersionOf(typeof(DesktopAppFacts).Assembly);
 
     /// <inheritdoc/>
-    public string Version { get; }
+    public string Version => AppVersion;
 
     /// <summary>Ends the run loop; set by the lead's composition to the window's or runner's RequestExit.</summary>
     public Action? QuitHandler { get; set; }

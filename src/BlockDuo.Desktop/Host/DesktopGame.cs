@@ -4,7 +4,9 @@ using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Input;
+using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Services;
+using BlockDuo.Game.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -20,7 +22,7 @@ namespace BlockDuo.Desktop.Host;
 /// where it does not and for the frames that draw nothing. With a fixed step every frame advances the
 /// clock by exactly that step, as fast as the machine allows. F11 or Alt+Enter toggles borderless
 /// fullscreen at the desktop's resolution; where no window manager grants it (a bare X server), a
-/// borderless window of the screen's size stands in. Esc, Enter and Space go to the engine's keyboard.
+/// borderless window of the screen's size stands in. The game's keys (<see cref="DesktopKeys"/>) go to the engine's keyboard.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -29,6 +31,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The smallest window height.</summary>
     public const int MinimumHeight = 400;
+
+    /// <summary>Side in pixels of the window's icon: sharp in title bars, task bars and window switchers.</summary>
+    public const int WindowIconSize = 128;
 
     /// <summary>How long a window manager has to make the window fullscreen before a borderless window stands in.</summary>
     private static readonly TimeSpan s_fullscreenGrace = TimeSpan.FromSeconds(0.5);
@@ -41,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FontLibrary _fonts;
     private readonly SdlLibrary? _sdl;
+    private readonly Task<Sprite> _windowIcon;
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
     private readonly HostInput _input;
@@ -53,10 +59,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _screenshotBatch;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
+    private readonly HashSet<Keys> _keysDown = [];
+    private readonly HashSet<GameKey> _releasing = [];
     private bool _drawnUnpresented;
-    private bool _escapeHeld;
-    private bool _enterHeld;
-    private bool _spaceHeld;
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -105,6 +110,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         engine.TextMeasurer = new FontStashTextMeasurer(_fonts, engine.Screen);
         _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
+        // The icon is painted while the graphics device is made.
+        _windowIcon = Task.Run(() => LogoArt.AppIcon(WindowIconSize));
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
         // Real-time frames follow the display; a fixed step runs as fast as it can, or MonoGame paces it.
         if (options.FixedDt is null) _pacer = new FramePacer(FramePacer.DefaultRate);
@@ -152,6 +159,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        if (_sdl?.SetWindowIcon(Window.Handle, _windowIcon.Result) == false) _log.Warning("The window's icon could not be set.");
         _pointerInput = new DesktopPointerInput(_input, _sdl);
         ReadsMouseButtonEvents = _pointerInput.ReadsButtonEvents;
         _exposures = SdlWindowExposures.TryStart(_sdl);
@@ -418,59 +426,51 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        switch (e.Key)
+        var alt = e.Key == Keys.Enter && IsAltDown();
+        if (e.Key == Keys.F11 || alt)
         {
-            case Keys.F11:
-                if (!_toggleHeld) ToggleFullscreen();
-                _toggleHeld = true;
-                break;
-            case Keys.Enter:
-                var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-                if (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))
-                {
-                    if (!_toggleHeld) ToggleFullscreen();
-                    _toggleHeld = true;
-                }
-                else
-                {
-                    Press(ref _enterHeld, GameKey.Enter);
-                }
-
-                break;
-            case Keys.Escape:
-                Press(ref _escapeHeld, GameKey.Escape);
-                break;
-            case Keys.Space:
-                Press(ref _spaceHeld, GameKey.Space);
-                break;
+            if (!_toggleHeld) ToggleFullscreen();
+            _toggleHeld = true;
+            return;
         }
+
+        if (DesktopKeys.Map(e.Key) is not { } key) return;
+        var first = _keysDown.Add(e.Key);
+        // Moving keys repeat while held, as the system repeats them; the others act once a press.
+        if (first || DesktopKeys.Repeats(key)) _input.Key(key);
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
-        switch (e.Key)
+        if (e.Key is Keys.F11 or Keys.Enter) _toggleHeld = false;
+        if (!_keysDown.Remove(e.Key) || DesktopKeys.Map(e.Key) is not { } key) return;
+        // Both Shift keys are one key to the game: it is released when neither is down.
+        foreach (var other in _keysDown)
         {
-            case Keys.F11:
-                _toggleHeld = false;
-                break;
-            case Keys.Enter:
-                _toggleHeld = false;
-                _enterHeld = false;
-                break;
-            case Keys.Escape:
-                _escapeHeld = false;
-                break;
-            case Keys.Space:
-                _spaceHeld = false;
-                break;
+            if (DesktopKeys.Map(other) == key) return;
         }
+
+        _input.KeyUp(key);
     }
 
-    /// <summary>A key's first press (not the repeats while it is held) goes to the engine.</summary>
-    private void Press(ref bool held, GameKey key)
+    private static bool IsAltDown()
     {
-        if (!held) _input.Key(key);
-        held = true;
+        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+    }
+
+    /// <summary>Every key still down is released: the window lost the keyboard and will not see their releases.</summary>
+    private void ReleaseKeys()
+    {
+        _toggleHeld = false;
+        foreach (var physical in _keysDown)
+        {
+            if (DesktopKeys.Map(physical) is { } key) _releasing.Add(key);
+        }
+
+        _keysDown.Clear();
+        foreach (var key in _releasing) _input.KeyUp(key);
+        _releasing.Clear();
     }
 
     /// <summary>Real-time frames keep to the refresh rate of the display the window is on.</summary>
@@ -496,6 +496,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _pendingFocus = false;
         _fingerprint.Forget();
-        _escapeHeld = _enterHeld = _spaceHeld = _toggleHeld = false;
+        ReleaseKeys();
     }
 }

@@ -1,13 +1,15 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using BlockDuo.Engine.Rendering;
 
 namespace BlockDuo.Desktop.Host;
 
 /// <summary>
 /// The few functions of the SDL2 library that ships with MonoGame and that MonoGame does not expose:
 /// the event watch (mouse button events as they happen), the clipboard, controller rumble with a
-/// duration, the window's minimum size, the video driver in use and the display's refresh rate. Each instance resolves the functions itself; the process
-/// keeps one copy of the library, the one MonoGame loaded.
+/// duration, the window's minimum size and icon, the video driver in use and the display's refresh
+/// rate. Each instance resolves the functions itself; the process keeps one copy of the library, the
+/// one MonoGame loaded.
 /// </summary>
 public sealed unsafe class SdlLibrary
 {
@@ -16,6 +18,9 @@ public sealed unsafe class SdlLibrary
 
     /// <summary>SDL_INIT_GAMECONTROLLER: game controllers and their rumble.</summary>
     public const uint InitGameController = 0x2000;
+
+    /// <summary>SDL_PIXELFORMAT_ABGR8888: on a little-endian machine the bytes red, green, blue, alpha.</summary>
+    private const uint PixelFormatRgbaBytes = 0x16762004;
 
     private readonly delegate* unmanaged[Cdecl]<uint, uint> _wasInit;
     private readonly delegate* unmanaged[Cdecl]<byte*, int> _setClipboardText;
@@ -27,6 +32,9 @@ public sealed unsafe class SdlLibrary
     private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _gameControllerClose;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int> _gameControllerRumble;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> _setWindowMinimumSize;
+    private readonly delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, IntPtr> _createSurfaceFrom;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> _setWindowIcon;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, void> _freeSurface;
     private readonly delegate* unmanaged[Cdecl]<byte*> _getCurrentVideoDriver;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _getWindowDisplayIndex;
     private readonly delegate* unmanaged[Cdecl]<int, DisplayMode*, int> _getCurrentDisplayMode;
@@ -43,6 +51,9 @@ public sealed unsafe class SdlLibrary
         _gameControllerClose = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_GameControllerClose");
         _gameControllerRumble = (delegate* unmanaged[Cdecl]<IntPtr, ushort, ushort, uint, int>)NativeLibrary.GetExport(handle, "SDL_GameControllerRumble");
         _setWindowMinimumSize = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)NativeLibrary.GetExport(handle, "SDL_SetWindowMinimumSize");
+        _createSurfaceFrom = (delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, IntPtr>)NativeLibrary.GetExport(handle, "SDL_CreateRGBSurfaceWithFormatFrom");
+        _setWindowIcon = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_SetWindowIcon");
+        _freeSurface = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeLibrary.GetExport(handle, "SDL_FreeSurface");
         _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<byte*>)NativeLibrary.GetExport(handle, "SDL_GetCurrentVideoDriver");
         _getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(handle, "SDL_GetWindowDisplayIndex");
         _getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)NativeLibrary.GetExport(handle, "SDL_GetCurrentDisplayMode");
@@ -116,6 +127,23 @@ public sealed unsafe class SdlLibrary
     public void SetWindowMinimumSize(IntPtr window, int width, int height)
     {
         if (window != IntPtr.Zero && IsInitialized(InitVideo)) _setWindowMinimumSize(window, width, height);
+    }
+
+    /// <summary>
+    /// Gives the window the picture <paramref name="icon"/> (title bar, task bar, window switcher); false
+    /// when SDL could not take it. SDL copies the pixels, so the sprite need not outlive the call.
+    /// </summary>
+    public bool SetWindowIcon(IntPtr window, Sprite icon)
+    {
+        if (window == IntPtr.Zero || !IsInitialized(InitVideo) || !BitConverter.IsLittleEndian) return false;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var surface = _createSurfaceFrom(pixels, icon.Width, icon.Height, 32, icon.Width * 4, PixelFormatRgbaBytes);
+            if (surface == IntPtr.Zero) return false;
+            _setWindowIcon(window, surface);
+            _freeSurface(surface);
+            return true;
+        }
     }
 
     /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen"…); null before SDL's video starts.</summary>

@@ -58,8 +58,11 @@ public sealed class HostInput
     /// <summary>The wheel turned.</summary>
     public void Scroll(float notches) => Live(new RecordedEvent(Frame, RecordedEventKind.Scroll, notches));
 
-    /// <summary>A key was pressed.</summary>
+    /// <summary>A key was pressed (or repeats its press while held).</summary>
     public void Key(GameKey key) => Live(new RecordedEvent(Frame, RecordedEventKind.Key, Key: key));
+
+    /// <summary>A key was released.</summary>
+    public void KeyUp(GameKey key) => Live(new RecordedEvent(Frame, RecordedEventKind.KeyUp, Key: key));
 
     /// <summary>The drawing area took this size.</summary>
     public void Resize(int width, int height, float density = 1f) => Live(new RecordedEvent(Frame, RecordedEventKind.Size, width, height, density));
@@ -92,6 +95,9 @@ public sealed class HostInput
                 break;
             case RecordedEventKind.Key:
                 _engine.Keyboard.QueuePress(e.Key);
+                break;
+            case RecordedEventKind.KeyUp:
+                _engine.Keyboard.QueueRelease(e.Key);
                 break;
             case RecordedEventKind.Size:
                 _engine.Screen.Resize((int)e.X, (int)e.Y, e.Density);

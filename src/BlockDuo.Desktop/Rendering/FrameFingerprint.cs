@@ -10,7 +10,7 @@ namespace BlockDuo.Desktop.Rendering;
 /// A 64-bit digest of everything <see cref="SceneRenderer"/> reads to draw a frame: the screen, the
 /// camera, every visible sprite and world text with its place, size, turn, colour, fade and draw order,
 /// and every interface element of the active scene and the overlay with its rectangle, tint, picture,
-/// text and style. Two frames with the same digest draw the same picture, so the host skips drawing
+/// text and style, and the keyboard focus outline. Two frames with the same digest draw the same picture, so the host skips drawing
 /// (and presenting) a frame whose digest did not change: an idle menu or a paused panel costs an
 /// update, not a redraw. What the renderer draws and what is digested here must stay in step.
 /// Walking the scene allocates nothing.
@@ -107,6 +107,19 @@ public sealed class FrameFingerprint
             AddIdentity(canvas);
             Add(canvas.SortOrder);
             AddElement(canvas.GameObject);
+        }
+
+        // The keyboard focus outline, drawn over the scene's interface.
+        if (scene.Ui.Focus.ShownRect is { } focus)
+        {
+            Add(focus.X);
+            Add(focus.Y);
+            Add(focus.Width);
+            Add(focus.Height);
+        }
+        else
+        {
+            Add(0);
         }
     }
 

@@ -87,8 +87,14 @@ public sealed class SceneRenderer : IDisposable
         Begin();
         if (scene is not null && camera is not null) DrawWorld(scene, camera, width, height);
         var mapping = Canvas.MappingFor(engine.Screen);
-        if (scene is not null) DrawCanvases(scene, mapping);
+        if (scene is not null)
+        {
+            DrawCanvases(scene, mapping);
+            DrawFocus(scene, mapping);
+        }
+
         DrawCanvases(engine.Overlay, mapping);
+        DrawFocus(engine.Overlay, mapping);
         _batch.End();
     }
 
@@ -257,6 +263,29 @@ public sealed class SceneRenderer : IDisposable
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) DrawElement(transform.GetChild(i).GameObject, tint, mapping);
         if (clipChanged) RestoreClip(savedClipping, savedClip);
+    }
+
+    /// <summary>The keyboard focus: a light ring inside a dark one around the focused button, clear on any colour.</summary>
+    private void DrawFocus(Scene scene, CanvasMapping mapping)
+    {
+        if (scene.Ui.Focus.ShownRect is not { } canvasRect) return;
+        var rect = mapping.ToScreen(canvasRect);
+        var ring = MathF.Max(2f, MathF.Round(6f * mapping.Scale));
+        var gap = MathF.Round(ring * 0.75f);
+        DrawFrame(rect, gap + ring, ring, new XnaColor(20, 24, 38, 255));
+        DrawFrame(rect, gap, ring, XnaColor.White);
+    }
+
+    private void DrawFrame(UiRect rect, float outset, float thickness, XnaColor color)
+    {
+        var x = rect.X - outset;
+        var y = rect.Y - outset;
+        var w = rect.Width + (2f * outset);
+        var h = rect.Height + (2f * outset);
+        DrawRegion(Textures.White, x, y, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Textures.White, x, y + h - thickness, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Textures.White, x, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Textures.White, x + w - thickness, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
     }
 
     private bool PushClip(UiRect screenRect)

@@ -21,6 +21,7 @@ namespace BlockDuo.Desktop.Replay;
 /// 14 move 280 640
 /// 15 up 280 640
 /// 20 key Escape
+/// 23 keyup Escape
 /// 31 scroll -1
 /// 40 focus 0
 /// end 120
@@ -99,6 +100,7 @@ public sealed class InputRecording
             RecordedEventKind.Move => $"{frame} move {Number(e.X)} {Number(e.Y)}",
             RecordedEventKind.Scroll => $"{frame} scroll {Number(e.X)}",
             RecordedEventKind.Key => $"{frame} key {e.Key}",
+            RecordedEventKind.KeyUp => $"{frame} keyup {e.Key}",
             RecordedEventKind.Size => $"{frame} size {Number(e.X)} {Number(e.Y)} {Number(e.Density)}",
             _ => $"{frame} focus {Number(e.X)}",
         };
@@ -225,12 +227,16 @@ public sealed class InputRecording
             "scroll" => new RecordedEvent(frame, RecordedEventKind.Scroll, Value(2)),
             "size" => Size(frame, Value(2), Value(3), Value(4), number),
             "focus" => Value(2) is 0f or 1f ? new RecordedEvent(frame, RecordedEventKind.Focus, Value(2)) : throw Bad(number, "the focus is 0 or 1"),
-            "key" when parts.Length == 3 && Enum.TryParse<GameKey>(parts[2], ignoreCase: false, out var key) && Enum.IsDefined(key) && !char.IsDigit(parts[2][0]) =>
-                new RecordedEvent(frame, RecordedEventKind.Key, Key: key),
-            "key" => throw Bad(number, $"the key is one of {string.Join(", ", Enum.GetNames<GameKey>())}"),
+            "key" => new RecordedEvent(frame, RecordedEventKind.Key, Key: KeyOf(parts, number)),
+            "keyup" => new RecordedEvent(frame, RecordedEventKind.KeyUp, Key: KeyOf(parts, number)),
             _ => throw Bad(number, $"'{parts[1]}' is not an event"),
         };
     }
+
+    private static GameKey KeyOf(string[] parts, int number) =>
+        parts.Length == 3 && Enum.TryParse<GameKey>(parts[2], ignoreCase: false, out var key) && Enum.IsDefined(key) && !char.IsDigit(parts[2][0])
+            ? key
+            : throw Bad(number, $"the key is one of {string.Join(", ", Enum.GetNames<GameKey>())}");
 
     private static int ExpectedParts(string kind) => kind switch
     {

@@ -12,5 +12,5 @@ namespace BlockDuo.Desktop.Replay;
 /// <param name="X">Horizontal position in pixels, width, notches or focus.</param>
 /// <param name="Y">Vertical position in pixels or height.</param>
 /// <param name="Density">Pixel density of a size.</param>
-/// <param name="Key">The key of a key press.</param>
+/// <param name="Key">The key of a key press or release.</param>
 public readonly record struct RecordedEvent(int Frame, RecordedEventKind Kind, float X = 0f, float Y = 0f, float Density = 1f, GameKey Key = default);

@@ -15,8 +15,11 @@ public enum RecordedEventKind
     /// <summary>The wheel turned by a number of notches ("scroll N").</summary>
     Scroll,
 
-    /// <summary>A key was pressed ("key Escape").</summary>
+    /// <summary>A key was pressed ("key Escape"); a key held down repeats its press.</summary>
     Key,
+
+    /// <summary>A key was released ("keyup Shift").</summary>
+    KeyUp,
 
     /// <summary>The drawing area took a size in pixels and a pixel density ("size W H D").</summary>
     Size,

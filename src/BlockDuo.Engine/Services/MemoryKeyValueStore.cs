@@ -9,6 +9,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     /// <summary>Number of writes made, so tests can assert that nothing was written.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>Every whole-number entry.</summary>
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+
+    /// <summary>Every float entry.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 

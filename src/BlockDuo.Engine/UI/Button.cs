@@ -11,6 +11,9 @@ public sealed class Button : Component
     /// <summary>Whether the button accepts presses.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether Esc presses it: the close or back button of what it belongs to.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>Tint while held down.</summary>
     public ColorRgba PressedTint { get; set; } = new(0.82f, 0.82f, 0.86f, 1f);
 

@@ -22,7 +22,14 @@ public sealed class UiEventSystem
     private bool _dragging;
     private float _lastCanvasY;
 
-    internal UiEventSystem(Scene scene) => _scene = scene;
+    internal UiEventSystem(Scene scene)
+    {
+        _scene = scene;
+        Focus = new UiFocus(scene);
+    }
+
+    /// <summary>The keyboard focus over this scene's buttons.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The topmost visible element under a screen point that takes the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 screen)
@@ -168,7 +175,7 @@ public sealed class UiEventSystem
         return hit;
     }
 
-    private static T? FindUp<T>(GameObject obj) where T : class
+    internal static T? FindUp<T>(GameObject obj) where T : class
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {

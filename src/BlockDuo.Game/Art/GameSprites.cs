@@ -60,6 +60,7 @@ public sealed class GameSprites
         IconArt.Share,
         IconArt.Info,
         IconArt.Exit,
+        IconArt.Keys,
         d => WorldArt.SlideBlock(1, d),
         d => WorldArt.SlideBlock(2, d),
         d => WorldArt.SlideBlock(3, d),
@@ -68,6 +69,11 @@ public sealed class GameSprites
         d => WorldArt.SlideTarget(2, d),
         d => WorldArt.SlideTarget(3, d),
         d => WorldArt.SlideTarget(4, d),
+        WorldArt.KeyCursor,
+        d => WorldArt.SlideKeyFocus(1, d),
+        d => WorldArt.SlideKeyFocus(2, d),
+        d => WorldArt.SlideKeyFocus(3, d),
+        d => WorldArt.SlideKeyFocus(4, d),
     ];
 
     private readonly Dictionary<string, Sprite> _byName;
@@ -188,6 +194,9 @@ public sealed class GameSprites
 
     public Sprite IconExit => _byName[nameof(IconExit)];
 
+    /// <summary>A keyboard, for the key bindings.</summary>
+    public Sprite IconKeys => _byName[nameof(IconKeys)];
+
     /// <summary>The bronze medal for levels 1 to 24, in its own colours.</summary>
     public Sprite LevelBadge1 => _byName[nameof(LevelBadge1)];
 
@@ -211,6 +220,17 @@ public sealed class GameSprites
         if (cells < 1 || cells > 4)
             throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
         return _byName[WorldArt.SlideTargetName(cells)];
+    }
+
+    /// <summary>The keyboard cursor ring of the block board, one tile wide.</summary>
+    public Sprite KeyCursor => _byName[nameof(KeyCursor)];
+
+    /// <summary>The keyboard focus ring around a slide block 1 to 4 cells long.</summary>
+    public Sprite SlideKeyFocus(int cells)
+    {
+        if (cells < 1 || cells > 4)
+            throw new ArgumentOutOfRangeException(nameof(cells), cells, "Slide blocks are 1 to 4 cells long.");
+        return _byName[WorldArt.SlideKeyFocusName(cells)];
     }
 
     /// <summary>

@@ -178,6 +178,23 @@ public static class IconArt
         c.Erase(Shape.RoundedRect(44f, 42f, 56f, 74f, 5f));
     });
 
+    /// <summary>A keyboard: a rounded body with two rows of keys and a space bar cut out of it.</summary>
+    public static Sprite Keys(float density) => Draw(nameof(GameSprites.IconKeys), density, c =>
+    {
+        c.Fill(Shape.RoundedRect(8f, 24f, 92f, 76f, 9f), Ink);
+        for (var row = 0; row < 2; row++)
+        {
+            for (var column = 0; column < 6; column++)
+            {
+                var x = 17f + (column * 11.5f);
+                var y = 33f + (row * 12f);
+                c.Erase(Shape.RoundedRect(x, y, x + 8f, y + 8f, 2f));
+            }
+        }
+
+        c.Erase(Shape.RoundedRect(28f, 58f, 72f, 66f, 2.5f));
+    });
+
     /// <summary>An open door frame with an arrow leaving it.</summary>
     public static Sprite Exit(float density) => Draw(nameof(GameSprites.IconExit), density, c =>
     {

@@ -110,6 +110,27 @@ public static class WorldArt
     /// <summary>"SlideTarget1" to "SlideTarget4".</summary>
     public static string SlideTargetName(int cells) => $"{nameof(GameSprites.SlideTarget)}{cells}";
 
+    /// <summary>The keyboard cursor on the block board: a ring just outside one tile.</summary>
+    public static Sprite KeyCursor(float density) => FocusRing(nameof(GameSprites.KeyCursor), TilePitch + 6f, TilePitch + 6f, 14f, density);
+
+    /// <summary>The keyboard focus around a slide block <paramref name="cells"/> cells long: a ring just outside the bar.</summary>
+    public static Sprite SlideKeyFocus(int cells, float density) =>
+        FocusRing(SlideKeyFocusName(cells), (cells * SlidePitch) + 6f, SlideBlockHeight + 10f, 24f, density);
+
+    /// <summary>"SlideKeyFocus1" to "SlideKeyFocus4".</summary>
+    public static string SlideKeyFocusName(int cells) => $"{nameof(GameSprites.SlideKeyFocus)}{cells}";
+
+    /// <summary>A white ring inside a dark one, so it reads over light and dark tiles and blocks alike.</summary>
+    private static Sprite FocusRing(string name, float width, float height, float radius, float density)
+    {
+        var canvas = new SpriteCanvas(width, height, density);
+        var outer = Shape.RoundedRect(0.5f, 0.5f, width - 0.5f, height - 0.5f, radius);
+        canvas.Fill(outer.InnerStroke(7f), Tones.Grey(0.08f, 0.85f), 1f);
+        var inner = Shape.RoundedRect(2.5f, 2.5f, width - 2.5f, height - 2.5f, radius - 2f);
+        canvas.Fill(inner.InnerStroke(3.5f), Tones.Grey(1f), 1f);
+        return canvas.ToSprite(name, PixelsPerUnit * density);
+    }
+
     /// <summary>A flat rounded tile <paramref name="size"/> wide: a light face in a slightly darker rim.</summary>
     private static Sprite FlatTile(string name, float size, float radius, float density)
     {
@@ -226,12 +247,19 @@ public static class WorldArt
             SpriteBorder.All((int)MathF.Ceiling(30f * density)));
     }
 
+    /// <summary>Paints a piece cell in <paramref name="colour"/> with its top-left corner at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    internal static void PaintCell(SpriteCanvas canvas, float left, float top, ColorRgba colour) =>
+        PaintCell(canvas, left, top, colour, ColouredShine);
+
     private static Sprite CellPicture(string name, ColorRgba colour, float shine, float density)
     {
         var canvas = new SpriteCanvas(CellSize, CellSize, density);
-        PaintBlock(canvas, 0.5f, 0.5f, CellSize - 0.5f, CellSize - 0.5f, 11f, colour, shine);
+        PaintCell(canvas, 0f, 0f, colour, shine);
         return canvas.ToSprite(name, PixelsPerUnit * density);
     }
+
+    private static void PaintCell(SpriteCanvas canvas, float left, float top, ColorRgba colour, float shine) =>
+        PaintBlock(canvas, left + 0.5f, top + 0.5f, left + CellSize - 0.5f, top + CellSize - 0.5f, 11f, colour, shine);
 
     /// <summary>
     /// The block look shared by cells and slide blocks: a darker lip along the bottom for depth, a body

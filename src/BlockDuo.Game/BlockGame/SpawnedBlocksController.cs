@@ -75,14 +75,7 @@ public sealed class SpawnedBlocksController : Behaviour
         {
             // Play stopped under a held piece (a panel opened): the release will not be seen, so the
             // piece goes back now rather than following the pointer once play resumes.
-            if (_isBlockClicked && _block is not null)
-            {
-                _block._isBlockMoving = false;
-                _block.ReturnToSpawn();
-            }
-
-            _isBlockClicked = false;
-            _isBlockMoving = false;
+            PutBack();
             return;
         }
 
@@ -133,6 +126,34 @@ public sealed class SpawnedBlocksController : Behaviour
         _block.Transform.Position = MathUtil.SmoothDamp(_block.Transform.Position, GetMousePos(), ref _velocity, _blockSpeed, float.PositiveInfinity, Time.DeltaTime);
         _block.Transform.LocalScale = _touchedBlockSize;
         _block._rotateButton.SetActive(false);
+    }
+
+    /// <summary>
+    /// Puts a held piece back at its spawn place, as when play stops under it; the press is forgotten,
+    /// so its release does nothing.
+    /// </summary>
+    public void PutBack()
+    {
+        if (_isBlockClicked && _block is not null)
+        {
+            _block._isBlockMoving = false;
+            _block.ReturnToSpawn();
+        }
+
+        _block = null;
+        _isBlockClicked = false;
+        _isBlockMoving = false;
+    }
+
+    /// <summary>
+    /// Turns the held piece a quarter turn as a tap in rotate mode does (the drop then pays the same
+    /// coin); false when rotate mode is off or the piece does not turn.
+    /// </summary>
+    public bool TurnHeldPiece()
+    {
+        if (!_isBlockClicked || _block is not { isBlockRotatable: true } block || !_manager_BlockGame._isRotateButtonActive) return false;
+        block.BlockRotateButtonClicked();
+        return true;
     }
 
     /// <summary>Whether the pointer has moved from the press point by more than the drag threshold.</summary>

@@ -95,6 +95,15 @@ public sealed class Menu : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
+        // Over the privacy text the up and down keys scroll it, as the wheel does.
+        var keyboard = Engine.Keyboard;
+        if (privacyPanel is { ActiveSelf: true } && (keyboard.WasPressed(GameKey.Up) || keyboard.WasPressed(GameKey.Down)))
+        {
+            privacyPanelScrollArea.ScrollBy(keyboard.WasPressed(GameKey.Up) ? -privacyPanelScrollArea.WheelStep : privacyPanelScrollArea.WheelStep);
+            keyboard.Consume(GameKey.Up);
+            keyboard.Consume(GameKey.Down);
+        }
+
         if (!Engine.Keyboard.WasPressed(GameKey.Escape)) return;
         Engine.Keyboard.Consume(GameKey.Escape);
         if (privacyPanel is { ActiveSelf: true })

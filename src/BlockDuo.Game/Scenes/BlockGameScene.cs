@@ -110,7 +110,20 @@ public static class BlockGameScene
         BuildAidButtons(mode.HudLayout, mode.Kit, sprites, theme, themes, game, mode.BottomRow);
         mode.BuildPanels();
         TutorialBuilder.Build(controllers, sprites, theme, themes, rules._blocksAll, BottomRowY, RoundButtonSize);
+        BuildKeyboardPlay(scene, controllers, sprites);
         mode.Wire(game);
+    }
+
+    /// <summary>Keyboard play and its cursor ring, drawn over the board's tiles and under a lifted piece.</summary>
+    private static void BuildKeyboardPlay(Scene scene, GameObject controllers, GameSprites sprites)
+    {
+        var keys = controllers.CreateChild("KeyboardPlay_BlockGame").AddComponent<KeyboardPlay_BlockGame>();
+        var cursor = scene.CreateObject("Key Cursor").AddComponent<SpriteRenderer>();
+        cursor.Sprite = sprites.KeyCursor;
+        cursor.SortingLayer = SortingLayers.Blocks;
+        cursor.SortingOrder = 20;
+        cursor.Enabled = false;
+        keys._cursor = cursor;
     }
 
     /// <summary>An empty tile: the flat tile picture, a trigger area for piece cells, the tile record with its default clearing burst.</summary>

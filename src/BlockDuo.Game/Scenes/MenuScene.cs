@@ -38,9 +38,6 @@ public static class MenuScene
     private const string Table = MenuController.TextTable;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
 
-    // The logo: two L-shaped pieces of three cells that lock into a 3 × 2 block, one per mode.
-    private static readonly (int X, int Y, int Colour)[] s_logoCells = [(0, 0, 0), (1, 0, 0), (0, 1, 0), (2, 0, 1), (1, 1, 1), (2, 1, 1)];
-
     // The block puzzle picture: a 5 × 5 board with a few pieces and a row about to clear (colour, -1 empty).
     private static readonly int[,] s_blockBoard =
     {
@@ -97,10 +94,11 @@ public static class MenuScene
         public void Header(Transform canvas)
         {
             const float cell = 84f;
-            const float gap = 6f;
+            const float gap = cell * LogoArt.GapPerCell;
             var logo = ui.Element("Logo", canvas);
-            logo.Set(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2((3 * cell) + (2 * gap), (2 * cell) + gap), new Vector2(0.5f, 0f));
-            foreach (var (x, y, colour) in s_logoCells)
+            var logoSize = new Vector2((LogoArt.Columns * cell) + ((LogoArt.Columns - 1) * gap), (LogoArt.Rows * cell) + ((LogoArt.Rows - 1) * gap));
+            logo.Set(new Vector2(0.5f, 0f), new Vector2(0f, 110f), logoSize, new Vector2(0.5f, 0f));
+            foreach (var (x, y, colour) in LogoArt.Cells)
             {
                 var image = ui.Image($"Logo Cell {x},{y}", logo.Transform, sprites.CellOfColor(theme.pieceColors[colour]), ColorRgba.White);
                 image.Rect.Set(Vector2.Zero, new Vector2(x * (cell + gap), y * (cell + gap)), new Vector2(cell, cell), Vector2.Zero);

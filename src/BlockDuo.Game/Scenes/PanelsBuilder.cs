@@ -59,6 +59,7 @@ public sealed class PanelsBuilder
         BuildRatePanel(canvas);
         BuildGdprPanel(canvas);
         BuildCantAccessToRankPanel(canvas);
+        BuildKeysPanel(canvas, scene.Name);
         BuildNote();
 
         _hud.menuBtn.AddListener(_hud.SettingsButton);
@@ -79,9 +80,9 @@ public sealed class PanelsBuilder
         _hud.tutorialButton = _kit.Pill(card, "Tutorial Button", "How To Play", _kit.Sprites.IconInfo, null);
         _kit.Pill(card, "Menu Button", "Main Menu", _kit.Sprites.IconHome, _hud.BackMenuButton);
 
-        // Sound, vibration, theme and rating as round icons, evenly spaced.
+        // Sound, vibration, theme, rating and the key bindings as round icons, evenly spaced.
         var toggles = _kit.Row(card, "Toggles", ToggleSize + 8f);
-        var step = PanelKit.ContentWidth / 4f;
+        var step = PanelKit.ContentWidth / 5f;
         var sound = _kit.Round(toggles.Transform, "Sound Button", step * 0.5f, ToggleSize, _kit.Sprites.IconSoundOn, _hud.Settings_SoundButton);
         _hud.menuSoundImage = sound.Icon;
         var vibration = _kit.Round(toggles.Transform, "Vibration Button", step * 1.5f, ToggleSize, _kit.Sprites.IconVibrateOn, _hud.Settings_VibrationButton);
@@ -89,6 +90,7 @@ public sealed class PanelsBuilder
         _kit.Round(toggles.Transform, "Theme Button", step * 2.5f, ToggleSize, _kit.Sprites.IconTheme, _hud.Settings_ThemeButton);
         var rate = _kit.Round(toggles.Transform, "Rate Button", step * 3.5f, ToggleSize, _kit.Sprites.IconStar, _hud.Settings_RateGameButton);
         rate.Icon.Color = s_gold;
+        _kit.Round(toggles.Transform, "Keys Button", step * 4.5f, ToggleSize, _kit.Sprites.IconKeys, _hud.Settings_KeysButton);
 
         // Privacy options and exit share the last row. The privacy button comes and goes with the consent
         // service's answer (a few seconds after the scene starts) in a place of its own, so nothing moves
@@ -232,6 +234,7 @@ public sealed class PanelsBuilder
         var claim = _kit.Pill(group.Transform, "Rewarded Button", "Claim Reward", _kit.Sprites.IconAd, slider.RewardedBtnClicked);
         slider._rewardedButton = claim;
         _hud.levelUpNoThanksButton = _kit.Pill(group.Transform, "No Thanks Button", "No Thanks", null, () => _hud.LevelUpPanelClose(0), quiet: true, width: 480f, height: 84f);
+        _hud.levelUpNoThanksButton.IsCancel = true;
         stack.Arrange();
         return group.GameObject;
     }
@@ -258,6 +261,7 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Rate Message", 150f);
         _kit.Pill(card, "Rate Button", "Rate Now", _kit.Sprites.IconStar, _hud.RatePanel_IWantRateButton);
         _hud.ratePanelLaterButton = _kit.Pill(card, "Later Button", "Remind Me Later", null, _hud.RatePanel_LaterRemindButton, quiet: true);
+        _hud.ratePanelLaterButton.IsCancel = true;
         _kit.Pill(card, "Dont Want Button", "No Thanks", null, _hud.RatePanel_IDontWantButtonButton, quiet: true, width: 480f, height: 84f);
         _hud.ratePanel = panel;
     }
@@ -273,6 +277,16 @@ public sealed class PanelsBuilder
         _kit.Message(card, "Message", "Privacy Message", 190f);
         _hud.GDPRPanelContinueButton = _kit.Pill(card, "Continue Button", "Continue", _kit.Sprites.IconPlay, _hud.GDPRContiuneButtonPressed);
         _hud.GDPRPanel = panel;
+    }
+
+    /// <summary>The key bindings: those of the scene's mode (entry "Keys" and the scene's name), then those of every screen.</summary>
+    private void BuildKeysPanel(Transform canvas, string sceneName)
+    {
+        var (panel, card) = _kit.Panel(canvas, "Keys Panel");
+        _kit.Header(card, "Keys", _hud.KeysPanel_CloseButton);
+        _kit.Message(card, "Mode Keys", "Keys " + sceneName, 330f, 40f);
+        _kit.Message(card, "Screen Keys", "Keys Screens", 250f, 36f);
+        _hud.keysPanel = panel;
     }
 
     /// <summary>The note over the panels: a pill at the top of the column, hidden until needed.</summary>

@@ -118,6 +118,7 @@ public static class SlidePuzzleScene
         mode.BuildHud();
         mode.BuildPanels();
         SlidePuzzleTutorialBuilder.Build(controllers, sprites, mode.Theme, themes, game, BottomRowY, RoundButtonSize);
+        BuildKeyboardPlay(scene, controllers, sprites);
         mode.Wire(game);
         // Closing the level-up panel continues the turn chain it stopped.
         mode.Hud.LevelUpPanelEvent.AddListener(rules.ContiuneGameAfterLevelUpPanel);
@@ -182,4 +183,17 @@ public static class SlidePuzzleScene
             block.destroyEffect = effect;
         });
     }
+
+    /// <summary>Keyboard play and the ring around the block it has chosen, drawn over the blocks.</summary>
+    private static void BuildKeyboardPlay(Scene scene, GameObject controllers, GameSprites sprites)
+    {
+        var keys = controllers.CreateChild("KeyboardPlay_SlidePuzzle").AddComponent<KeyboardPlay_SlidePuzzle>();
+        var ring = scene.CreateObject("Key Focus Ring").AddComponent<SpriteRenderer>();
+        ring.SortingLayer = SortingLayers.Blocks;
+        ring.SortingOrder = 20;
+        ring.Enabled = false;
+        keys._focusRing = ring;
+        keys._focusRingSprites = [sprites.SlideKeyFocus(1), sprites.SlideKeyFocus(2), sprites.SlideKeyFocus(3), sprites.SlideKeyFocus(4)];
+    }
+
 }

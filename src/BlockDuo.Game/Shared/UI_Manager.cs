@@ -170,6 +170,9 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Shown when the leaderboard cannot be opened.</summary>
     public GameObject cantAccessToRankPanel = null!;
 
+    /// <summary>The panel of the key bindings, opened from the settings panel.</summary>
+    public GameObject keysPanel = null!;
+
     // The panels' other buttons, for code that presses them as a player does (the autoplay bot).
 
     /// <summary>The settings panel's new-game button.</summary>
@@ -223,10 +226,12 @@ public sealed class UI_Manager : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void LateUpdate()
     {
         // Esc is the desktop's back key: it opens the settings panel as the menu button does, and
         // closes it again. Over another panel, or while the menu button is locked (tutorial), it does nothing.
+        // It is read late, so that keyboard play (putting a carried piece back) and the focus (a panel's
+        // close button) act on it first.
         var keyboard = Engine.Keyboard;
         if (!keyboard.WasPressed(GameKey.Escape) || Engine.IsOverlayModal) return;
         if (IsOpen(settingsPanel))
@@ -244,7 +249,7 @@ public sealed class UI_Manager : Behaviour
     /// <summary>Whether one of the HUD's panels is on screen.</summary>
     public bool IsAnyPanelOpen() =>
         IsOpen(settingsPanel) || IsOpen(chooseDifficultyPanel) || IsOpen(levelUpPanel) || IsOpen(gameOverPanel)
-        || IsOpen(finalCard) || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel);
+        || IsOpen(finalCard) || IsOpen(ratePanel) || IsOpen(GDPRPanel) || IsOpen(cantAccessToRankPanel) || IsOpen(keysPanel);
 
     /// <summary>Whether the game has ended on screen: its game-over panel or the final card is shown.</summary>
     public bool IsGameEndShown => IsOpen(gameOverPanel) || IsOpen(finalCard);
@@ -472,6 +477,12 @@ public sealed class UI_Manager : Behaviour
 
     /// <summary>Opens the privacy options form of the consent service.</summary>
     public void Settings_PrivacyButton() => _adsController.OpenPrivacyOptions();
+
+    /// <summary>Shows the key bindings over the settings panel.</summary>
+    public void Settings_KeysButton() => ShowPanel(keysPanel);
+
+    /// <summary>Hides the key bindings; the settings panel is still open under them.</summary>
+    public void KeysPanel_CloseButton() => keysPanel.SetActive(false);
 
     /// <summary>Asks for a rewarded ad worth bomb coins; the bomb button waits disabled in its place.</summary>
     public void AdButtonClicked()

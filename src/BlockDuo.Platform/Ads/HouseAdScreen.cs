@@ -86,6 +86,7 @@ internal sealed class HouseAdScreen : Behaviour
         screen._close = OverlayUi.AddPillButton(c, "CloseButton", texts.Get("Common_Close"), style, primary: true);
         OverlayUi.PlaceCentred(screen._close.GameObject.GetComponent<RectTransform>()!, 1334f, 640f, OverlayUi.ButtonHeight);
         screen._close.AddListener(() => screen.Finish(watched: true));
+        screen._close.IsCancel = true;
 
         screen._texts = texts;
         screen._rewarded = rewarded;

@@ -69,6 +69,7 @@ internal static class ConsentFormScreen
             var close = OverlayUi.AddRoundButton(p, "CloseButton", style.IconClose, "×", style);
             OverlayUi.PlaceTopLeft(close.GameObject.GetComponent<RectTransform>()!, PanelWidth - 150f, 30f, 120f, 120f);
             close.AddListener(() => Leave(onClosed));
+            close.IsCancel = true;
         }
 
         var accept = OverlayUi.AddPillButton(p, "AcceptButton", texts.Get("Consent_Accept"), style, primary: true);

@@ -146,9 +146,22 @@ internal sealed class LeaderboardScreen : Behaviour
 
     protected override void Update()
     {
-        if (_closed || !Engine.Keyboard.WasPressed(GameKey.Escape)) return;
-        Engine.Keyboard.Consume(GameKey.Escape);
-        Close();
+        // Esc closes; the up and down keys scroll the list as the wheel does (the others move the focus).
+        var keyboard = Engine.Keyboard;
+        if (_closed) return;
+        if (keyboard.WasPressed(GameKey.Escape))
+        {
+            keyboard.Consume(GameKey.Escape);
+            Close();
+            return;
+        }
+
+        if (keyboard.WasPressed(GameKey.Up) || keyboard.WasPressed(GameKey.Down))
+        {
+            List.ScrollBy(keyboard.WasPressed(GameKey.Up) ? -List.WheelStep : List.WheelStep);
+            keyboard.Consume(GameKey.Up);
+            keyboard.Consume(GameKey.Down);
+        }
     }
 
     private void Close()

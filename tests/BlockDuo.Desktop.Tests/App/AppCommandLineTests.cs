@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Xml.Linq;
+using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 
@@ -51,6 +53,21 @@ public sealed class AppCommandLineTests
         Assert.Contains("nothing changed", result.Errors, StringComparison.Ordinal);
         Assert.Contains(reason, result.Errors, StringComparison.Ordinal);
         Assert.Equal("{}", ChildProcess.RunApp(["--dump-prefs", "--data-dir", data.Path]).Output.Trim());
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_set_and_exits_before_touching_a_data_folder()
+    {
+        using var temp = new TempDirectory();
+        var data = Path.Combine(temp.Path, "data");
+
+        var result = ChildProcess.RunApp(["--version", "--data-dir", data]);
+
+        var project = XDocument.Load(Path.Combine(Repository.Root, "src", "BlockDuo.Desktop", "BlockDuo.Desktop.csproj"));
+        var built = Assert.Single(project.Descendants("Version")).Value;
+        Assert.Equal((0, $"BlockDuo {built}", ""), (result.ExitCode, result.Output.Trim(), result.Errors));
+        Assert.Equal(built, DesktopAppFacts.AppVersion);
+        Assert.False(Directory.Exists(data), "--version made the data folder.");
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class CommandLineOptionsTests
     private static readonly string[] AllOptions =
     [
         "--scene", "--data-dir", "--seed", "--window", "--fullscreen", "--log-level", "--frames", "--fixed-dt",
-        "--screenshot", "--autoplay", "--headless", "--bench", "--dump-prefs", "--import-prefs", "--help",
+        "--screenshot", "--autoplay", "--headless", "--bench", "--dump-prefs", "--import-prefs", "--version", "--help",
     ];
 
     private static CommandLineOptions Parse(string commandLine) =>
@@ -30,7 +30,7 @@ public sealed class CommandLineOptionsTests
         Assert.Null(options.FixedDt);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.ImportPrefsPath);
-        Assert.False(options.Fullscreen || options.Autoplay || options.Headless || options.Bench || options.DumpPrefs || options.Help);
+        Assert.False(options.Fullscreen || options.Autoplay || options.Headless || options.Bench || options.DumpPrefs || options.Version || options.Help);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class CommandLineOptionsTests
         // All but --import-prefs, which --dump-prefs refuses beside it (it parses on its own below).
         var options = Parse(
             "--scene=BlockGame --data-dir /tmp/bd --seed -42 --window=540x960 --fullscreen --log-level info " +
-            "--frames=120 --fixed-dt 0.016 --screenshot out.png --autoplay --bench --dump-prefs --help");
+            "--frames=120 --fixed-dt 0.016 --screenshot out.png --autoplay --bench --dump-prefs --version --help");
 
         Assert.Equal("BlockGame", options.Scene);
         Assert.Equal("/tmp/bd", options.DataDir);
@@ -50,7 +50,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(120, options.Frames);
         Assert.Equal(0.016f, options.FixedDt);
         Assert.Equal("out.png", options.ScreenshotPath);
-        Assert.True(options.Autoplay && options.Bench && options.DumpPrefs && options.Help);
+        Assert.True(options.Autoplay && options.Bench && options.DumpPrefs && options.Version && options.Help);
         Assert.False(options.Headless);
         Assert.Null(options.ImportPrefsPath);
     }

@@ -37,7 +37,7 @@ public static class ChildProcess
 
     private static Process StartAssembly(string assemblyName, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, bool unprivileged, bool redirectInput)
     {
-        var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var host = DotnetHost();
         var dropPrivileges = unprivileged && Unprivileged.RunningAsRoot;
         var start = new ProcessStartInfo(dropPrivileges ? Unprivileged.SetPrivPath! : host)
         {
@@ -62,6 +62,14 @@ public static class ChildProcess
         }
 
         return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
+    }
+
+    /// <summary>The dotnet host that runs a .dll: the build's (DOTNET_HOST_PATH), else the one running the tests, else dotnet on the path.</summary>
+    public static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 
     /// <summary>Where each thread of a hung child waits, from /proc (Linux only), to tell a deadlock from slowness.</summary>

@@ -27,7 +27,7 @@ public sealed class FrameFingerprintTests
         "camera moved", "camera zoomed", "camera shaken", "camera background",
         "label text", "label colour", "label size", "label aligned", "label shadowed", "label bold",
         "image filled", "image picture", "image faded", "image hidden", "image aspect",
-        "button disabled", "element moved", "element scaled", "content scrolled",
+        "button disabled", "button focused", "element moved", "element scaled", "content scrolled",
         "canvas order", "canvas hidden", "overlay screen shown", "window resized", "pixel density",
     ];
 
@@ -153,6 +153,7 @@ public sealed class FrameFingerprintTests
             case "image hidden": image.Enabled = false; break;
             case "image aspect": image.PreserveAspect = true; break;
             case "button disabled": button.GetComponent<Button>()!.Interactable = false; break;
+            case "button focused": scene.Ui.Focus.Focus(button.GetComponent<Button>()!); break;
             case "element moved": button.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(1f, 0f); break;
             case "element scaled": button.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f); break;
             case "content scrolled": scene.Find("Viewport")!.GetComponent<ScrollArea>()!.ScrollBy(50f); break;

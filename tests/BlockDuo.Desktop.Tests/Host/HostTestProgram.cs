@@ -1,8 +1,10 @@
 using System.Globalization;
+using BlockDuo.Desktop.App;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
+using BlockDuo.Desktop.Tests.App;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
@@ -19,6 +21,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
 /// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
 /// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
+/// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -40,6 +43,7 @@ public static class HostTestProgram
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
             "window-realtime" => Window(new HostOptions(Frames: Parse(args[1])), null),
             "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
+            "keys-tutorial" => KeysTutorial(args[1]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -81,6 +85,16 @@ public static class HostTestProgram
         window.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate?.ToString(CultureInfo.InvariantCulture) ?? "unpaced"} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
         return 0;
+    }
+
+    private static int KeysTutorial(string dataDir)
+    {
+        var keys = new SdlKeyPusher();
+        var player = new SlideTutorialKeyPlayer(keys.Send);
+        var exit = DesktopApp.Run(KeyboardTutorialTests.Arguments(dataDir), player.Play);
+        Console.WriteLine($"finished={player.Finished}");
+        Console.WriteLine($"presses={player.Presses}");
+        return exit;
     }
 
     private static int Audio()

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using BlockDuo.Desktop.Storage;
+using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 
 namespace BlockDuo.Desktop.Tests.Storage;
@@ -24,7 +25,7 @@ public sealed partial class KilledWriterTests
     {
         using var temp = new TempDirectory();
         var storePath = temp.File(SqliteKeyValueStore.DefaultFileName);
-        var start = new ProcessStartInfo(DotnetHost(), [StoreWriterPath(), storePath])
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost(), [StoreWriterPath(), storePath])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -84,12 +85,6 @@ public sealed partial class KilledWriterTests
         return path!;
     }
 
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
 
     [GeneratedRegex(@"^k(\d+)=(-?\d+);$")]
     private static partial Regex WriterLine();

@@ -64,7 +64,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
     {
         var all = AllSprites(set.Density1).ToList();
 
-        Assert.Equal(54, all.Count);
+        Assert.Equal(60, all.Count);
         Assert.All(all, pair => Assert.Equal(pair.Name, pair.Sprite.Name));
         Assert.All(all, pair => Assert.True(MaxAlpha(pair.Sprite) > 100, $"{pair.Name} is empty"));
     }
@@ -157,6 +157,7 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
                 yield return (property.Name, (Sprite)property.GetValue(sprites)!);
         for (var cells = 1; cells <= 4; cells++) yield return ($"SlideBlock{cells}", sprites.SlideBlock(cells));
         for (var cells = 1; cells <= 4; cells++) yield return ($"SlideTarget{cells}", sprites.SlideTarget(cells));
+        for (var cells = 1; cells <= 4; cells++) yield return ($"SlideKeyFocus{cells}", sprites.SlideKeyFocus(cells));
     }
 
     private static int MaxAlpha(Sprite sprite)

@@ -25,6 +25,8 @@ public sealed class Monkey(GameEngine engine, int seed)
     /// <summary>The window and fullscreen sizes that F11 switches between, the smallest window and a wide screen included.</summary>
     private static readonly (int Width, int Height)[] s_screens = [(1080, 1920), (540, 960), (1920, 1080), (720, 1280), (270, 400), (3840, 1600)];
 
+    private static readonly GameKey[] s_keys = Enum.GetValues<GameKey>();
+
     private readonly Random _random = new(seed);
     private readonly List<Vector2> _buttons = [];
     private readonly List<GameObject> _found = [];
@@ -140,13 +142,12 @@ public sealed class Monkey(GameEngine engine, int seed)
 
     private void Key()
     {
-        var key = _random.Next(5) switch
-        {
-            <= 2 => GameKey.Escape,
-            3 => GameKey.Enter,
-            _ => GameKey.Space,
-        };
-        engine.Keyboard.QueuePress(key);
+        // Esc a third of the time (it backs out of screens); otherwise any of the game's keys, a moving
+        // key sometimes repeating as a held key does. Most keys are let go at once; some stay down (Shift
+        // carries a slide) until a later pick of the same key lets them go.
+        var key = _random.Next(3) == 0 ? GameKey.Escape : s_keys[_random.Next(s_keys.Length)];
+        for (var i = _random.Next(4) == 0 ? _random.Next(2, 7) : 1; i > 0; i--) engine.Keyboard.QueuePress(key);
+        if (_random.Next(4) != 0) engine.Keyboard.QueueRelease(key);
         Events++;
     }
 
