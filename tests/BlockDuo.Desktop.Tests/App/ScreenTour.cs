@@ -183,6 +183,14 @@ public sealed class ScreenTour
                 Visit(code, "settings", engine);
             }
 
+            if (Wants(code, "keys"))
+            {
+                ui.Settings_KeysButton();
+                yield return Settle;
+                Visit(code, "keys", engine);
+                ui.KeysPanel_CloseButton();
+            }
+
             if (Wants(code, "difficulty"))
             {
                 ui.Settings_NewGameButton();

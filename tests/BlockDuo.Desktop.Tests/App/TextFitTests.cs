@@ -40,7 +40,7 @@ public sealed class TextFitTests
         Assert.Equal(0, exit);
         Assert.True(tour.Finished, $"the tour stopped after {string.Join(", ", tour.Visited.TakeLast(3).Select(v => v.Name))}");
         string[] screens = scene == "Menu" ? ["menu", "share", "rate note", "privacy-policy", "terms-of-use"]
-            : ["settings", "difficulty", "hud", "level-up 50", "game-over ad", "final card", "note rate", "note no ad", "note theme", "rate", "privacy notice", "leaderboard unreachable",
+            : ["settings", "keys", "difficulty", "hud", "level-up 50", "game-over ad", "final card", "note rate", "note no ad", "note theme", "rate", "privacy notice", "leaderboard unreachable",
                 "ad Rewarded", "ad Interstitial closable", "banner", "consent", "leaderboard empty", "leaderboard page 4"];
         var visited = tour.Visited.Select(v => v.Name).ToHashSet();
         var missed = new[] { "en", "de", "fr", "tr" }.SelectMany(l => screens.Select(s => $"{l}/{s}")).Where(n => !visited.Contains(n)).ToList();

@@ -22,16 +22,17 @@ public sealed class TerminologyTests
     ];
 
     [Theory]
-    [InlineData("en", "bars", @"\bblocks\b")]
+    [InlineData("en", "bars", @"\bblocks?\b(?! puzzle)")]
     [InlineData("en", "bomb coins", @"\b\d+ bombs\b")]
     [InlineData("de", "Stufe", @"\bLevel\b")]
-    [InlineData("de", "Spielfeld", @"Brett")]
+    [InlineData("de", "Spielfeld", @"Brett|\b(das|dem|des) Feld(es)?\b")]
     [InlineData("de", "Balken", @"Blöcke")]
     [InlineData("de", "Punkte", @"Punktzahl")]
     [InlineData("de", "Bombenmünzen", @"\d+ Bomben\b")]
     [InlineData("fr", "jeton", @"\bbonus\b|pièces? de rotation")]
     [InlineData("fr", "barres", @"(?<!Puzzle de |puzzle de )\bblocs\b")]
     [InlineData("fr", "lignes", @"rangées")]
+    [InlineData("fr", "plateau", @"\bgrille\b")]
     [InlineData("fr", "effacer", @"\bvide(z|r)?\b|dégager le centre")]
     [InlineData("fr", "paramètres", @"réglages")]
     [InlineData("fr", "vous", @"\b(tu|ton|ta|tes|toi)\b|\b(Fais|Touche|Remplis|Place|Pose|Tourne|Regarde|Écarte)\b")]
@@ -39,7 +40,7 @@ public sealed class TerminologyTests
     [InlineData("tr", "Liderlik tablosu", @"(?i)\blider tablo")]
     [InlineData("tr", "Değerlendir", @"(?i)puan ver")]
     [InlineData("tr", "jeton", @"(?i)\bhak(lar|ları|ların|kı)?\b")]
-    [InlineData("tr", "çubuk", @"Blokları")]
+    [InlineData("tr", "çubuk", @"(?i)\bblok(?>\w*)(?! bulmaca)")]
     public void No_text_uses_another_word_for_an_idea_than_its_languages_own(string language, string word, string other)
     {
         var pattern = new Regex(other, RegexOptions.CultureInvariant);
