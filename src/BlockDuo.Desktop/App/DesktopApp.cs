@@ -400,6 +400,10 @@ public static class DesktopApp
             }
 
             facts.QuitHandler = game.RequestExit;
+            // The first scene is built on a worker while the graphics device is made. Not for a recorded or
+            // replayed run, whose first scene must see the size events of its first frame, nor for a window
+            // that changes its size as it opens: those build it at the start of the first frame.
+            if (recorder is null && replay is null && game.KeepsItsSize) game.PrepareEngineMeanwhile(Task.Run(engine.BuildFirstScene));
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {

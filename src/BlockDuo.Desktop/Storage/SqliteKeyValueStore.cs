@@ -290,7 +290,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Prepare(connection, isNew, log);
             var values = Load(connection);
             foreach (var suffix in CompanionSuffixes) PrivateFiles.Restrict(path + suffix);
-            return new SqliteKeyValueStore(path, values, new WriteBehindQueue(connection, path, log), log);
+            return new SqliteKeyValueStore(path, values, new WriteBehindQueue(connection, path, log, BusyTimeoutSeconds * 1000), log);
         }
         catch (SqliteException ex) when (IsFormatError(ex))
         {
