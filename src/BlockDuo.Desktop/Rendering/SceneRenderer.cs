@@ -418,7 +418,7 @@ public sealed class SceneRenderer : IDisposable
         var font = block.Font!;
         var scale = new XnaVector2(scaleX, scaleY);
         var snap = scaleX == 1f && scaleY == 1f;
-        var top = VerticalOffset(text.Alignment, boxHeight, block.Height);
+        var top = TextBlock.VerticalOffset(text.Alignment, boxHeight, block.Height);
         var shadow = text.ShadowColor;
         var hasShadow = shadow.A > 0f;
         var shadowColor = hasShadow ? Premultiplied(shadow, text.Fade * baseColor.A) : default;
@@ -429,7 +429,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var line = block.Lines[i];
             if (line.Length == 0) continue;
-            var left = HorizontalOffset(text.Alignment, boxWidth, line.Width);
+            var left = TextBlock.HorizontalOffset(text.Alignment, boxWidth, line.Width);
             var position = new XnaVector2(rect.X + (left * scaleX), rect.Y + ((top + (i * lineHeight)) * scaleY));
             if (snap) position = new XnaVector2(MathF.Round(position.X), MathF.Round(position.Y));
             var segment = new StringSegment(block.Text, line.Start, line.Length);
@@ -473,20 +473,6 @@ public sealed class SceneRenderer : IDisposable
         _staleLayouts.Clear();
         _layoutSweepAt = Math.Max(256, _layouts.Count * 2);
     }
-
-    private static float VerticalOffset(TextAlignment alignment, float box, float block) => alignment switch
-    {
-        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0f,
-        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box - block,
-        _ => (box - block) * 0.5f,
-    };
-
-    private static float HorizontalOffset(TextAlignment alignment, float box, float line) => alignment switch
-    {
-        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
-        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box - line,
-        _ => (box - line) * 0.5f,
-    };
 
     private static UiRect FitAspect(UiRect rect, int width, int height)
     {

@@ -79,6 +79,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Where an unreadable file found at the path was moved before this fresh store was started; null when none was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>Whether the store was opened read-only: nothing reaches the file.</summary>
     public bool IsReadOnly => _queue is null;
 
@@ -106,7 +109,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             var movedTo = MoveAside(fullPath);
             log.Error($"The saved-state store {fullPath} could not be used ({ex.Message}); it was moved to {movedTo} and a fresh store was started.");
-            return OpenFile(fullPath, log);
+            var fresh = OpenFile(fullPath, log);
+            fresh.MovedAsideTo = movedTo;
+            return fresh;
         }
     }
 
