@@ -69,6 +69,7 @@ public sealed class ModeSceneBuilder
         Themes.colorBestScoreText = Theme.color_BestScoreText;
         Themes.colorBoardTile = Theme.color_BoardTile;
         Themes.colorBoardTileSelected = Theme.color_BoardTileSelected;
+        Themes.colorMenuItemButton = Theme.color_MenuItemButton;
         Themes.colorPieces = Theme.pieceColors;
         Themes.background = background;
 
