@@ -86,6 +86,7 @@ public sealed class HudBuilder
         levelCaption.ShrinkToFit = true;
         levelCaption.Wrap = false;
         levelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 52f * face), new Vector2(124f * face, 44f), new Vector2(0.5f, 0f));
+        _hud.levelBadgeTextColor = levelCaption.Color;
         var levelValue = _ui.Label("Level Text", badge.Transform, 70f, true, _theme.color_ScoreText);
         levelValue.Content = "1";
         levelValue.ShadowColor = s_shadow;

@@ -114,7 +114,8 @@ public sealed class Themes : Behaviour
         menuIcon.Color = theme.color_MenuIcon;
         scoreGroup.Color = theme.color_PanelIc;
         scoreText.Color = colorScoreText;
-        levelText.Color = colorScoreText;
+        // The level number sits on the badge: the score colour where it reads there, the badge's own otherwise.
+        levelText.Color = _ui_Manager.LevelTextColor(colorScoreText);
         levelScoreText.Color = colorScoreText;
         // The best-score colour is for a beaten best only; until then the label has the score colour.
         bestScoreText.Color = theme.color_ScoreText;
