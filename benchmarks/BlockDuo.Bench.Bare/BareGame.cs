@@ -45,10 +45,28 @@ public sealed class BareGame : Game
             SynchronizeWithVerticalRetrace = options.FixedDt is null,
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        // As the game goes fullscreen: borderless, at the desktop's resolution.
+        if (options.Fullscreen)
+        {
+            _graphics.HardwareModeSwitch = false;
+            _graphics.IsFullScreen = true;
+        }
+
         IsFixedTimeStep = false;
         if (options.FixedDt is not null || options.Frames is not null) InactiveSleepTime = TimeSpan.Zero;
         Window.Title = "BlockDuo bare benchmark";
         if (options.Bench) _bench = new BenchRecorder(options.Frames ?? BenchRecorder.DefaultCapacity);
+    }
+
+    /// <inheritdoc/>
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (!_options.Fullscreen) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.ApplyChanges();
     }
 
     /// <inheritdoc/>
@@ -132,8 +150,9 @@ public sealed class BareGame : Game
     /// <inheritdoc/>
     protected override void EndDraw()
     {
+        var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _bench?.EndFrame();
+        _bench?.EndFrame(drawCalls: drawCalls);
     }
 
     /// <inheritdoc/>

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace BlockDuo.Bench.Bare;
 
-/// <summary>The options the game's benchmark runs use: --frames N, --fixed-dt S, --bench, --window WxH.</summary>
-public sealed record BareOptions(int Width, int Height, int? Frames, float? FixedDt, bool Bench)
+/// <summary>The options the game's benchmark runs use: --frames N, --fixed-dt S, --bench, --window WxH, --fullscreen.</summary>
+public sealed record BareOptions(int Width, int Height, int? Frames, float? FixedDt, bool Bench, bool Fullscreen = false)
 {
     /// <summary>Reads the options; unknown arguments are an error.</summary>
     public static BareOptions Parse(string[] args)
@@ -17,6 +17,7 @@ public sealed record BareOptions(int Width, int Height, int? Frames, float? Fixe
                 "--frames" => options with { Frames = int.Parse(Next(), CultureInfo.InvariantCulture) },
                 "--fixed-dt" => options with { FixedDt = float.Parse(Next(), CultureInfo.InvariantCulture) },
                 "--bench" => options with { Bench = true },
+                "--fullscreen" => options with { Fullscreen = true },
                 "--window" => ParseWindow(options, Next()),
                 _ => throw new ArgumentException($"Unknown option {args[i]}."),
             };

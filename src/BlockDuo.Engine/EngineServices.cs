@@ -58,6 +58,17 @@ public sealed class EngineServices
     /// <summary>Account settings and ad network behaviour.</summary>
     public GameSettings Settings { get; }
 
+    /// <summary>What the first screen tells the player about the data folder; see <see cref="TakeDataFolderNotices"/>.</summary>
+    public DataFolderNotices DataFolderNotices { get; set; }
+
+    /// <summary>The data-folder notices, once per app run: the first screen that asks shows them, later ones get none.</summary>
+    public DataFolderNotices TakeDataFolderNotices()
+    {
+        var notices = DataFolderNotices;
+        DataFolderNotices = DataFolderNotices.None;
+        return notices;
+    }
+
     /// <summary>The advertising SDK.</summary>
     public IAdvertisingSdk Advertising
     {

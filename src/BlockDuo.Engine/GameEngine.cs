@@ -120,13 +120,23 @@ public sealed class GameEngine
         return true;
     }
 
+    /// <summary>
+    /// Builds the scene asked for when none is active yet, as the first frame would at its start. A host
+    /// may do it ahead of that frame, on another thread while it makes its window, as long as nothing else
+    /// touches the engine meanwhile.
+    /// </summary>
+    public void BuildFirstScene()
+    {
+        if (ActiveScene is null && _pendingScene is not null) SwitchScene();
+    }
+
     /// <summary>The window gained or lost focus; behaviours of the active scene are told.</summary>
     public void SetApplicationFocus(bool hasFocus) => ActiveScene?.SendApplicationFocus(hasFocus);
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; <paramref name="draw"/> is step 6.</summary>
     public void RunFrame(float unscaledDelta, Action? draw = null)
     {
-        if (ActiveScene is null && _pendingScene is not null) SwitchScene();
+        BuildFirstScene();
 
         // 1. Clock and input snapshots.
         Time.Advance(unscaledDelta);

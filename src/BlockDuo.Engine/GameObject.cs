@@ -48,7 +48,18 @@ public sealed class GameObject
     public Template? Template { get; internal set; }
 
     /// <summary>Order of creation within the scene; earlier objects have smaller numbers.</summary>
-    public int CreationIndex { get; }
+    public int CreationIndex { get; private set; }
+
+    /// <summary>For a template copy: how many objects its tree held when it was made.</summary>
+    internal int BuiltTreeSize { get; set; }
+
+    /// <summary>Puts a removed, kept copy's object back as a new object of its scene.</summary>
+    internal void Revive(int creationIndex)
+    {
+        CreationIndex = creationIndex;
+        IsDestroyQueued = false;
+        IsDestroyed = false;
+    }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -103,9 +114,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
 
@@ -121,10 +132,7 @@ public sealed class GameObject
             if (c is T t) results.Add(t);
         }
 
-        foreach (var child in Transform.Children)
-        {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
-        }
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Activates or deactivates the object; deactivating stops the timed routines of its subtree.</summary>

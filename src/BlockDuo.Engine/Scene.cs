@@ -17,9 +17,12 @@ public sealed class Scene
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<GameObject> _scratchSubtree = [];
+    private readonly List<GameObject> _reviveScratch = [];
+    private readonly Dictionary<Template, Stack<GameObject>> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly Predicate<GameObject> _isObjectDestroyed = o => o.IsDestroyed;
     private readonly Predicate<Behaviour> _isBehaviourDestroyed = b => b.Destroyed;
     private List<Behaviour> _batch = [];
+    private readonly Stack<List<Behaviour>> _spareBatches = new();
     private int _buildDepth;
     private int _nextCreationIndex;
 
@@ -90,28 +93,85 @@ public sealed class Scene
     /// <summary>Makes a copy of <paramref name="template"/> under <paramref name="parent"/> at a world position.</summary>
     public GameObject Instantiate(Template template, Vector3 position, Transform? parent = null)
     {
-        GameObject root = null!;
-        Build(() =>
+        _buildDepth++;
+        GameObject root;
+        try
         {
-            root = CreateObject(template.Name, parent);
-            root.Template = template;
-            template.Build(root);
+            root = MakeCopy(template, parent);
             root.Transform.Position = position;
-        });
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0) RunBatch();
         return root;
     }
 
     /// <summary>Makes a copy of <paramref name="template"/> under <paramref name="parent"/> where the template puts it.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
-        GameObject root = null!;
-        Build(() =>
+        _buildDepth++;
+        GameObject root;
+        try
         {
-            root = CreateObject(template.Name, parent);
-            root.Template = template;
-            template.Build(root);
-        });
+            root = MakeCopy(template, parent);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0) RunBatch();
         return root;
+    }
+
+    /// <summary>A kept copy made new again, or a fresh one built (inside a build batch).</summary>
+    private GameObject MakeCopy(Template template, Transform? parent)
+    {
+        if (template.IsReusable && _kept.TryGetValue(template, out var kept) && kept.TryPop(out var reused))
+        {
+            Revive(reused, parent);
+            template.Reuse(reused);
+            return reused;
+        }
+
+        var root = CreateObject(template.Name, parent);
+        root.Template = template;
+        template.Build(root);
+        if (template.IsReusable)
+        {
+            _reviveScratch.Clear();
+            CollectSubtree(root, _reviveScratch);
+            root.BuiltTreeSize = _reviveScratch.Count;
+            _reviveScratch.Clear();
+        }
+
+        return root;
+    }
+
+    /// <summary>Puts a kept copy's objects back in the scene, parents before children, each component registered as when it was added.</summary>
+    private void Revive(GameObject root, Transform? parent)
+    {
+        _reviveScratch.Clear();
+        CollectPreorder(root, _reviveScratch);
+        for (var i = 0; i < _reviveScratch.Count; i++)
+        {
+            var obj = _reviveScratch[i];
+            obj.Revive(_nextCreationIndex++);
+            _objects.Add(obj);
+            AddToTagIndex(obj, obj.Tag);
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Behaviour b) b.Awoken = b.Started = b.Destroyed = b.EnabledCalled = false;
+                OnComponentAdded(components[c]);
+            }
+        }
+
+        _reviveScratch.Clear();
+        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
     }
 
     /// <summary>Queues the removal of an object and its subtree; it takes effect at the end of the frame.</summary>
@@ -154,6 +214,18 @@ public sealed class Scene
         var results = new List<GameObject>();
         FindGameObjectsWithTag(tag, results);
         return [.. results];
+    }
+
+    /// <summary>Queues the removal of every active object with the tag (as <see cref="Destroy"/> does each), allocating nothing.</summary>
+    public void DestroyWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        // Destroy only queues, so the tag's list stays as it is while it is walked.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var obj = list[i];
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) Destroy(obj);
+        }
     }
 
     /// <summary>Number of active objects with the tag.</summary>
@@ -218,9 +290,10 @@ public sealed class Scene
             if (_buildDepth > 0)
             {
                 // Woken with the objects being built, as if it had been made with them.
-                foreach (var c in obj.Components)
+                var added = obj.Components;
+                for (var i = 0; i < added.Count; i++)
                 {
-                    if (c is Behaviour b) _batch.Add(b);
+                    if (added[i] is Behaviour b) _batch.Add(b);
                 }
 
                 return;
@@ -336,6 +409,7 @@ public sealed class Scene
             CollectSubtree(root, _scratchSubtree);
             foreach (var obj in _scratchSubtree) DestroyNow(obj);
             root.Transform.DetachFromParent();
+            Keep(root, _scratchSubtree.Count);
         }
 
         _destroyQueue.Clear();
@@ -382,24 +456,49 @@ public sealed class Scene
         if (MainCamera is not null && ReferenceEquals(MainCamera.GameObject, obj)) MainCamera = null;
     }
 
+    /// <summary>Keeps a removed copy of a reusable template when its tree is the one the template built.</summary>
+    private void Keep(GameObject root, int treeSize)
+    {
+        if (root.Template is not { IsReusable: true } template || treeSize != root.BuiltTreeSize) return;
+        if (!_kept.TryGetValue(template, out var kept))
+        {
+            kept = new Stack<GameObject>();
+            _kept[template] = kept;
+        }
+
+        kept.Push(root);
+    }
+
     private static void CollectSubtree(GameObject obj, List<GameObject> into)
     {
-        foreach (var child in obj.Transform.Children) CollectSubtree(child.GameObject, into);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) CollectSubtree(transform.GetChild(i).GameObject, into);
         into.Add(obj);
+    }
+
+    private static void CollectPreorder(GameObject obj, List<GameObject> into)
+    {
+        into.Add(obj);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) CollectPreorder(transform.GetChild(i).GameObject, into);
     }
 
     private void RunBatch()
     {
         while (_batch.Count > 0)
         {
+            // Callbacks may build more (and run their own batch) while this one runs: each run takes a list of its own.
             var batch = _batch;
-            _batch = [];
-            foreach (var b in batch)
+            _batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : [];
+            for (var i = 0; i < batch.Count; i++)
             {
+                var b = batch[i];
                 if (!b.Awoken && !b.Destroyed && b.GameObject.ActiveInHierarchy) CallAwake(b);
             }
 
-            foreach (var b in batch) CallOnEnable(b);
+            for (var i = 0; i < batch.Count; i++) CallOnEnable(batch[i]);
+            batch.Clear();
+            _spareBatches.Push(batch);
         }
     }
 

@@ -3,17 +3,35 @@ namespace BlockDuo.Engine;
 /// <summary>
 /// A named factory for an object tree (a prefab). <see cref="Scene.Instantiate(Template, System.Numerics.Vector3, Transform?)"/>
 /// runs it on a fresh root object and wires the copy into the scene; the copy remembers its template.
+/// <para>
+/// A template with a reuse step keeps the copies that were removed whole (the tree it built, nothing
+/// added or taken away) and makes the next copy from one of them instead of building anew, so effects
+/// made many times a minute leave no garbage. The removed copy got its OnDisable and OnDestroy as any
+/// removed object does; coming back it is a new object of the scene (a new creation index, Awake,
+/// OnEnable, Start again), and the reuse step first puts back whatever its life changed that the
+/// behaviours' Awake and Start do not set again themselves.
+/// </para>
 /// </summary>
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly Action<GameObject>? _reuse;
 
-    /// <summary>Creates a template whose <paramref name="build"/> fills a fresh root object.</summary>
-    public Template(string name, Action<GameObject> build)
+    /// <summary>
+    /// Creates a template whose <paramref name="build"/> fills a fresh root object; with <paramref name="reuse"/>,
+    /// removed copies are kept and made new again by that step.
+    /// </summary>
+    public Template(string name, Action<GameObject> build, Action<GameObject>? reuse = null)
     {
         Name = name;
         _build = build;
+        _reuse = reuse;
     }
+
+    /// <summary>Whether removed copies are kept for the next copy.</summary>
+    public bool IsReusable => _reuse is not null;
+
+    internal void Reuse(GameObject root) => _reuse!(root);
 
     /// <summary>The template's name, also the name of its copies.</summary>
     public string Name { get; }

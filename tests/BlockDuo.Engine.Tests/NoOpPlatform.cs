@@ -42,7 +42,7 @@ public sealed class NoOpPlatform : IAudioOutput, IHaptics, IAppFacts, ILocalizat
     {
     }
 
-    public bool OpenAddress(string address) => false;
+    public AddressOpening OpenAddress(string address) => AddressOpening.Failed("no browser");
 
     public bool SetClipboardText(string text) => false;
 

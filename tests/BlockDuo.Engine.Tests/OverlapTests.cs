@@ -226,4 +226,63 @@ public sealed class OverlapTests
 
         Assert.Equal(["c.Enter(d)", "d.Enter(c)"], test.Calls.Where(c => c.Contains("Enter", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 120)]
+    public void Many_moving_areas_report_exactly_what_a_test_of_every_pair_finds_in_creation_order(int seed, int count)
+    {
+        var random = new Random(seed);
+        var test = new TestEngine();
+        var areas = new List<Probe>();
+        // Made in a shuffled order, so creation order is not the order along x.
+        test.AddScene("Game", scene =>
+        {
+            for (var i = 0; i < count; i++) areas.Add(AddArea(scene, $"a{i}", Shape.Box, RandomPlace(random)));
+        });
+        test.Load("Game");
+        test.Step();
+        test.TakeCalls();
+        var previous = Overlapping(areas);
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            // A third of the areas jump somewhere else each frame; the rest stay.
+            foreach (var area in areas)
+            {
+                if (random.Next(3) == 0) area.Transform.Position = RandomPlace(random);
+            }
+
+            var current = Overlapping(areas);
+            var expected = new List<string>();
+            foreach (var (a, b) in previous.Where(p => !current.Contains(p))) expected.AddRange([$"a{a}.Exit(a{b})", $"a{b}.Exit(a{a})"]);
+            foreach (var (a, b) in current)
+            {
+                var kind = previous.Contains((a, b)) ? "Stay" : "Enter";
+                expected.AddRange([$"a{a}.{kind}(a{b})", $"a{b}.{kind}(a{a})"]);
+            }
+
+            test.Step();
+            Assert.Equal(expected, test.TakeCalls());
+            previous = current;
+        }
+    }
+
+    /// <summary>Every pair of unit boxes that overlap, in creation order: what a test of every pair finds.</summary>
+    private static List<(int A, int B)> Overlapping(List<Probe> areas)
+    {
+        var pairs = new List<(int A, int B)>();
+        for (var i = 0; i < areas.Count; i++)
+        {
+            for (var j = i + 1; j < areas.Count; j++)
+            {
+                var d = areas[i].Transform.Position - areas[j].Transform.Position;
+                if (MathF.Abs(d.X) < 1f && MathF.Abs(d.Y) < 1f) pairs.Add((i, j));
+            }
+        }
+
+        return pairs;
+    }
+
+    private static Vector3 RandomPlace(Random random) => new(random.Next(-40, 40) * 0.25f, random.Next(-20, 20) * 0.25f, 0f);
 }

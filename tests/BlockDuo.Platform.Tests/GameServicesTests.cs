@@ -265,7 +265,7 @@ public sealed class GameServicesTests : IDisposable
 
     [Theory]
     [InlineData("en", "Block Puzzle · High Score", "Score", "Slide Puzzle · High Score")]
-    [InlineData("de", "Block-Puzzle · Höchstpunktzahl", "Punkte", "Schiebe-Puzzle · Höchstpunktzahl")]
+    [InlineData("de", "Block-Puzzle · Meiste Punkte", "Punkte", "Schiebe-Puzzle · Meiste Punkte")]
     public void The_leaderboard_screen_opens_on_the_current_mode_scrolls_switches_and_closes(
         string locale, string firstTitle, string valueHeader, string secondTitle)
     {
@@ -300,5 +300,51 @@ public sealed class GameServicesTests : IDisposable
         harness.Click("CloseButton");
         Assert.False(harness.Engine.IsOverlayModal);
         Assert.False(services.IsScreenShowing);
+    }
+
+    [Fact]
+    public void The_screen_lists_boards_and_achievements_in_the_games_order_whatever_order_the_settings_come_in()
+    {
+        // As the settings loader hands them over: in text order of their names.
+        var names = new[]
+        {
+            "achievement_block_puzzle__combo_master", "achievement_block_puzzle__lv_25", "achievement_block_puzzle__lv_50",
+            "achievement_block_puzzle__score_100000", "achievement_block_puzzle__score_1000000", "achievement_block_puzzle__score_10000000",
+            "achievement_block_puzzle__score_250000", "achievement_block_puzzle__x7_combos", "achievement_slide_puzzle__score_100000",
+            "leaderboard_block_puzzle__high_level", "leaderboard_block_puzzle__high_score", "leaderboard_slide_puzzle__high_level",
+            "leaderboard_slide_puzzle__high_score",
+        };
+        var settings = new GameSettings();
+        foreach (var name in names) settings.GameServicesIds[name] = "id-" + name;
+        var harness = new PlatformHarness(settings);
+        using var services = SignedIn(harness);
+
+        services.ShowLeaderboardUI();
+        Assert.Equal("Block Puzzle · High Score", harness.TextOf("PageTitle"));
+        Assert.Equal("No scores yet. Play a game to get on the board!", harness.TextOf("Empty"));
+        harness.Click("CloseButton");
+
+        foreach (var board in names.Where(n => n.StartsWith("leaderboard_", StringComparison.Ordinal)))
+        {
+            Answer<bool>(harness, cb => services.ReportScore(10, "id-" + board, cb));
+        }
+
+        services.ShowLeaderboardUI();
+        var pages = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            if (i > 0) harness.Click("NextPageButton");
+            pages.Add(harness.TextOf("PageTitle"));
+        }
+
+        Assert.Equal(["Block Puzzle · High Score", "Block Puzzle · High Level", "Slide Puzzle · High Score", "Slide Puzzle · High Level", "Achievements"], pages);
+        var achievements = harness.Find("Rows")!.Transform.Children.Select(row => row.Find("Title")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(
+            [
+                "Block Puzzle · Score 100,000", "Block Puzzle · Score 250,000", "Block Puzzle · Score 1,000,000", "Block Puzzle · Score 10,000,000",
+                "Block Puzzle · Reach level 25", "Block Puzzle · Reach level 50", "Block Puzzle · 7× combo", "Block Puzzle · Combo master",
+                "Slide Puzzle · Score 100,000",
+            ],
+            achievements);
     }
 }

@@ -30,7 +30,7 @@ public sealed class QuietDevices : IAudioOutput, IHaptics, IAppFacts
     {
     }
 
-    public bool OpenAddress(string address) => false;
+    public AddressOpening OpenAddress(string address) => AddressOpening.Failed("no browser");
 
     public bool SetClipboardText(string text) => false;
 }

@@ -106,7 +106,7 @@ public static class DesktopApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"BlockDuo: the data folder cannot be used: {e.Message}");
+            Refuse($"the data folder cannot be used: {e.Message}", WantsWindow(options));
             return Failure;
         }
 
@@ -149,7 +149,7 @@ public static class DesktopApp
         {
             var message = $"{e.Message} Close that game first, or choose another folder with --data-dir.";
             if (fileSink is not null) gameLog.Error($"A second start was refused: {message}");
-            Console.Error.WriteLine($"BlockDuo: {message}");
+            Refuse(message, WantsWindow(options));
             return Failure;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -161,11 +161,14 @@ public static class DesktopApp
         using (folderLock)
         {
             var storePath = Path.Combine(dataDir, SqliteKeyValueStore.DefaultFileName);
-            var store = OpenStore(storePath, log, unlockable, readOnlyAllowed: options.ImportPrefsPath is null);
+            var store = OpenStore(storePath, log, unlockable, readOnlyAllowed: options.ImportPrefsPath is null, boxed: WantsWindow(options));
             if (store is null) return Failure;
             using (store)
             {
-                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd);
+                var notices = (fileSink is null ? DataFolderNotices.LogUnavailable : DataFolderNotices.None)
+                    | (store.IsReadOnly ? DataFolderNotices.SaveReadOnly : DataFolderNotices.None)
+                    | (store.MovedAsideTo is null ? DataFolderNotices.None : DataFolderNotices.SaveReplaced);
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd, notices);
                 if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
                 var unsaved = store.UnsavedMessage();
                 if (fileSink is not null) gameLog.Error(unsaved);
@@ -179,14 +182,15 @@ public static class DesktopApp
     /// The store at <paramref name="path"/>. A store that cannot be written (a read-only folder or file,
     /// or a folder that cannot be locked: <paramref name="unlockable"/> says why) is opened read-only
     /// when <paramref name="readOnlyAllowed"/>: the game plays, saves nothing, and says so. Null, with
-    /// the reason on the console, when it cannot be opened as it must be.
+    /// the reason on the console (and in a message box when <paramref name="boxed"/>), when it cannot be
+    /// opened as it must be.
     /// </summary>
-    private static SqliteKeyValueStore? OpenStore(string path, GameLog log, string? unlockable, bool readOnlyAllowed)
+    private static SqliteKeyValueStore? OpenStore(string path, GameLog log, string? unlockable, bool readOnlyAllowed, bool boxed)
     {
         if (unlockable is not null)
         {
-            if (readOnlyAllowed) return OpenReadOnly(path, log, $"its folder cannot be locked: {unlockable}");
-            Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be written: its folder cannot be locked ({unlockable}).");
+            if (readOnlyAllowed) return OpenReadOnly(path, log, $"its folder cannot be locked: {unlockable}", boxed);
+            Refuse($"the save file {path} cannot be written: its folder cannot be locked ({unlockable}).", boxed);
             return null;
         }
 
@@ -196,13 +200,13 @@ public static class DesktopApp
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
-            if (readOnlyAllowed && IsWriteRefused(e)) return OpenReadOnly(path, log, e.Message);
-            Console.Error.WriteLine($"BlockDuo: the save file {path} cannot be opened: {e.Message}");
+            if (readOnlyAllowed && IsWriteRefused(e)) return OpenReadOnly(path, log, e.Message, boxed);
+            Refuse($"the save file {path} cannot be opened: {e.Message}", boxed);
             return null;
         }
     }
 
-    private static SqliteKeyValueStore? OpenReadOnly(string path, GameLog log, string whyNotWritable)
+    private static SqliteKeyValueStore? OpenReadOnly(string path, GameLog log, string whyNotWritable, bool boxed)
     {
         try
         {
@@ -214,9 +218,22 @@ public static class DesktopApp
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
-            Console.Error.WriteLine($"BlockDuo: the save file {path} can be neither written ({whyNotWritable}) nor read ({e.Message}).");
+            Refuse($"the save file {path} can be neither written ({whyNotWritable}) nor read ({e.Message}).", boxed);
             return null;
         }
+    }
+
+    /// <summary>A run that would have opened a window: one started from a launcher is of this kind.</summary>
+    private static bool WantsWindow(CommandLineOptions options) => !options.Headless && options.ImportPrefsPath is null;
+
+    /// <summary>
+    /// Says on the console why the run ends before its window; when <paramref name="boxed"/>, also in the
+    /// desktop's message box where nobody may see the console (see <see cref="RefusalBox"/>).
+    /// </summary>
+    private static void Refuse(string message, bool boxed)
+    {
+        Console.Error.WriteLine($"BlockDuo: {message}");
+        if (boxed) RefusalBox.Show(char.ToUpperInvariant(message[0]) + message[1..], Environment.GetEnvironmentVariables());
     }
 
     private static bool IsStoreFailure(Exception e) =>
@@ -257,7 +274,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd, DataFolderNotices notices)
     {
         if (replay is not null && StartFromRecordedSave(store, replay) is { } refusal)
         {
@@ -298,7 +315,7 @@ public static class DesktopApp
 
         using (recorder)
         {
-            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay);
+            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay, notices);
             if (recorder?.Error is not { } recordError) return exit;
             Console.Error.WriteLine($"BlockDuo: --record: {options.RecordPath} could not be written to the end: {recordError}");
             return Failure;
@@ -328,13 +345,15 @@ public static class DesktopApp
         string sceneName,
         HostOptions host,
         InputRecorder? recorder,
-        InputRecording? replay)
+        InputRecording? replay,
+        DataFolderNotices notices)
     {
         var random = new SeededRandomSource(seed);
         var facts = new DesktopAppFacts(log);
         IAudioOutput audio = options.Headless ? new SilentAudioOutput() : new MonoGameAudioOutput(log);
         var localization = new ResxLocalization(log);
-        var services = new EngineServices(log, store, random, audio, new GamePadHaptics(), localization, facts, settings);
+        // The console and the log said it already; the first screen tells the player who started the game from a launcher.
+        var services = new EngineServices(log, store, random, audio, new GamePadHaptics(), localization, facts, settings) { DataFolderNotices = notices };
         var engine = new GameEngine(services);
 
         var (sprites, sounds) = art.Wait();
@@ -381,6 +400,10 @@ public static class DesktopApp
             }
 
             facts.QuitHandler = game.RequestExit;
+            // The first scene is built on a worker while the graphics device is made. Not for a recorded or
+            // replayed run, whose first scene must see the size events of its first frame, nor for a window
+            // that changes its size as it opens: those build it at the start of the first frame.
+            if (recorder is null && replay is null && game.KeepsItsSize) game.PrepareEngineMeanwhile(Task.Run(engine.BuildFirstScene));
             // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {

@@ -13,11 +13,19 @@ namespace BlockDuo.Desktop.Host;
 public sealed class DesktopAppFacts : IAppFacts
 {
     private readonly GameLog _log;
+    private readonly string? _opener;
     private SdlLibrary? _sdl;
     private bool _sdlTried;
 
-    /// <summary>Creates the facts; the version is <see cref="AppVersion"/>.</summary>
-    public DesktopAppFacts(GameLog log) => _log = log;
+    /// <summary>
+    /// Creates the facts; the version is <see cref="AppVersion"/>. Addresses go to the desktop's opener
+    /// (xdg-open, open, or the Windows shell), or to the program <paramref name="opener"/> when given.
+    /// </summary>
+    public DesktopAppFacts(GameLog log, string? opener = null)
+    {
+        _log = log;
+        _opener = opener;
+    }
 
     /// <summary>
     /// The application's version, set once by the build (the Version of the desktop project): what
@@ -42,23 +50,28 @@ public sealed class DesktopAppFacts : IAppFacts
     }
 
     /// <inheritdoc/>
-    public bool OpenAddress(string address)
+    public AddressOpening OpenAddress(string address)
     {
         if (!IsSafeHttpsAddress(address))
         {
             _log.Error($"The address \"{address}\" was not opened: only absolute https addresses are opened in the browser.");
-            return false;
+            return AddressOpening.Failed("only absolute https addresses are opened");
         }
 
+        var start = BrowserStart(address);
         try
         {
-            using var process = Process.Start(BrowserStart(address));
-            return true;
+            var process = Process.Start(start);
+            // The shell handed the address to a program that was running already.
+            if (process is null) return AddressOpening.Opened();
+            var opening = AddressOpening.Started();
+            _ = WatchOpener(process, start.FileName, opening);
+            return opening;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Error($"The address \"{address}\" could not be opened in the browser: {e.Message}");
-            return false;
+            return AddressOpening.Failed(e.Message);
         }
     }
 
@@ -99,11 +112,31 @@ public sealed class DesktopAppFacts : IAppFacts
             && string.IsNullOrEmpty(uri.UserInfo);
     }
 
-    private static ProcessStartInfo BrowserStart(string address)
+    /// <summary>
+    /// Waits on a worker thread for the opener to end: xdg-open starts even where no browser is set up,
+    /// and then says so only by its exit code.
+    /// </summary>
+    private static async Task WatchOpener(Process process, string opener, AddressOpening opening)
     {
-        if (OperatingSystem.IsWindows()) return new ProcessStartInfo(address) { UseShellExecute = true };
+        using (process)
+        {
+            try
+            {
+                await process.WaitForExitAsync().ConfigureAwait(false);
+                opening.Finish(process.ExitCode == 0 ? null : $"{opener} ended with exit code {process.ExitCode}, so no browser took it");
+            }
+            catch (InvalidOperationException e)
+            {
+                opening.Finish($"{opener} could not be followed: {e.Message}");
+            }
+        }
+    }
+
+    private ProcessStartInfo BrowserStart(string address)
+    {
+        if (_opener is null && OperatingSystem.IsWindows()) return new ProcessStartInfo(address) { UseShellExecute = true };
         // Started directly, never through a shell: the address is one argument, whatever it holds.
-        var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        var start = new ProcessStartInfo(_opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
         start.ArgumentList.Add(address);
         return start;
     }

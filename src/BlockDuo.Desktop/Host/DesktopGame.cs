@@ -57,6 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
+    private Task? _enginePrepared;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
     private readonly HashSet<Keys> _keysDown = [];
@@ -148,6 +149,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
 
+    /// <summary>Whether the window, once shown, keeps the size it was made with (no fullscreen, no shrinking to fit the desktop).</summary>
+    public bool KeepsItsSize => !_options.Fullscreen && FitScale() >= 1f;
+
+    /// <summary>
+    /// Lets the engine be prepared elsewhere (its first scene built on a worker) while the window and the
+    /// graphics device are made: the window touches the engine only once <paramref name="prepared"/> has
+    /// finished, and a failure there is thrown here as it was thrown there. Call before <c>Run</c>.
+    /// </summary>
+    public void PrepareEngineMeanwhile(Task prepared) => _enginePrepared = prepared;
+
     /// <summary>Ends the game loop at the end of the current frame (the app's Quit); safe from any thread.</summary>
     public void RequestExit() => _exitRequested = true;
 
@@ -177,6 +188,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        if (_enginePrepared is { } prepared)
+        {
+            _enginePrepared = null;
+            prepared.GetAwaiter().GetResult();
+        }
+
         SyncScreen();
         _onReady?.Invoke(this);
     }
@@ -229,9 +246,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void EndDraw()
     {
+        // The device counts draw calls from one present to the next.
+        var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
         _drawnUnpresented = false;
-        _bench?.EndFrame();
+        _bench?.EndFrame(drawCalls: drawCalls);
     }
 
     /// <inheritdoc/>
@@ -342,14 +361,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>A window taller than the desktop (a 960-pixel window on a 768-pixel laptop) shrinks to fit, keeping its shape.</summary>
     private void FitToDisplay()
     {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var scale = MathF.Min(1f, MathF.Min(mode.Width * 0.95f / _windowedWidth, mode.Height * 0.9f / _windowedHeight));
+        var scale = FitScale();
         if (scale >= 1f) return;
         _windowedWidth = Math.Max(MinimumWidth, (int)(_windowedWidth * scale));
         _windowedHeight = Math.Max(MinimumHeight, (int)(_windowedHeight * scale));
         _graphics.PreferredBackBufferWidth = _windowedWidth;
         _graphics.PreferredBackBufferHeight = _windowedHeight;
         _graphics.ApplyChanges();
+    }
+
+    /// <summary>How much a window of the asked size must shrink to fit the desktop (1: not at all); only windows of a real-time run are fitted.</summary>
+    private float FitScale()
+    {
+        if (_options.Frames is not null || _options.FixedDt is not null) return 1f;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return MathF.Min(1f, MathF.Min(mode.Width * 0.95f / _windowedWidth, mode.Height * 0.9f / _windowedHeight));
     }
 
     private void SetFullscreen(bool fullscreen)

@@ -7,8 +7,8 @@ namespace BlockDuo.Desktop.Host;
 /// <summary>
 /// The few functions of the SDL2 library that ships with MonoGame and that MonoGame does not expose:
 /// the event watch (mouse button events as they happen), the clipboard, controller rumble with a
-/// duration, the window's minimum size and icon, the video driver in use and the display's refresh
-/// rate. Each instance resolves the functions itself; the process keeps one copy of the library, the
+/// duration, the window's minimum size and icon, the video driver in use, the display's refresh
+/// rate and the desktop's message box. Each instance resolves the functions itself; the process keeps one copy of the library, the
 /// one MonoGame loaded.
 /// </summary>
 public sealed unsafe class SdlLibrary
@@ -18,6 +18,9 @@ public sealed unsafe class SdlLibrary
 
     /// <summary>SDL_INIT_GAMECONTROLLER: game controllers and their rumble.</summary>
     public const uint InitGameController = 0x2000;
+
+    /// <summary>SDL_MESSAGEBOX_ERROR: the message box of an error.</summary>
+    private const uint MessageBoxError = 0x10;
 
     /// <summary>SDL_PIXELFORMAT_ABGR8888: on a little-endian machine the bytes red, green, blue, alpha.</summary>
     private const uint PixelFormatRgbaBytes = 0x16762004;
@@ -38,6 +41,7 @@ public sealed unsafe class SdlLibrary
     private readonly delegate* unmanaged[Cdecl]<byte*> _getCurrentVideoDriver;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _getWindowDisplayIndex;
     private readonly delegate* unmanaged[Cdecl]<int, DisplayMode*, int> _getCurrentDisplayMode;
+    private readonly delegate* unmanaged[Cdecl]<uint, byte*, byte*, IntPtr, int> _showSimpleMessageBox;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -57,6 +61,7 @@ public sealed unsafe class SdlLibrary
         _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<byte*>)NativeLibrary.GetExport(handle, "SDL_GetCurrentVideoDriver");
         _getWindowDisplayIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(handle, "SDL_GetWindowDisplayIndex");
         _getCurrentDisplayMode = (delegate* unmanaged[Cdecl]<int, DisplayMode*, int>)NativeLibrary.GetExport(handle, "SDL_GetCurrentDisplayMode");
+        _showSimpleMessageBox = (delegate* unmanaged[Cdecl]<uint, byte*, byte*, IntPtr, int>)NativeLibrary.GetExport(handle, "SDL_ShowSimpleMessageBox");
     }
 
     /// <summary>Loads the bundled SDL2 (or the system's); null when there is none or it lacks a function.</summary>
@@ -85,8 +90,7 @@ public sealed unsafe class SdlLibrary
     public bool SetClipboardText(string text)
     {
         if (!IsInitialized(InitVideo)) return false;
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
+        var bytes = NullTerminated(text);
         fixed (byte* p = bytes)
         {
             return _setClipboardText(p) == 0;
@@ -161,6 +165,28 @@ public sealed unsafe class SdlLibrary
         if (index < 0) return 0;
         DisplayMode mode;
         return _getCurrentDisplayMode(index, &mode) == 0 ? Math.Max(0, mode.RefreshRate) : 0;
+    }
+
+    /// <summary>
+    /// Shows an error in the desktop's message box, without a window of the game (SDL allows it before
+    /// its video starts), and returns when the player closes it; false when no box could be shown.
+    /// </summary>
+    public bool ShowErrorBox(string title, string message)
+    {
+        var titleBytes = NullTerminated(title);
+        var messageBytes = NullTerminated(message);
+        fixed (byte* t = titleBytes)
+        fixed (byte* m = messageBytes)
+        {
+            return _showSimpleMessageBox(MessageBoxError, t, m, IntPtr.Zero) == 0;
+        }
+    }
+
+    private static byte[] NullTerminated(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
     }
 
     private static IEnumerable<string> CandidatePaths()

@@ -14,9 +14,11 @@ namespace BlockDuo.Desktop.Rendering;
 /// Draws a frame of the engine: the main camera's background, the active scene's sprites and world
 /// texts back to front, then the interface canvases of the active scene and of the overlay, each
 /// canvas in sort order and its elements depth-first in hierarchy order (the order the engine's hit
-/// test uses). Blending is premultiplied alpha with linear filtering. Nothing is allocated per frame:
-/// draw lists are reused, text layouts are kept until their text or box changes, and textures are
-/// made once per sprite.
+/// test uses). Blending is premultiplied alpha with linear filtering. Sprites come from one atlas and
+/// every quad goes through a <see cref="DrawList"/>, which groups them by texture where nothing
+/// overlapping stands between, so a frame takes a handful of draw calls. Nothing is allocated per frame:
+/// draw lists are reused, text layouts are kept until their text or box changes, and a sprite is copied
+/// to the atlas once.
 /// <para>
 /// A nine-slice border pixel covers 1 / <see cref="Sprite.PixelsPerUnit"/> canvas units (interface
 /// sprites are made at their canvas size times the pixel density), shrunk evenly when the rectangle is
@@ -36,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
+    private readonly DrawList _draws;
     private readonly FontLibrary _fonts;
     private readonly RasterizerState _plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -56,11 +59,12 @@ public sealed class SceneRenderer : IDisposable
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device, BatchCapacity);
-        Textures = new TextureCache(device);
+        _draws = new DrawList(device);
+        Atlas = new SpriteAtlas(device);
     }
 
-    /// <summary>The sprite textures.</summary>
-    public TextureCache Textures { get; }
+    /// <summary>The sprites' pages.</summary>
+    public SpriteAtlas Atlas { get; }
 
     /// <summary>Draws the engine's current frame into the current render target, sized as the engine's screen.</summary>
     public void Draw(GameEngine engine)
@@ -69,7 +73,7 @@ public sealed class SceneRenderer : IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             _lastScene = scene;
-            Textures.Retain(scene, engine.Overlay);
+            Atlas.Retain(scene, engine.Overlay);
             SweepLayouts();
         }
         else if (_layouts.Count > _layoutSweepAt)
@@ -95,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
 
         DrawCanvases(engine.Overlay, mapping);
         DrawFocus(engine.Overlay, mapping);
+        _draws.Flush(_batch);
         _batch.End();
     }
 
@@ -102,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        Textures.Dispose();
+        Atlas.Dispose();
         _plain.Dispose();
         _clipped.Dispose();
     }
@@ -161,7 +166,8 @@ public sealed class SceneRenderer : IDisposable
         var scale = t.LossyScale;
         var k = view.PixelsPerUnit / sprite.PixelsPerUnit;
         var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
-        _batch.Draw(Textures.Get(sprite), position, null, color, -t.RotationZ * DegreesToRadians, origin, new XnaVector2(scale.X * k, scale.Y * k), SpriteEffects.None, 0f);
+        var region = Atlas.Get(sprite);
+        _draws.Draw(region.Texture, position, region.Bounds, color, -t.RotationZ * DegreesToRadians, origin, new XnaVector2(scale.X * k, scale.Y * k));
     }
 
     private void DrawWorldText(TextRenderer renderer, in WorldView view)
@@ -180,9 +186,10 @@ public sealed class SceneRenderer : IDisposable
         var outline = renderer.OutlineColor;
         if (outline.A > 0f)
         {
-            var outlineColor = Premultiplied(outline, renderer.Fade * renderer.Color.A);
+            // One pass of the blurred glyphs, at the opacity two passes of the outline colour would build up.
+            var a = Math.Clamp(outline.A * renderer.Fade * renderer.Color.A, 0f, 1f);
+            var outlineColor = Premultiplied(outline with { A = 1f }, a * (2f - a));
             var amount = Math.Max(1, pixels / 10);
-            DrawCentredLines(block, font, position, outlineColor, rotation, scale, FontSystemEffect.Blurry, amount);
             DrawCentredLines(block, font, position, outlineColor, rotation, scale, FontSystemEffect.Blurry, amount);
         }
 
@@ -198,7 +205,8 @@ public sealed class SceneRenderer : IDisposable
             if (line.Length == 0) continue;
             // A blurred glyph is drawn from the corner of its grown bitmap: shift it back by the blur.
             var origin = new XnaVector2((line.Width * 0.5f) + amount, (block.Height * 0.5f) - (i * lineHeight) + amount);
-            font.DrawText(_batch, new StringSegment(block.Text, line.Start, line.Length), position, color, rotation, origin, scale, 0f, 0f, 0f, TextStyle.None, effect, amount);
+            font.DrawText(_draws, new StringSegment(block.Text, line.Start, line.Length), position, color, rotation, origin, scale, 0f, 0f, 0f, TextStyle.None, effect, amount);
+            _draws.EndText();
         }
     }
 
@@ -282,10 +290,10 @@ public sealed class SceneRenderer : IDisposable
         var y = rect.Y - outset;
         var w = rect.Width + (2f * outset);
         var h = rect.Height + (2f * outset);
-        DrawRegion(Textures.White, x, y, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
-        DrawRegion(Textures.White, x, y + h - thickness, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
-        DrawRegion(Textures.White, x, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
-        DrawRegion(Textures.White, x + w - thickness, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Atlas.White, x, y, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Atlas.White, x, y + h - thickness, w, thickness, 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Atlas.White, x, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
+        DrawRegion(Atlas.White, x + w - thickness, y + thickness, thickness, h - (2f * thickness), 0, 0, 1, 1, color, float.MaxValue);
     }
 
     private bool PushClip(UiRect screenRect)
@@ -296,6 +304,7 @@ public sealed class SceneRenderer : IDisposable
         var rect = new XnaRectangle(left, top, (int)MathF.Round(screenRect.Right) - left, (int)MathF.Round(screenRect.Bottom) - top);
         rect = XnaRectangle.Intersect(rect, viewport);
         if (_clipping) rect = XnaRectangle.Intersect(rect, _clip);
+        _draws.Flush(_batch);
         _batch.End();
         _clipping = true;
         _clip = rect;
@@ -306,6 +315,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void RestoreClip(bool clipping, XnaRectangle clip)
     {
+        _draws.Flush(_batch);
         _batch.End();
         _clipping = clipping;
         _clip = clip;
@@ -323,22 +333,22 @@ public sealed class SceneRenderer : IDisposable
         var sprite = image.Sprite;
         if (sprite is null)
         {
-            DrawRegion(Textures.White, rect.X, rect.Y, rect.Width, rect.Height, 0, 0, 1, 1, color, rect.X + (rect.Width * fill));
+            DrawRegion(Atlas.White, rect.X, rect.Y, rect.Width, rect.Height, 0, 0, 1, 1, color, rect.X + (rect.Width * fill));
             return;
         }
 
-        var texture = Textures.Get(sprite);
+        var region = Atlas.Get(sprite);
         if (sprite.Border.IsSet)
         {
-            DrawNineSlice(texture, sprite, rect, pixelScaleX, pixelScaleY, color, rect.X + (rect.Width * fill));
+            DrawNineSlice(region, sprite, rect, pixelScaleX, pixelScaleY, color, rect.X + (rect.Width * fill));
             return;
         }
 
         var dest = image.PreserveAspect ? FitAspect(rect, sprite.Width, sprite.Height) : rect;
-        DrawRegion(texture, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, sprite.Width, sprite.Height, color, dest.X + (dest.Width * fill));
+        DrawRegion(region, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, sprite.Width, sprite.Height, color, dest.X + (dest.Width * fill));
     }
 
-    private void DrawNineSlice(Texture2D texture, Sprite sprite, UiRect rect, float pixelScaleX, float pixelScaleY, XnaColor color, float clipRight)
+    private void DrawNineSlice(AtlasRegion region, Sprite sprite, UiRect rect, float pixelScaleX, float pixelScaleY, XnaColor color, float clipRight)
     {
         var b = sprite.Border;
         var bl = Math.Clamp(b.Left, 0, sprite.Width);
@@ -373,13 +383,13 @@ public sealed class SceneRenderer : IDisposable
         {
             for (var col = 0; col < 3; col++)
             {
-                DrawRegion(texture, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row], color, clipRight);
+                DrawRegion(region, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row], color, clipRight);
             }
         }
     }
 
-    /// <summary>Draws texels (sx, sy, sw, sh) over a screen rectangle, cut at <paramref name="clipRight"/> (fill amount).</summary>
-    private void DrawRegion(Texture2D texture, float dx, float dy, float dw, float dh, int sx, int sy, int sw, int sh, XnaColor color, float clipRight)
+    /// <summary>Draws texels (sx, sy, sw, sh) of a region over a screen rectangle, cut at <paramref name="clipRight"/> (fill amount).</summary>
+    private void DrawRegion(AtlasRegion region, float dx, float dy, float dw, float dh, int sx, int sy, int sw, int sh, XnaColor color, float clipRight)
     {
         if (dw <= 0f || dh <= 0f || sw <= 0 || sh <= 0 || dx >= clipRight) return;
         var sourceWidth = (float)sw;
@@ -390,8 +400,8 @@ public sealed class SceneRenderer : IDisposable
             sourceWidth *= share;
         }
 
-        var source = new XnaRectangle(sx, sy, Math.Max(1, (int)MathF.Round(sourceWidth)), sh);
-        _batch.Draw(texture, new XnaVector2(dx, dy), source, color, 0f, XnaVector2.Zero, new XnaVector2(dw / source.Width, dh / source.Height), SpriteEffects.None, 0f);
+        var source = new XnaRectangle(region.Bounds.X + sx, region.Bounds.Y + sy, Math.Max(1, (int)MathF.Round(sourceWidth)), sh);
+        _draws.Draw(region.Texture, new XnaVector2(dx, dy), source, color, 0f, XnaVector2.Zero, new XnaVector2(dw / source.Width, dh / source.Height));
     }
 
     private void DrawUiText(Text text, UiRect rect, float scaleX, float scaleY, float canvasScale, ColorRgba tint)
@@ -408,7 +418,7 @@ public sealed class SceneRenderer : IDisposable
         var font = block.Font!;
         var scale = new XnaVector2(scaleX, scaleY);
         var snap = scaleX == 1f && scaleY == 1f;
-        var top = VerticalOffset(text.Alignment, boxHeight, block.Height);
+        var top = TextBlock.VerticalOffset(text.Alignment, boxHeight, block.Height);
         var shadow = text.ShadowColor;
         var hasShadow = shadow.A > 0f;
         var shadowColor = hasShadow ? Premultiplied(shadow, text.Fade * baseColor.A) : default;
@@ -419,17 +429,19 @@ public sealed class SceneRenderer : IDisposable
         {
             var line = block.Lines[i];
             if (line.Length == 0) continue;
-            var left = HorizontalOffset(text.Alignment, boxWidth, line.Width);
+            var left = TextBlock.HorizontalOffset(text.Alignment, boxWidth, line.Width);
             var position = new XnaVector2(rect.X + (left * scaleX), rect.Y + ((top + (i * lineHeight)) * scaleY));
             if (snap) position = new XnaVector2(MathF.Round(position.X), MathF.Round(position.Y));
             var segment = new StringSegment(block.Text, line.Start, line.Length);
             if (hasShadow)
             {
                 var at = new XnaVector2(position.X - (blur * scaleX), position.Y + ((shadowOffset - blur) * scaleY));
-                font.DrawText(_batch, segment, at, shadowColor, 0f, XnaVector2.Zero, scale, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, blur);
+                font.DrawText(_draws, segment, at, shadowColor, 0f, XnaVector2.Zero, scale, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, blur);
+                _draws.EndText();
             }
 
-            font.DrawText(_batch, segment, position, color, 0f, XnaVector2.Zero, scale);
+            font.DrawText(_draws, segment, position, color, 0f, XnaVector2.Zero, scale);
+            _draws.EndText();
         }
     }
 
@@ -461,20 +473,6 @@ public sealed class SceneRenderer : IDisposable
         _staleLayouts.Clear();
         _layoutSweepAt = Math.Max(256, _layouts.Count * 2);
     }
-
-    private static float VerticalOffset(TextAlignment alignment, float box, float block) => alignment switch
-    {
-        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0f,
-        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box - block,
-        _ => (box - block) * 0.5f,
-    };
-
-    private static float HorizontalOffset(TextAlignment alignment, float box, float line) => alignment switch
-    {
-        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
-        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box - line,
-        _ => (box - line) * 0.5f,
-    };
 
     private static UiRect FitAspect(UiRect rect, int width, int height)
     {

@@ -1,3 +1,4 @@
+using BlockDuo.Engine.Rendering;
 using FontStashSharp;
 
 namespace BlockDuo.Desktop.Rendering;
@@ -59,4 +60,20 @@ public sealed class TextBlock
             if (!shrink || (Width <= boxWidth + 0.5f && Height <= boxHeight + 0.5f)) break;
         }
     }
+
+    /// <summary>Where a block of <paramref name="block"/> pixels' height starts in a box of <paramref name="box"/> pixels, by alignment.</summary>
+    public static float VerticalOffset(TextAlignment alignment, float box, float block) => alignment switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0f,
+        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box - block,
+        _ => (box - block) * 0.5f,
+    };
+
+    /// <summary>Where a line of <paramref name="line"/> pixels starts in a box of <paramref name="box"/> pixels' width, by alignment.</summary>
+    public static float HorizontalOffset(TextAlignment alignment, float box, float line) => alignment switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
+        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box - line,
+        _ => (box - line) * 0.5f,
+    };
 }

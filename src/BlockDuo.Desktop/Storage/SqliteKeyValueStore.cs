@@ -79,6 +79,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Where an unreadable file found at the path was moved before this fresh store was started; null when none was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>Whether the store was opened read-only: nothing reaches the file.</summary>
     public bool IsReadOnly => _queue is null;
 
@@ -106,7 +109,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             var movedTo = MoveAside(fullPath);
             log.Error($"The saved-state store {fullPath} could not be used ({ex.Message}); it was moved to {movedTo} and a fresh store was started.");
-            return OpenFile(fullPath, log);
+            var fresh = OpenFile(fullPath, log);
+            fresh.MovedAsideTo = movedTo;
+            return fresh;
         }
     }
 
@@ -285,7 +290,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Prepare(connection, isNew, log);
             var values = Load(connection);
             foreach (var suffix in CompanionSuffixes) PrivateFiles.Restrict(path + suffix);
-            return new SqliteKeyValueStore(path, values, new WriteBehindQueue(connection, path, log), log);
+            return new SqliteKeyValueStore(path, values, new WriteBehindQueue(connection, path, log, BusyTimeoutSeconds * 1000), log);
         }
         catch (SqliteException ex) when (IsFormatError(ex))
         {

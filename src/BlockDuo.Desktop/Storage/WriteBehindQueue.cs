@@ -1,5 +1,7 @@
+using System.Text;
 using BlockDuo.Engine.Services;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace BlockDuo.Desktop.Storage;
 
@@ -10,6 +12,11 @@ namespace BlockDuo.Desktop.Storage;
 /// state at the end of some frame. A commit that fails (the file locked by another program, a full
 /// disk) keeps its values and is tried again after a growing pause; the first failure of a run of
 /// them is logged as a warning, and the recovery as information.
+/// <para>
+/// The worker writes through statements prepared once (begin, upsert, commit, rollback) on the
+/// connection's SQLite handle, with each key's UTF-8 bytes made the first time the key is written, so a
+/// commit in steady play allocates nothing.
+/// </para>
 /// </summary>
 internal sealed class WriteBehindQueue : IDisposable
 {
@@ -22,10 +29,12 @@ internal sealed class WriteBehindQueue : IDisposable
     private readonly Stack<Dictionary<string, StoredValue>> _spare = new();
     private readonly Dictionary<string, StoredValue> _pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _keyParameter;
-    private readonly SqliteParameter _typeParameter;
-    private readonly SqliteParameter _valueParameter;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly Dictionary<string, byte[]> _utf8Keys = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly string _filePath;
     private readonly Thread _thread;
@@ -34,20 +43,23 @@ internal sealed class WriteBehindQueue : IDisposable
     private bool _stopping;
     private bool _disposed;
 
-    /// <summary>Takes over <paramref name="connection"/> (open, with the table in place) and starts the worker.</summary>
-    public WriteBehindQueue(SqliteConnection connection, string filePath, GameLog log)
+    /// <summary>
+    /// Takes over <paramref name="connection"/> (open, with the table in place) and starts the worker; a lock
+    /// held by another program is waited for <paramref name="busyTimeoutMilliseconds"/> before a commit fails.
+    /// </summary>
+    public WriteBehindQueue(SqliteConnection connection, string filePath, GameLog log, int busyTimeoutMilliseconds)
     {
         _connection = connection;
         _filePath = filePath;
         _log = log;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _typeParameter = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
-        _upsert.Prepare();
+        _db = connection.Handle ?? throw new InvalidOperationException("The store's connection is not open.");
+        raw.sqlite3_busy_timeout(_db, busyTimeoutMilliseconds);
+        _begin = PrepareStatement("BEGIN");
+        _upsert = PrepareStatement(
+            "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        _commit = PrepareStatement("COMMIT");
+        _rollback = PrepareStatement("ROLLBACK");
         _thread = new Thread(Run) { IsBackground = true, Name = "BlockDuo store writer" };
         _thread.Start();
     }
@@ -118,7 +130,7 @@ internal sealed class WriteBehindQueue : IDisposable
 
         // A worker stuck in a commit past its busy timeout holds the connection: then the process's exit closes it.
         if (!_thread.Join(TimeSpan.FromSeconds(3))) return;
-        _upsert.Dispose();
+        foreach (var statement in (ReadOnlySpan<sqlite3_stmt>)[_begin, _upsert, _commit, _rollback]) statement.Dispose();
         _connection.Dispose();
     }
 
@@ -176,39 +188,49 @@ internal sealed class WriteBehindQueue : IDisposable
 
     private string? TryCommit(Dictionary<string, StoredValue> entries)
     {
-        try
+        if (Step(_begin) is { } beginError) return beginError;
+        foreach (var (key, value) in entries)
         {
-            using var transaction = _connection.BeginTransaction();
-            _upsert.Transaction = transaction;
-            foreach (var (key, value) in entries) Execute(key, value);
-            transaction.Commit();
-            return null;
+            if (Upsert(key, value) is not { } error) continue;
+            Step(_rollback);
+            return error;
         }
-        catch (SqliteException ex)
-        {
-            return ex.Message;
-        }
-        finally
-        {
-            _upsert.Transaction = null;
-        }
+
+        if (Step(_commit) is not { } commitError) return null;
+        // A commit that failed (busy, a full disk) leaves the transaction open: end it, keep the values.
+        if (raw.sqlite3_get_autocommit(_db) == 0) Step(_rollback);
+        return commitError;
     }
 
-    private void Execute(string key, StoredValue value)
+    private string? Upsert(string key, StoredValue value)
     {
-        _keyParameter.Value = key;
-        _typeParameter.Value = (int)value.Kind;
-        if (value.Kind == StoredValueKind.Int)
+        if (!_utf8Keys.TryGetValue(key, out var utf8))
         {
-            _valueParameter.SqliteType = SqliteType.Integer;
-            _valueParameter.Value = value.IntValue;
-        }
-        else
-        {
-            _valueParameter.SqliteType = SqliteType.Real;
-            _valueParameter.Value = (double)value.FloatValue;
+            utf8 = Encoding.UTF8.GetBytes(key);
+            _utf8Keys[key] = utf8;
         }
 
-        _upsert.ExecuteNonQuery();
+        raw.sqlite3_bind_text(_upsert, 1, utf8);
+        raw.sqlite3_bind_int(_upsert, 2, (int)value.Kind);
+        if (value.Kind == StoredValueKind.Int) raw.sqlite3_bind_int(_upsert, 3, value.IntValue);
+        else raw.sqlite3_bind_double(_upsert, 3, value.FloatValue);
+        return Step(_upsert);
+    }
+
+    /// <summary>Runs a prepared statement to its end and makes it ready again; null, or why it failed.</summary>
+    private string? Step(sqlite3_stmt statement)
+    {
+        var result = raw.sqlite3_step(statement);
+        // Worded as the SQLite client library words its errors.
+        var error = result == raw.SQLITE_DONE ? null : $"SQLite Error {result}: '{raw.sqlite3_errmsg(_db).utf8_to_string()}'.";
+        raw.sqlite3_reset(statement);
+        return error;
+    }
+
+    private sqlite3_stmt PrepareStatement(string sql)
+    {
+        var result = raw.sqlite3_prepare_v2(_db, sql, out var statement);
+        if (result != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_db).utf8_to_string(), result);
+        return statement;
     }
 }

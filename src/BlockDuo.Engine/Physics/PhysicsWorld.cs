@@ -7,7 +7,10 @@ namespace BlockDuo.Engine.Physics;
 /// <summary>
 /// The 2D areas of a scene. Each frame it compares this frame's overlapping pairs with the last
 /// frame's, however the objects moved, and reports ends, then begins, then stays; it also routes
-/// the pointer's press, drag and release to the topmost area under it. Brute force, allocation-free.
+/// the pointer's press, drag and release to the topmost area under it. Each area's bounds are computed
+/// once per frame; a sweep along x (areas sorted by their left edge) tests only the pairs whose bounds
+/// can touch, and the pairs found are reported in
+/// creation order, as a test of every pair would find them. Allocation-free in steady play.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -20,6 +23,9 @@ public sealed class PhysicsWorld
     private HashSet<long> _previousSet = [];
     private HashSet<long> _spareSet = [];
     private readonly List<int> _removedIds = [];
+    private AreaBounds[] _bounds = new AreaBounds[64];
+    private int[] _sweep = new int[64];
+    private long[] _found = new long[64];
     private GameObject? _pressedObject;
     private int _nextId = 1;
 
@@ -74,21 +80,14 @@ public sealed class PhysicsWorld
     {
         _current.Clear();
         _currentSet.Clear();
-        var n = _colliders.Count;
-        for (var i = 0; i < n; i++)
+        var found = FindOverlaps();
+        for (var k = 0; k < found; k++)
         {
-            var a = _colliders[i];
-            if (!a.IsLive) continue;
-            var boundsA = a.WorldBounds;
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = _colliders[j];
-                if (!b.IsLive || ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if (!boundsA.Overlaps(b.WorldBounds) || !a.Overlaps(b)) continue;
-                var pair = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-                _current.Add(pair);
-                _currentSet.Add(Key(pair));
-            }
+            var a = _colliders[(int)(_found[k] >> 32)];
+            var b = _colliders[(int)(_found[k] & 0xFFFFFFFF)];
+            var pair = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+            _current.Add(pair);
+            _currentSet.Add(Key(pair));
         }
 
         foreach (var pair in _previous)
@@ -153,6 +152,71 @@ public sealed class PhysicsWorld
     }
 
     private static long Key((int A, int B) pair) => ((long)pair.A << 32) | (uint)pair.B;
+
+    /// <summary>
+    /// Fills <see cref="_found"/> with the overlapping pairs of live areas of different objects, each as its two
+    /// indices in <see cref="_colliders"/> (lower first, packed in one number), sorted; returns how many.
+    /// </summary>
+    private int FindOverlaps()
+    {
+        var n = _colliders.Count;
+        if (_bounds.Length < n)
+        {
+            var size = Math.Max(n, _bounds.Length * 2);
+            _bounds = new AreaBounds[size];
+            _sweep = new int[size];
+        }
+
+        var live = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsLive) continue;
+            var bounds = c.WorldBounds;
+            // Bounds that are not numbers overlap nothing (and would spoil the sort).
+            if (float.IsNaN(bounds.Min.X) || float.IsNaN(bounds.Max.X)) continue;
+            _bounds[i] = bounds;
+            _sweep[live++] = i;
+        }
+
+        // Insertion sort by left edge: the boards make their areas column by column, so creation order is nearly sorted.
+        for (var i = 1; i < live; i++)
+        {
+            var index = _sweep[i];
+            var left = _bounds[index].Min.X;
+            var j = i - 1;
+            while (j >= 0 && _bounds[_sweep[j]].Min.X > left)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+
+            _sweep[j + 1] = index;
+        }
+
+        var count = 0;
+        for (var i = 0; i < live; i++)
+        {
+            var ia = _sweep[i];
+            var boundsA = _bounds[ia];
+            var a = _colliders[ia];
+            for (var j = i + 1; j < live; j++)
+            {
+                var ib = _sweep[j];
+                var boundsB = _bounds[ib];
+                // Sorted by left edge: every later area starts at or right of this one's end.
+                if (boundsB.Min.X >= boundsA.Max.X) break;
+                if (!boundsA.Overlaps(boundsB)) continue;
+                var b = _colliders[ib];
+                if (ReferenceEquals(a.GameObject, b.GameObject) || !a.Overlaps(b)) continue;
+                if (count == _found.Length) Array.Resize(ref _found, count * 2);
+                _found[count++] = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+            }
+        }
+
+        _found.AsSpan(0, count).Sort();
+        return count;
+    }
 
     private static long DrawKey(GameObject obj)
     {

@@ -9,8 +9,11 @@ public interface IAppFacts
     /// <summary>Asks the application to quit at the end of the frame.</summary>
     void Quit();
 
-    /// <summary>Opens an https address in the desktop's browser; other addresses are refused and logged.</summary>
-    bool OpenAddress(string address);
+    /// <summary>
+    /// Opens an https address in the desktop's browser without waiting for it; other addresses are
+    /// refused and logged. The answer may come later (see <see cref="AddressOpening"/>).
+    /// </summary>
+    AddressOpening OpenAddress(string address);
 
     /// <summary>Puts text on the desktop's clipboard; false when no clipboard is available.</summary>
     bool SetClipboardText(string text);

@@ -86,10 +86,17 @@ public sealed class RoutineScheduler
     internal void Invoke(Behaviour owner, string name, Action action, float seconds) =>
         _delayed.Add(new DelayedCall(owner, name, action, _clock.ExactTime + Math.Max(0f, seconds), _nextSequence++));
 
-    internal void CancelInvoke(Behaviour owner, string name) =>
-        _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner) && d.Name == name);
+    internal void CancelInvoke(Behaviour owner, string name) => CancelInvokes(owner, name);
 
-    internal void CancelInvokes(Behaviour owner) => _delayed.RemoveAll(d => ReferenceEquals(d.Owner, owner));
+    /// <summary>Drops the owner's delayed calls (of that name, when given); by index, as every removed behaviour goes through here.</summary>
+    internal void CancelInvokes(Behaviour owner, string? name = null)
+    {
+        for (var i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var d = _delayed[i];
+            if (ReferenceEquals(d.Owner, owner) && (name is null || d.Name == name)) _delayed.RemoveAt(i);
+        }
+    }
 
     internal bool IsInvoking(Behaviour owner, string name)
     {

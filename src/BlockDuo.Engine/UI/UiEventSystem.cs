@@ -158,17 +158,19 @@ public sealed class UiEventSystem
         {
             var r = rect.CanvasRect;
             var clipped = clip is null ? r : clip.Value.Intersect(r);
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Graphic { IsVisible: true, RaycastTarget: true } g && clipped.Contains(point) && (clip is null || clip.Value.Contains(point))) hit = g;
+                if (components[i] is Graphic { IsVisible: true, RaycastTarget: true } g && clipped.Contains(point) && (clip is null || clip.Value.Contains(point))) hit = g;
             }
 
             if (obj.GetComponent<ScrollArea>() is not null) clip = clip is null ? r : clip.Value.Intersect(r);
         }
 
-        foreach (var child in obj.Transform.Children)
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = HitInTree(child.GameObject, point, clip);
+            var found = HitInTree(transform.GetChild(i).GameObject, point, clip);
             if (found is not null) hit = found;
         }
 

@@ -119,17 +119,24 @@ public sealed class Menu : Behaviour
     /// <summary>
     /// The language at start-up: the stored index when there is one; otherwise the desktop's language
     /// when it is one of the four, which is then stored. Any other language changes nothing, so the
-    /// mapping is tried again at the next start.
+    /// mapping is tried again at the next start. Then, in that language, what the run found wrong
+    /// with the data folder, when the menu is the run's first screen.
     /// </summary>
     public IEnumerator SetLocalizationCo()
     {
         yield return null;
         Log.Info("Localization için dil seçimini yapılıyor.");
+        SelectStartLanguage();
+        DataFolderNotice.ShowOnce(Services, shareConfirmation.GetComponent<TimedNote>()!);
+    }
+
+    private void SelectStartLanguage()
+    {
         var localization = Services.Localization;
         if (_playerPrefsManager.CheckLanguage())
         {
             localization.SelectedLocaleIndex = _playerPrefsManager.GetLanguage();
-            yield break;
+            return;
         }
 
         var index = localization.SystemLanguage switch
@@ -140,7 +147,7 @@ public sealed class Menu : Behaviour
             "tr" => 3,
             _ => -1,
         };
-        if (index < 0) yield break;
+        if (index < 0) return;
         localization.SelectedLocaleIndex = index;
         _playerPrefsManager.SetLanguage(index);
     }
@@ -170,10 +177,12 @@ public sealed class Menu : Behaviour
     public void Settings_RateGameButton()
     {
         var address = Services.Settings.StorePageAddress;
-        if (Services.App.OpenAddress(address)) return;
-        Log.Error($"The store page {address} could not be opened.");
-        var note = Services.Localization.GetString(TextTable, "RateNoBrowser");
-        ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
+        BrowserOpening.Open(this, address, () =>
+        {
+            Log.Error($"The store page {address} could not be opened.");
+            var note = Services.Localization.GetString(TextTable, "RateNoBrowser");
+            ShowShareConfirmation(note.Replace(WebAddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
+        });
     }
 
     /// <summary>Shows the privacy panel with the privacy policy.</summary>

@@ -82,7 +82,7 @@ public sealed class PanelKit
         if (onClose is null) return null;
 
         var close = Ui.Button("Close Button", row.Transform, Sprites.ButtonRound, Theme.color_MenuItemButton, onClose);
-        close.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0.5f), new Vector2(-CloseSize * 0.5f, 0f), new Vector2(CloseSize, CloseSize));
+        close.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0.5f), new Vector2(-CloseSize * 0.5f, 0f), new Vector2(CloseSize, CloseSize), new Vector2(0.5f, 0.5f));
         Icon(close.Transform, Sprites.IconClose, CloseSize * 0.27f);
         close.IsCancel = true;
         Themes.closeButtons.Add(close);

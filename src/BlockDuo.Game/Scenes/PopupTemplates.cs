@@ -11,7 +11,8 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// Templates of the short-lived objects of the mode scenes: the message popup, the points-and-combo
 /// popup, the combo popup, the flying gift bomb, the burst of a cleared tile and the level-up confetti. Popups are tagged "PopUp", pop in, rise,
-/// fade and remove themselves at the end of their animation.
+/// fade and remove themselves at the end of their animation. Removed popups and bursts are kept and shown
+/// again (their animator puts them back at rest when they end), so play makes no garbage of them.
 /// </summary>
 public static class PopupTemplates
 {
@@ -39,7 +40,7 @@ public static class PopupTemplates
         Halo(root, sprites, new Vector3(3.9f, 1.05f, 1f), 0.7f, 40);
         popup.mesajText = Label(root, "Text", 0.46f, ColorRgba.White, Vector3.Zero);
         Animate(root, 1.8f, 0.55f);
-    });
+    }, reuse: _ => { });
 
     /// <summary>
     /// The points-and-combo popup: "+points" in white over a soft halo, and under it "x combo" in the
@@ -55,6 +56,12 @@ public static class PopupTemplates
         popup.comboText = PointsLine(group, 0.4f, themes.colorBestScoreText);
         popup.comboGroup = group;
         Animate(root, 1.4f, 0.7f);
+    }, reuse: root =>
+    {
+        // Its creator hides the combo line when there is no combo; the record colour follows the theme.
+        var popup = root.GetComponent<ComboAndPointPopupBGPrefab>()!;
+        popup.comboGroup.SetActive(true);
+        popup.comboText.Color = themes.colorBestScoreText;
     });
 
     /// <summary>The plain combo popup: a large "xcombo".</summary>
@@ -65,7 +72,7 @@ public static class PopupTemplates
         Halo(root, sprites, new Vector3(2.2f, 1.2f, 1f), 0.6f, 40);
         popup.comboText = Label(root, "Combo Text", 0.72f, s_comboGold, Vector3.Zero);
         Animate(root, 1.2f, 0.6f);
-    });
+    }, reuse: _ => { });
 
     /// <summary>A small gift bomb that flies to the bomb button and grants a coin.</summary>
     public static Template GiftBomb(GameSprites sprites) => new("gift_Bomb", root =>
@@ -84,6 +91,8 @@ public static class PopupTemplates
     /// <summary>
     /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
     /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
+    /// Removed bursts are kept and played again (a line clear makes eight of them), in the colour of the
+    /// theme in force when they come back.
     /// </summary>
     public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
     {
@@ -100,9 +109,13 @@ public static class PopupTemplates
         }
 
         var burst = root.AddComponent<PopBurst>();
-        if (themes is { colorPieces.Count: > 0 } t) burst.color = t.colorPieces[colour % t.colorPieces.Count];
+        burst.color = BurstColour(themes, colour);
         root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
-    });
+    }, reuse: root => root.GetComponent<PopBurst>()!.color = BurstColour(themes, colour));
+
+    /// <summary>The piece colour of the theme in force, or transparent for the theme's accent.</summary>
+    private static ColorRgba BurstColour(Themes? themes, int colour) =>
+        themes is { colorPieces.Count: > 0 } t ? t.colorPieces[colour % t.colorPieces.Count] : default;
 
     /// <summary>The level-up celebration: confetti in the theme's piece colours over the panels; every part is tagged "BurstEffect".</summary>
     public static Template LevelUpConfetti(GameSprites sprites, Theme theme) => new("Level Up Effect", root =>

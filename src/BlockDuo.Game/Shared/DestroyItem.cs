@@ -8,10 +8,12 @@ public sealed class DestroyItem : Behaviour
     /// <summary>Seconds of game time before the object removes itself; 0 keeps it until something else removes it.</summary>
     public float destoryTime;
 
+    private Action? _destroyTheItem;
+
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (destoryTime != 0f) Invoke(nameof(DestroyTheItem), DestroyTheItem, destoryTime);
+        if (destoryTime != 0f) Invoke(nameof(DestroyTheItem), _destroyTheItem ??= DestroyTheItem, destoryTime);
     }
 
     /// <summary>Removes the object.</summary>

@@ -14,8 +14,6 @@ public sealed class PlayerPrefsManager : Behaviour
     /// <summary>The value of an empty board tile, spawn slot or slide cell.</summary>
     public const int EmptyEntry = 99;
 
-    private readonly List<(string Offered, string Shown)> _rotationKeys = new(3);
-    private string? _rotationKeysPrefix;
 
     /// <summary>Key prefix of this scene (scene data: "bg" in the block puzzle, "sp" in the slide puzzle).</summary>
     public string _game = "";
@@ -23,40 +21,47 @@ public sealed class PlayerPrefsManager : Behaviour
     /// <summary>The scene's shared manager, whose tutorial flag guards the writes.</summary>
     public Manager? _manager;
 
+    /// <summary>Cells of a side up to this many (the boards are 8 × 8 and 8 × 12) have their keys kept.</summary>
+    private const int CachedCells = 16;
+
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, string Suffix), string?[,]> _cellKeys = [];
+    private string? _keysPrefix;
+
     /// <inheritdoc/>
     protected override void Awake() => _manager = FindObjectOfType<Manager>();
 
     private bool IsGuarded => _manager is not null && _manager._isTutorialActive;
 
-    public void SetIsGameContinue(int value) => SetGuarded(_game + "igcnt", value);
+    public void SetIsGameContinue(int value) => SetGuarded(Key("igcnt"), value);
 
-    public int GetIsGameContinue() => Get(_game + "igcnt", 0);
+    public int GetIsGameContinue() => Get(Key("igcnt"), 0);
 
-    public void SetLevel(int value) => SetGuarded(_game + "slvl", value);
+    public void SetLevel(int value) => SetGuarded(Key("slvl"), value);
 
     /// <summary>The saved game's level, at least 1 (a saved game plays at level 1 or above, also when no level is saved).</summary>
-    public int GetLevel() => GetAtLeast(_game + "slvl", 0, 1, SetLevel);
+    public int GetLevel() => GetAtLeast(Key("slvl"), 0, 1);
 
-    public void SetScore(int value) => SetGuarded(_game + "sscr", value);
+    public void SetScore(int value) => SetGuarded(Key("sscr"), value);
 
-    public int GetScore() => GetAtLeast(_game + "sscr", 0, 0, SetScore);
+    public int GetScore() => GetAtLeast(Key("sscr"), 0, 0);
 
-    public void SetBestScore(int value) => SetGuarded(_game + "sbscr", value);
+    public void SetBestScore(int value) => SetGuarded(Key("sbscr"), value);
 
-    public int GetBestScore() => GetAtLeast(_game + "sbscr", 0, 0, SetBestScore);
+    public int GetBestScore() => GetAtLeast(Key("sbscr"), 0, 0);
 
-    public void SetBestLevel(int value) => SetGuarded(_game + "sblvl", value);
+    public void SetBestLevel(int value) => SetGuarded(Key("sblvl"), value);
 
     /// <summary>The best level; 1, not 0, when none is saved.</summary>
-    public int GetBestLevel() => GetAtLeast(_game + "sblvl", 1, 1, SetBestLevel);
+    public int GetBestLevel() => GetAtLeast(Key("sblvl"), 1, 1);
 
-    public void SetBombCoin(int value) => SetGuarded(_game + "sbmbc", value);
+    public void SetBombCoin(int value) => SetGuarded(Key("sbmbc"), value);
 
-    public int GetBombCoin() => GetAtLeast(_game + "sbmbc", 0, 0, SetBombCoin);
+    public int GetBombCoin() => GetAtLeast(Key("sbmbc"), 0, 0);
 
-    public void SetRotateCoin(int value) => SetGuarded(_game + "srttcn", value);
+    public void SetRotateCoin(int value) => SetGuarded(Key("srttcn"), value);
 
-    public int GetRotateCoin() => GetAtLeast(_game + "srttcn", 0, 0, SetRotateCoin);
+    public int GetRotateCoin() => GetAtLeast(Key("srttcn"), 0, 0);
 
     /// <summary>Saves the difficulty of the slide game, P + "szrlk": it starts at the level and a bomb eases it.</summary>
     public void SetDifficulty(int value) => SetGuarded(DifficultyKey, value);
@@ -76,16 +81,16 @@ public sealed class PlayerPrefsManager : Behaviour
     }
 
     /// <summary>Marks the tutorial (1 = completed); written even during a tutorial.</summary>
-    public void SetTutorial(int deger) => Set(_game + "stut", deger);
+    public void SetTutorial(int deger) => Set(Key("stut"), deger);
 
-    public int GetTutorial() => Get(_game + "stut", 0);
+    public int GetTutorial() => Get(Key("stut"), 0);
 
     /// <summary>Whether the tutorial key exists at all, whatever its value.</summary>
-    public bool CheckTutorial() => Services.Store.HasKey(_game + "stut");
+    public bool CheckTutorial() => Services.Store.HasKey(Key("stut"));
 
-    public void SetTheme(int value) => Set(_game + "sthm", value);
+    public void SetTheme(int value) => Set(Key("sthm"), value);
 
-    public int GetTheme() => Get(_game + "sthm", 0);
+    public int GetTheme() => Get(Key("sthm"), 0);
 
     /// <summary>Saves block puzzle tile (x, y): the id of the piece filling it, or 99 when empty.</summary>
     public void SaveBoardTile(int boardX, int boardY, int number) => SetGuarded(BoardTileKey(boardX, boardY), number);
@@ -93,9 +98,9 @@ public sealed class PlayerPrefsManager : Behaviour
     public int LoadBoardTile(int boardX, int boardY) => Get(BoardTileKey(boardX, boardY), EmptyEntry);
 
     /// <summary>Saves the piece offered at a spawn point (its id, or 99 for none).</summary>
-    public void SaveBlock(int spawnPoint, int number) => SetGuarded(_game + "bspbg" + Number(spawnPoint), number);
+    public void SaveBlock(int spawnPoint, int number) => SetGuarded(SpawnKey(spawnPoint), number);
 
-    public int LoadBlock(int spawnPoint) => Get(_game + "bspbg" + Number(spawnPoint), EmptyEntry);
+    public int LoadBlock(int spawnPoint) => Get(SpawnKey(spawnPoint), EmptyEntry);
 
     /// <summary>
     /// Saves the rotations (quarter turns, 0..3) of the piece offered at a spawn point: the one it was
@@ -104,16 +109,14 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SaveBlockRotation(int spawnPoint, int offeredRotation, int shownRotation)
     {
         if (IsGuarded) return;
-        var keys = BlockRotationKeys(spawnPoint);
-        Set(keys.Offered, offeredRotation);
-        Set(keys.Shown, shownRotation);
+        Set(CellKey("bspbr", spawnPoint, -1, ""), offeredRotation);
+        Set(CellKey("bspbt", spawnPoint, -1, ""), shownRotation);
     }
 
     /// <summary>The rotations saved for a spawn point's piece: (offered, shown), each 99 when none was saved.</summary>
     public (int Offered, int Shown) LoadBlockRotation(int spawnPoint)
     {
-        var keys = BlockRotationKeys(spawnPoint);
-        return (Get(keys.Offered, EmptyEntry), Get(keys.Shown, EmptyEntry));
+        return (Get(CellKey("bspbr", spawnPoint, -1, ""), EmptyEntry), Get(CellKey("bspbt", spawnPoint, -1, ""), EmptyEntry));
     }
 
     /// <summary>
@@ -123,16 +126,14 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SaveBlockSP(GridPosition cell, int _blockCellCount, int _blockIndex)
     {
         if (IsGuarded) return;
-        var key = SlideCellKey(cell);
-        Set(key + "cc_", _blockCellCount);
-        Set(key + "ci_", _blockIndex);
+        Set(CellKey("sblckSPS_", cell.X, cell.Y, "cc_"), _blockCellCount);
+        Set(CellKey("sblckSPS_", cell.X, cell.Y, "ci_"), _blockIndex);
     }
 
     /// <summary>The slide block anchored at a cell: (cell count, template index), (99, 99) when none was saved.</summary>
     public (int CellCount, int BlockIndex) LoadBlockSP(GridPosition cell)
     {
-        var key = SlideCellKey(cell);
-        return (Get(key + "cc_", EmptyEntry), Get(key + "ci_", EmptyEntry));
+        return (Get(CellKey("sblckSPS_", cell.X, cell.Y, "cc_"), EmptyEntry), Get(CellKey("sblckSPS_", cell.X, cell.Y, "ci_"), EmptyEntry));
     }
 
     /// <summary>Marks an achievement as reported (stores 1).</summary>
@@ -184,9 +185,9 @@ public sealed class PlayerPrefsManager : Behaviour
 
     public int LoadBallCrack(int boardX, int boardY) => Get(CellKey("sbcrck", boardX, boardY, "c"), 0);
 
-    public void SetLevelBallsCount(int value) => SetGuarded(_game + "sbcnt", value);
+    public void SetLevelBallsCount(int value) => SetGuarded(Key("sbcnt"), value);
 
-    public int GetLevelBallsCount() => Get(_game + "sbcnt", 0);
+    public int GetLevelBallsCount() => Get(Key("sbcnt"), 0);
 
     /// <summary>Stores the current reading of the game clock (global).</summary>
     public void SetGameTime() => Services.Store.SetFloat("gmt", Time.Time);
@@ -197,31 +198,51 @@ public sealed class PlayerPrefsManager : Behaviour
 
     private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
 
-    /// <summary>
-    /// The rotation keys of a spawn point, P + "bspbr" + n (offered) and P + "bspbt" + n (shown), built once
-    /// per spawn point: a tap in rotate mode saves without making a string.
-    /// </summary>
-    private (string Offered, string Shown) BlockRotationKeys(int spawnPoint)
+    /// <summary>The scene's prefix and <paramref name="name"/>: made once per prefix, so saving builds no strings.</summary>
+    private string Key(string name)
     {
-        if (_rotationKeysPrefix != _game)
+        SyncKeys();
+        if (!_keys.TryGetValue(name, out var key))
         {
-            _rotationKeysPrefix = _game;
-            _rotationKeys.Clear();
+            key = _game + name;
+            _keys[name] = key;
         }
 
-        while (_rotationKeys.Count <= spawnPoint)
-        {
-            var n = Number(_rotationKeys.Count);
-            _rotationKeys.Add((_game + "bspbr" + n, _game + "bspbt" + n));
-        }
-
-        return _rotationKeys[spawnPoint];
+        return key;
     }
 
-    private string SlideCellKey(GridPosition cell) => string.Concat(_game, "sblckSPS_", Number(cell.X), "_", Number(cell.Y));
+    private string SpawnKey(int spawnPoint) => CellKey("bspbg", spawnPoint, -1, "");
 
-    private string CellKey(string name, int x, int y, string suffix) =>
-        string.Concat(_game + name, Number(x), "_", Number(y) + suffix);
+    /// <summary>
+    /// The key of a cell (x, y), "prefix name x_y suffix", or of a slot "prefix name x" when y is -1; made once
+    /// per prefix for cells of the boards' size.
+    /// </summary>
+    private string CellKey(string name, int x, int y, string suffix)
+    {
+        SyncKeys();
+        var cached = x is >= 0 and < CachedCells && y is >= -1 and < CachedCells - 1;
+        string?[,]? table = null;
+        if (cached && _cellKeys.TryGetValue((name, suffix), out table) && table[x, y + 1] is { } known) return known;
+        var key = y < 0 ? string.Concat(_game, name, Number(x), suffix) : string.Concat(_game + name, Number(x), "_", Number(y) + suffix);
+        if (!cached) return key;
+        if (table is null)
+        {
+            table = new string?[CachedCells, CachedCells];
+            _cellKeys[(name, suffix)] = table;
+        }
+
+        table[x, y + 1] = key;
+        return key;
+    }
+
+    /// <summary>Forgets the keys made for another prefix (scene data sets it once; tests may change it).</summary>
+    private void SyncKeys()
+    {
+        if (string.Equals(_keysPrefix, _game, StringComparison.Ordinal)) return;
+        _keys.Clear();
+        _cellKeys.Clear();
+        _keysPrefix = _game;
+    }
 
     private int Get(string key, int defaultValue) => Services.Store.GetInt(key, defaultValue);
 
@@ -229,16 +250,16 @@ public sealed class PlayerPrefsManager : Behaviour
 
     /// <summary>
     /// A value that is meaningful only from <paramref name="minimum"/> up (a level, a score, a coin count):
-    /// a saved value below it is logged, read as the minimum and written back through <paramref name="repair"/>,
+    /// a saved value below it is logged, read as the minimum and written back as its setter would (guarded),
     /// so the line is logged once and the game plays on with a sound value.
     /// </summary>
-    private int GetAtLeast(string key, int defaultValue, int minimum, Action<int> repair)
+    private int GetAtLeast(string key, int defaultValue, int minimum)
     {
         var value = Get(key, defaultValue);
         if (value >= minimum) return value;
         if (!Services.Store.HasKey(key)) return minimum;
         Log.Warning($"Saved value {key} = {value} is out of range; {minimum} is used.");
-        repair(minimum);
+        SetGuarded(key, minimum);
         return minimum;
     }
 

@@ -28,8 +28,13 @@ public sealed class PopBurst : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        foreach (var child in Transform.Children)
+        // A burst may be a kept copy made new again: it starts over.
+        _sparks.Clear();
+        _flash = null;
+        _elapsed = 0f;
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var renderer = child.GameObject.GetComponent<SpriteRenderer>();
             if (renderer is null) continue;
             if (child.GameObject.Name == "Flash") _flash = renderer;

@@ -8,9 +8,6 @@ public static class TaggedObjects
     /// <summary>Removes every active object of <paramref name="scene"/> that carries one of <paramref name="tags"/>.</summary>
     public static void Remove(Scene scene, params ReadOnlySpan<string> tags)
     {
-        foreach (var tag in tags)
-        {
-            foreach (var obj in scene.FindGameObjectsWithTag(tag)) scene.Destroy(obj);
-        }
+        foreach (var tag in tags) scene.DestroyWithTag(tag);
     }
 }

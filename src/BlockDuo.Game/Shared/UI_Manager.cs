@@ -231,6 +231,8 @@ public sealed class UI_Manager : Behaviour
     protected override void Start()
     {
         appVersiyonu.Content = "v" + Services.App.Version;
+        // Opened first (--scene), a mode scene tells what the run found wrong with the data folder.
+        DataFolderNotice.ShowOnce(Services, note);
     }
 
     /// <inheritdoc/>
@@ -478,9 +480,11 @@ public sealed class UI_Manager : Behaviour
     public void Settings_RateGameButton()
     {
         var address = Services.Settings.StorePageAddress;
-        if (Services.App.OpenAddress(address)) return;
-        Log.Error($"The store page {address} could not be opened.");
-        note.Show(Localized("Rate No Browser").Replace(AddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
+        BrowserOpening.Open(this, address, () =>
+        {
+            Log.Error($"The store page {address} could not be opened.");
+            note.Show(Localized("Rate No Browser").Replace(AddressPlaceholder, address, StringComparison.Ordinal), givesAddress: true);
+        });
     }
 
     /// <summary>Opens the privacy options form of the consent service.</summary>

@@ -16,6 +16,7 @@ internal sealed class HouseAdScreen : Behaviour
     private const float CardWidth = 920f;
     private const float CardHeight = 1500f;
     private const float PictureSize = 720f;
+    private const float SkipWidth = 600f;
 
     private OverlayTexts _texts = null!;
     private Action<bool> _onClosed = null!;
@@ -52,9 +53,12 @@ internal sealed class HouseAdScreen : Behaviour
         var screen = root.AddComponent<HouseAdScreen>();
         if (rewarded)
         {
+            // From beside the badge to the card's edge; the label stays on one line, shrunk to fit.
             screen._skip = OverlayUi.AddPillButton(c, "SkipButton", texts.Get("Ad_Skip"), style, primary: false);
-            OverlayUi.PlaceTopLeft(screen._skip.GameObject.GetComponent<RectTransform>()!, CardWidth - 44f - 470f, 36f, 470f, 120f);
-            screen._skip.GetComponentInChildren<Text>()!.FontSize = 36f;
+            OverlayUi.PlaceTopLeft(screen._skip.GameObject.GetComponent<RectTransform>()!, CardWidth - 44f - SkipWidth, 36f, SkipWidth, 120f);
+            var skipLabel = screen._skip.GetComponentInChildren<Text>()!;
+            skipLabel.FontSize = 36f;
+            skipLabel.Wrap = false;
             screen._skip.AddListener(() => screen.Finish(watched: false));
         }
 

@@ -34,12 +34,18 @@ internal sealed class GameServicesCatalog
             if (name.StartsWith(LeaderboardPrefix, StringComparison.Ordinal)) _leaderboards.Add(id);
             else if (name.StartsWith(AchievementPrefix, StringComparison.Ordinal)) _achievements.Add(id);
         }
+
+        // The settings reach us in text order of their names (the configuration sorts its keys), which
+        // puts "high_level" before "high_score" and "score_250000" after "score_10000000": list them in
+        // the game's own order instead, ties (unknown names) as the settings give them.
+        Reorder(_leaderboards);
+        Reorder(_achievements);
     }
 
-    /// <summary>The configured leaderboard ids, in the settings' order.</summary>
+    /// <summary>The configured leaderboard ids: per mode, the high score before the high level.</summary>
     public IReadOnlyList<string> Leaderboards => _leaderboards;
 
-    /// <summary>The configured achievement ids, in the settings' order.</summary>
+    /// <summary>The configured achievement ids: per mode, the scores rising, then the levels, the combos and the combo master.</summary>
     public IReadOnlyList<string> Achievements => _achievements;
 
     /// <summary>Whether a configured achievement counts steps rather than unlocking at once.</summary>
@@ -90,6 +96,39 @@ internal sealed class GameServicesCatalog
         else if (TryNumber(what, "x", "_combos", out var combo)) title = texts.Format("Achievement_Combos", combo);
         else title = Words(what);
         return ModeTitle(mode, texts) + Separator + title;
+    }
+
+    private void Reorder(List<string> ids)
+    {
+        var ordered = ids.OrderBy(ModeRank).ThenBy(KindRank).ThenBy(NumberIn).ToList();
+        ids.Clear();
+        ids.AddRange(ordered);
+    }
+
+    private int ModeRank(string id)
+    {
+        var name = _nameById[id];
+        return name.Contains("_block_puzzle__", StringComparison.Ordinal) ? 0 : name.Contains("_slide_puzzle__", StringComparison.Ordinal) ? 1 : 2;
+    }
+
+    private int KindRank(string id)
+    {
+        var prefix = _nameById[id].StartsWith(LeaderboardPrefix, StringComparison.Ordinal) ? LeaderboardPrefix : AchievementPrefix;
+        Split(id, prefix, out _, out var what);
+        if (what == "high_score") return 0;
+        if (what == "high_level") return 1;
+        if (TryNumber(what, "score_", "", out _)) return 0;
+        if (TryNumber(what, "lv_", "", out _)) return 1;
+        if (TryNumber(what, "x", "_combos", out _)) return 2;
+        return what == "combo_master" ? 3 : 4;
+    }
+
+    /// <summary>The threshold in an achievement's name (a score, a level, a combo), 0 without one.</summary>
+    private long NumberIn(string id)
+    {
+        if (!Split(id, AchievementPrefix, out _, out var what)) return 0;
+        if (TryNumber(what, "score_", "", out var number) || TryNumber(what, "lv_", "", out number) || TryNumber(what, "x", "_combos", out number)) return number;
+        return 0;
     }
 
     private bool Split(string id, string prefix, out string mode, out string what)

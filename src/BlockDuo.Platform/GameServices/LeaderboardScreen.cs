@@ -20,7 +20,15 @@ internal sealed class LeaderboardScreen : Behaviour
     private const float ListHeight = PanelHeight - ListTop - 40f;
     private const float ListWidth = PanelWidth - 96f;
     private const float EntryHeight = 116f;
-    private const float AchievementHeight = 180f;
+    private const float AchievementHeight = 220f;
+
+    // Inside an achievement row, clear of the row's rounded ends and its lower rim: the title (two lines
+    // at most), then the status line with the progress bar or the check at its right.
+    private const float RowInset = 44f;
+    private const float TitleTop = 18f;
+    private const float TitleHeight = 104f;
+    private const float StatusTop = 128f;
+    private const float StatusHeight = 48f;
     private const int LongestName = 18;
 
     private OverlayStyle _style = null!;
@@ -186,25 +194,25 @@ internal sealed class LeaderboardScreen : Behaviour
             var row = RowBackground($"Achievement {i + 1}", i, state.IsUnlocked, i * AchievementHeight, AchievementHeight);
             var r = row.GameObject;
             var name = OverlayUi.AddText(r, "Title", title, 42f, _style.TitleTextColor, TextAlignment.Left, bold: true);
-            OverlayUi.PlaceTopLeft(name.Rect, 28f, 12f, ListWidth - 180f, 106f);
+            OverlayUi.PlaceTopLeft(name.Rect, RowInset, TitleTop, ListWidth - 180f - RowInset, TitleHeight);
             var status = state.IsUnlocked ? _texts.Format("Achievement_Unlocked", _texts.Date(state.UnlockedUtc!.Value))
                 : state.Incremental ? _texts.Format("Achievement_Progress", state.Steps, state.TotalSteps)
                 : _texts.Get("Achievement_Locked");
             var line = OverlayUi.AddText(r, "State", status, OverlayUi.SmallSize, state.IsUnlocked ? _style.AccentColor : _style.BodyTextColor, TextAlignment.Left);
-            OverlayUi.PlaceTopLeft(line.Rect, 28f, 118f, ListWidth - 360f, 50f);
+            OverlayUi.PlaceTopLeft(line.Rect, RowInset, StatusTop, ListWidth - 340f - RowInset, StatusHeight);
 
             if (state.IsUnlocked && _style.IconCheck is not null)
             {
                 var check = OverlayUi.AddImage(r, "Check", _style.IconCheck, _style.AccentColor);
                 check.PreserveAspect = true;
                 check.RaycastTarget = false;
-                OverlayUi.PlaceTopLeft(check.Rect, ListWidth - 136f, 34f, 100f, 100f);
+                OverlayUi.PlaceTopLeft(check.Rect, ListWidth - 136f, (AchievementHeight - 100f) * 0.5f, 100f, 100f);
                 continue;
             }
 
             var track = OverlayUi.AddImage(r, "Progress", _style.ButtonPill, _style.SecondaryButtonColor);
             track.RaycastTarget = false;
-            OverlayUi.PlaceTopLeft(track.Rect, ListWidth - 300f, 126f, 260f, 34f);
+            OverlayUi.PlaceTopLeft(track.Rect, ListWidth - 300f, StatusTop + 8f, 250f, StatusHeight - 16f);
             var fill = OverlayUi.AddImage(track.GameObject, "Fill", _style.ButtonPill, _style.AccentColor);
             fill.RaycastTarget = false;
             fill.Rect.Stretch();

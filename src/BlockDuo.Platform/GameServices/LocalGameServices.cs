@@ -237,7 +237,11 @@ public sealed class LocalGameServices : IGameServicesSdk, IDisposable
 
         if (pages.Count == 0)
         {
-            pages.Add(new LeaderboardPage(texts.Get("Leaderboards_Title"), "", [], [], false));
+            // Nothing played yet: the empty page names the board the player would enter first.
+            var board = _catalog.Leaderboards.FirstOrDefault(id => _catalog.BelongsToScene(id, _engine.ActiveScene?.Name)) ?? (_catalog.Leaderboards.Count > 0 ? _catalog.Leaderboards[0] : null);
+            pages.Add(board is null
+                ? new LeaderboardPage(texts.Get("Leaderboards_Title"), "", [], [], false)
+                : new LeaderboardPage(_catalog.LeaderboardTitle(board, texts), _catalog.ValueHeader(board, texts), [], [], false));
         }
 
         var stored = db.Achievements(PlayerName).ToDictionary(a => a.Id, StringComparer.Ordinal);

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using System.Text.Json;
+using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Tests.Host;
 using BlockDuo.Desktop.Tests.TestSupport;
 
@@ -34,6 +35,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(dump.ExitCode == 0, dump.Errors);
         using var json = JsonDocument.Parse(dump.Output);
         Assert.Equal(4200, json.RootElement.GetProperty("bgsbscr").GetInt32());
+    }
+
+    [WindowFact]
+    public void ASecondGameStartedWithoutAConsoleSaysSoInAMessageBoxAsWellAsOnTheConsole()
+    {
+        using var first = StartGame();
+
+        // Its errors go to a pipe, as from a launcher, and the box is not switched off.
+        using var boxed = new KilledOnDispose(ChildProcess.StartApp(["--scene", "Menu", "--data-dir", _temp.Path], new Dictionary<string, string> { [RefusalBox.SwitchOff] = "" }));
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!boxed.Process.HasExited && !RefusalBoxOnScreen() && DateTime.UtcNow < deadline) Thread.Sleep(100);
+
+        Assert.True(RefusalBoxOnScreen(), "no message box came up");
+        // The box waits for the player: the run ends only when it is closed.
+        Assert.False(boxed.Process.HasExited);
+        boxed.Process.Kill(entireProcessTree: true);
+        boxed.Process.WaitForExit();
+        Assert.Contains($"already running with the data folder {_temp.Path}", boxed.Process.StandardError.ReadToEnd(), StringComparison.Ordinal);
+
+        // Switched off (as everywhere else in these tests), the same start ends at once with its console line.
+        var quiet = ChildProcess.RunApp(["--scene", "Menu", "--data-dir", _temp.Path]);
+        Assert.Equal(1, quiet.ExitCode);
+        Assert.Contains("already running", quiet.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -141,5 +165,15 @@ public sealed class DataFolderTests : IDisposable
         File.SetUnixFileMode(Path.Combine(folder, "save.db"), UnixFileMode.UserRead);
         Unprivileged.MakeReadOnly(folder);
         return folder;
+    }
+
+    /// <summary>Whether a window with the refusal box's title is on the display.</summary>
+    private static bool RefusalBoxOnScreen()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xwininfo", ["-root", "-tree"]) { RedirectStandardOutput = true, UseShellExecute = false };
+        using var tree = System.Diagnostics.Process.Start(start)!;
+        var windows = tree.StandardOutput.ReadToEnd();
+        tree.WaitForExit();
+        return windows.Contains($"\"{RefusalBox.Title}\"", StringComparison.Ordinal);
     }
 }

@@ -32,8 +32,8 @@ public sealed class KilledGameTests(ITestOutputHelper output)
     private const int Empty = 99;
 
     [Theory]
-    [InlineData("BlockGame", "bg", 11, 7000)]
-    [InlineData("SlidePuzzle", "sp", 12, 20000)]
+    [InlineData("BlockGame", "bg", 11, 20000)]
+    [InlineData("SlidePuzzle", "sp", 12, 50000)]
     public async Task A_game_killed_at_random_moments_reopens_at_the_end_of_one_of_its_frames(string scene, string prefix, int seed, int frames)
     {
         var clock = Stopwatch.StartNew();

@@ -18,12 +18,21 @@ public sealed class FakeAppFacts : IAppFacts
     /// <summary>Whether opening an address works (a browser is there to open it).</summary>
     public bool BrowserAvailable { get; set; } = true;
 
+    /// <summary>Whether the opener answers later, as xdg-open does: the test then finishes <see cref="LastOpening"/> itself.</summary>
+    public bool AnswersLater { get; set; }
+
+    /// <summary>The answer to the last address opened.</summary>
+    public AddressOpening? LastOpening { get; private set; }
+
     public void Quit() => QuitAsked = true;
 
-    public bool OpenAddress(string address)
+    public AddressOpening OpenAddress(string address)
     {
         Opened.Add(address);
-        return BrowserAvailable;
+        LastOpening = AnswersLater ? AddressOpening.Started()
+            : BrowserAvailable ? AddressOpening.Opened()
+            : AddressOpening.Failed("no browser");
+        return LastOpening;
     }
 
     public bool SetClipboardText(string text)

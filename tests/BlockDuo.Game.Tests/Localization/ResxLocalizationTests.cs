@@ -56,7 +56,7 @@ public sealed class ResxLocalizationTests
     {
         var localization = new ResxLocalization(new GameLog(_log));
         Assert.Equal(["en", "de", "fr", "tr"], localization.Locales);
-        string[] expected = ["Score", "Punkte", "Score", "Skor"];
+        string[] expected = ["Score", "Punkte", "Score", "Puan"];
         string[] close = ["Close", "Schließen", "Fermer", "Kapat"];
         for (var i = 0; i < 4; i++)
         {
@@ -66,7 +66,7 @@ public sealed class ResxLocalizationTests
         }
 
         localization.SelectedLocaleIndex = 3;
-        Assert.Equal("En İyi", localization.GetString("UI Text", "Best Caption"));
+        Assert.Equal("Rekor", localization.GetString("UI Text", "Best Caption"));
         Assert.Equal("Tahtaya artık hiçbir parça sığmıyor.", localization.GetString("UI Text", "Game Over Message"));
         Assert.Empty(_log.Lines);
     }
@@ -120,7 +120,7 @@ public sealed class ResxLocalizationTests
 
         game.Manager.OpenGameOverPanel();
         game.Step();
-        Assert.Equal("Kein Teil passt mehr auf das Brett.", game.Ui.gameOverPanel_Msg_Text_GameOver!.Content);
+        Assert.Equal("Kein Teil passt mehr auf das Spielfeld.", game.Ui.gameOverPanel_Msg_Text_GameOver!.Content);
     }
 
     private static Dictionary<string, string?> Entries(string table, CultureInfo culture)

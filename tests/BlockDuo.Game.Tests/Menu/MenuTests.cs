@@ -228,6 +228,28 @@ public sealed class MenuTests
         Assert.False(menu.shareConfirmation.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("xdg-open ended with exit code 3, so no browser took it", true)]
+    public void Rate_with_an_opener_that_answers_later_gives_the_address_only_when_it_failed(string? problem, bool noteShown)
+    {
+        var game = OpenMenu();
+        game.Settings.StorePageAddress = "https://example.org/blockduo/store";
+        game.App.AnswersLater = true;
+        var menu = MenuOf(game);
+        game.Click(Element(game, "Rate Button"));
+        // The frames go on while the opener runs; nothing is said yet.
+        game.Step(5);
+        Assert.False(menu.shareConfirmation!.ActiveSelf);
+
+        game.App.LastOpening!.Finish(problem);
+        game.Step();
+
+        Assert.Equal(noteShown, menu.shareConfirmation.ActiveSelf);
+        if (noteShown) Assert.Equal("No browser could be opened. Rate BlockDuo at this address: https://example.org/blockduo/store", menu.shareConfirmationText!.Content);
+        Assert.Equal(noteShown, game.Log.At(LogLevel.Error).Any(l => l.Contains(problem ?? "could not be opened", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Esc_closes_the_privacy_panel_first_and_quits_from_the_menu()
     {

@@ -61,6 +61,36 @@ public sealed class PopupAndSliderTests
         Assert.Equal(0, _game.Scene.CountWithTag(Tags.PopUp));
     }
 
+    [Fact]
+    public void A_points_popup_shown_again_is_the_kept_one_at_rest_with_its_combo_line_back_in_the_theme_then_in_force()
+    {
+        var template = PopupTemplates.PointsAndCombo(TestAssets.Sprites, _game.Themes);
+        var first = _game.Scene.Instantiate(template, new Vector3(0f, 1f, 0f));
+        var restScale = first.Transform.LocalScale;
+        first.GetComponent<ComboAndPointPopupBGPrefab>()!.comboGroup.SetActive(false);
+        // Removed halfway through its animation (a message replaces it): the animator puts it back at rest.
+        _game.StepSeconds(0.9f);
+        first.Scene.Destroy(first);
+        _game.Step();
+        _game.Themes.SetNextTheme();
+
+        var again = _game.Scene.Instantiate(template, new Vector3(2f, -1f, 0f));
+        var popup = again.GetComponent<ComboAndPointPopupBGPrefab>()!;
+
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(2f, -1f, 0f), again.Transform.Position);
+        Assert.Equal(restScale, again.Transform.LocalScale);
+        Assert.True(popup.comboText.IsVisible);
+        Assert.Equal(_game.Themes.colorBestScoreText, popup.comboText.Color);
+        Assert.Equal(1f, popup.puanText.Fade);
+        // It plays its whole life again and removes itself at the end.
+        _game.StepSeconds(0.7f);
+        Assert.False(again.IsDestroyed);
+        Assert.True(again.Transform.Position.Y >= -1f);
+        _game.StepSeconds(0.8f);
+        Assert.True(again.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]

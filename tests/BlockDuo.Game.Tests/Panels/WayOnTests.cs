@@ -221,6 +221,26 @@ public sealed class WayOnTests
     }
 
     [Fact]
+    public void An_opener_that_fails_after_starting_is_heard_while_the_settings_panel_pauses_the_game()
+    {
+        var game = new BlockGameFixture(systemLanguage: "en").Load();
+        game.Settings.StorePageAddress = "https://example.org/blockduo/store";
+        game.App.AnswersLater = true;
+        game.StartNewGame();
+        game.Click(game.Ui.menuBtn.GetComponent<Image>()!);
+        ClickNamed(game, game.Ui.settingsPanel, "Rate Button");
+        game.StepSeconds(1f);
+        Assert.False(game.Ui.note.GameObject.ActiveSelf);
+
+        game.App.LastOpening!.Finish("xdg-open ended with exit code 4, so no browser took it");
+        game.Step();
+
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.True(game.Ui.note.GameObject.ActiveInHierarchy);
+        Assert.Equal("No browser could be opened. Rate BlockDuo at this address: https://example.org/blockduo/store", game.Ui.note.text.Content);
+    }
+
+    [Fact]
     public void The_privacy_button_appears_in_a_place_kept_for_it_so_a_press_on_exit_still_exits()
     {
         var game = new BlockGameFixture();

@@ -38,4 +38,34 @@ public sealed class EffectsTests
         _game.StepSeconds(0.5f);
         Assert.True(burst.IsDestroyed);
     }
+
+    [Fact]
+    public void A_burst_played_again_is_the_kept_one_and_starts_over_in_the_accent_of_the_theme_then_in_force()
+    {
+        var tile = _game.Board._boardTiles[2, 6];
+        var first = _game.Scene.Instantiate(tile._popEffectPrefab!, tile.Transform.Position);
+        _game.StepSeconds(0.6f);
+        Assert.True(first.IsDestroyed);
+
+        _game.Themes.SetNextTheme();
+        var other = _game.Board._boardTiles[5, 1];
+        var again = _game.Scene.Instantiate(tile._popEffectPrefab!, other.Transform.Position);
+        _game.Step();
+
+        Assert.Same(first, again);
+        Assert.Equal(other.Transform.Position, again.Transform.Position);
+        var sparks = again.Transform.Children.Select(c => c.GameObject).Where(o => o.Name == "Spark").Select(o => o.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.Equal(8, sparks.Count);
+        // One frame in, as a new burst: the sparks are near the middle, still strong, in the new accent
+        // (a spent burst has them at full reach, faded out).
+        var reach = again.GetComponent<PopBurst>()!.reach;
+        Assert.All(sparks, s =>
+        {
+            Assert.True(s.Transform.LocalPosition.Length() < 0.5f * reach, $"spark at {s.Transform.LocalPosition}");
+            Assert.Equal(_game.Themes.colorBestScoreText.R, s.Color.R);
+            Assert.True(s.Color.A > 0.8f * _game.Themes.colorBestScoreText.A);
+        });
+        _game.StepSeconds(0.6f);
+        Assert.True(again.IsDestroyed);
+    }
 }

@@ -1,0 +1,80 @@
+using BlockDuo.Desktop.Rendering;
+
+namespace BlockDuo.Desktop.Tests.Rendering;
+
+/// <summary>Where the atlas puts sprites on a page: inside it, never over each other, and a full page says so.</summary>
+public sealed class AtlasPackerTests
+{
+    [Theory]
+    [InlineData(1, 256, 8, 64)]
+    [InlineData(2, 512, 1, 200)]
+    [InlineData(3, 2048, 3, 500)]
+    public void PlacedRectanglesStayOnThePageAndNeverOverlap(int seed, int page, int smallest, int largest)
+    {
+        var packer = new AtlasPacker(page, page);
+        var random = new Random(seed);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var refusals = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            var w = random.Next(smallest, largest + 1);
+            var h = random.Next(smallest, largest + 1);
+            if (!packer.TryPlace(w, h, out var x, out var y))
+            {
+                refusals++;
+                continue;
+            }
+
+            Assert.InRange(x, 0, page - w);
+            Assert.InRange(y, 0, page - h);
+            foreach (var other in placed)
+            {
+                var apart = x >= other.X + other.W || other.X >= x + w || y >= other.Y + other.H || other.Y >= y + h;
+                Assert.True(apart, $"({x},{y},{w},{h}) overlaps {other}");
+            }
+
+            placed.Add((x, y, w, h));
+        }
+
+        // Most of the page is used before it refuses: the skyline keeps little waste.
+        Assert.True(refusals > 0, "400 rectangles should not all fit");
+        var used = placed.Sum(r => (long)r.W * r.H);
+        Assert.True(used > 0.6 * page * page, $"only {used * 100.0 / page / page:0}% of the page was used");
+    }
+
+    [Fact]
+    public void AFullPageRefusesUntilCleared()
+    {
+        var packer = new AtlasPacker(64, 64);
+        Assert.True(packer.TryPlace(64, 64, out var x, out var y));
+        Assert.Equal((0, 0), (x, y));
+        Assert.False(packer.TryPlace(1, 1, out _, out _));
+        Assert.False(packer.TryPlace(65, 1, out _, out _));
+
+        packer.Clear();
+        Assert.True(packer.TryPlace(32, 64, out _, out _));
+        Assert.True(packer.TryPlace(32, 64, out x, out _));
+        Assert.Equal(32, x);
+    }
+
+    [Fact]
+    public void EdgeTexelsFrameTheSpriteAndColoursArePremultiplied()
+    {
+        // 2 × 1 straight alpha: opaque red, then half-transparent white.
+        byte[] rgba = [255, 0, 0, 255, 255, 255, 255, 128];
+        var framed = new byte[4 * 3 * 4];
+
+        SpriteAtlas.PremultiplyFramed(rgba, 2, 1, 1, framed);
+
+        byte[] red = [255, 0, 0, 255];
+        byte[] halfWhite = [128, 128, 128, 128];
+        for (var row = 0; row < 3; row++)
+        {
+            // Each row is the padded copy of the one sprite row: red, red, half white, half white.
+            Assert.Equal(red, framed.AsSpan((row * 16) + 0, 4).ToArray());
+            Assert.Equal(red, framed.AsSpan((row * 16) + 4, 4).ToArray());
+            Assert.Equal(halfWhite, framed.AsSpan((row * 16) + 8, 4).ToArray());
+            Assert.Equal(halfWhite, framed.AsSpan((row * 16) + 12, 4).ToArray());
+        }
+    }
+}
