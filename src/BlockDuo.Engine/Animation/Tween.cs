@@ -32,8 +32,8 @@ public abstract class Tween
     /// <summary>Pops in from small with a slight overshoot.</summary>
     public static Tween PopIn(float duration) => new PopInTween(duration);
 
-    /// <summary>Bobs up and down by <paramref name="amplitude"/> once per run (use as a looping flag).</summary>
-    public static Tween Bob(float amplitude, float duration) => new BobTween(amplitude, duration);
+    /// <summary>Sways right and left by <paramref name="amplitude"/> once per run (use as a looping flag).</summary>
+    public static Tween Sway(float amplitude, float duration) => new SwayTween(amplitude, duration);
 
     /// <summary>One full clockwise turn per run (use as a looping flag).</summary>
     public static Tween Spin(float duration) => new SpinTween(duration);
@@ -90,12 +90,12 @@ public abstract class Tween
         }
     }
 
-    private sealed class BobTween(float amplitude, float duration) : Tween(duration)
+    private sealed class SwayTween(float amplitude, float duration) : Tween(duration)
     {
         public override TweenPose Evaluate(float t)
         {
             var pose = TweenPose.Identity;
-            pose.Offset = new Vector2(0f, amplitude * MathF.Sin(t * 2f * MathF.PI));
+            pose.Offset = new Vector2(amplitude * MathF.Sin(t * 2f * MathF.PI), 0f);
             return pose;
         }
     }

@@ -18,21 +18,31 @@ public static class BadgeArt
 
     private static readonly Vector2 Centre = new(Size * 0.5f, Size * 0.5f - 2f);
 
+    private static readonly Metal s_bronze = new(0xF3C08F, 0xD08A4E, 0x7A431E, 0xC47C40, 0x955626);
+    private static readonly Metal s_silver = new(0xF7FAFD, 0xBCC7D6, 0x5C6880, 0x93A2BD, 0x6B7A97);
+    private static readonly Metal s_gold = new(0xFFEC9E, 0xF4BE3A, 0x94620C, 0xEAAA22, 0xC1820D);
+
+    /// <summary>The bronze face where the level number sits.</summary>
+    public static ColorRgba BronzeFace => s_bronze.UnderNumber;
+
+    /// <summary>The silver face where the level number sits.</summary>
+    public static ColorRgba SilverFace => s_silver.UnderNumber;
+
+    /// <summary>The gold face where the level number sits.</summary>
+    public static ColorRgba GoldFace => s_gold.UnderNumber;
+
     public static Sprite Bronze(float density) =>
-        Medal(nameof(GameSprites.LevelBadge1), density, Shape.Circle(Centre, 88f),
-            new Metal(0xF3C08F, 0xD08A4E, 0x7A431E, 0xC47C40, 0x955626), []);
+        Medal(nameof(GameSprites.LevelBadge1), density, Shape.Circle(Centre, 88f), s_bronze, []);
 
     public static Sprite Silver(float density)
     {
         var rim = Shape.Circle(Centre, 86f);
         for (var i = 0; i < 24; i++) rim = rim.Union(Shape.Circle(Centre + Sdf.PointOnCircle(86f, i * 15f), 7f));
-        return Medal(nameof(GameSprites.LevelBadge25), density, rim,
-            new Metal(0xF7FAFD, 0xBCC7D6, 0x5C6880, 0x93A2BD, 0x6B7A97), [180f, 0f]);
+        return Medal(nameof(GameSprites.LevelBadge25), density, rim, s_silver, [180f, 0f]);
     }
 
     public static Sprite Gold(float density) =>
-        Medal(nameof(GameSprites.LevelBadge50), density, Shape.Star(Centre, 97f, 84f, 20).Grow(1.5f),
-            new Metal(0xFFEC9E, 0xF4BE3A, 0x94620C, 0xEAAA22, 0xC1820D), [-90f, -130f, -50f]);
+        Medal(nameof(GameSprites.LevelBadge50), density, Shape.Star(Centre, 97f, 84f, 20).Grow(1.5f), s_gold, [-90f, -130f, -50f]);
 
     private static Sprite Medal(string name, float density, Shape rim, Metal metal, float[] stars)
     {
@@ -61,5 +71,8 @@ public static class BadgeArt
             : this(ColorRgba.FromHex(light), ColorRgba.FromHex(mid), ColorRgba.FromHex(dark), ColorRgba.FromHex(face), ColorRgba.FromHex(faceShade))
         {
         }
+
+        /// <summary>The face under the number, in the lower half: half way between the lit face and its shade.</summary>
+        public ColorRgba UnderNumber => ColorRgba.Lerp(Face, FaceShade, 0.5f);
     }
 }

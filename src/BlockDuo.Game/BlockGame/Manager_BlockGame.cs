@@ -624,9 +624,13 @@ public sealed class Manager_BlockGame : Behaviour, IModeManager
         isFoundedBoardTilesDisplaying = false;
     }
 
-    private void RefreshRotateButtonLook()
+    /// <summary>
+    /// The rotate button shows rotate mode: yellow while it is on, otherwise the colour the theme gives the
+    /// bottom row's buttons. Also run after a theme is applied, which colours the button as its neighbours.
+    /// </summary>
+    public void RefreshRotateButtonLook()
     {
-        if (_rotateButton.GetComponent<Image>() is { } image) image.Color = _isRotateButtonActive ? RotateModeOnTint : ColorRgba.White;
+        if (_rotateButton.GetComponent<Image>() is { } image) image.Color = _isRotateButtonActive ? RotateModeOnTint : _theme.colorMenuItemButton;
         _rotateButton.GameObject.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(Block.RotateFlag, _isRotateButtonActive);
     }
 

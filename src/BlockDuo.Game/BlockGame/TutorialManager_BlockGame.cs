@@ -17,10 +17,10 @@ namespace BlockDuo.Game.BlockGame;
 public sealed class TutorialManager_BlockGame : TutorialManager<TutorialSteps>
 {
     /// <summary>
-    /// Height of the hand marker above the centre of the piece it points at, in world units (scene data:
-    /// high enough that the bobbing hand stays clear of the piece in any rotation).
+    /// Distance of the hand marker to the left of the centre of the piece it points at, in world units (scene
+    /// data: far enough that the swaying hand stays clear of the piece in any rotation, near enough to stay in its well).
     /// </summary>
-    public float handAbovePiece = 0.6f;
+    public float handBesidePiece = 0.6f;
 
     private readonly List<Block> _offered = new(3);
     private readonly WaitForSeconds _popWait = new(1f);
@@ -232,13 +232,13 @@ public sealed class TutorialManager_BlockGame : TutorialManager<TutorialSteps>
         _ui_Manager.MesajPopupGoster("Level Up");
     }
 
-    /// <summary>The hand over the first offered piece: the one to drag.</summary>
+    /// <summary>The hand beside the first offered piece: the one to drag.</summary>
     private void PointAtPiece()
     {
         _blocksController.OfferedBlocks(_offered);
         if (_offered.Count == 0) return;
         var piece = _offered[0];
-        Scene.Instantiate(focusHandPrefab, piece.blokFirstPositon + new Vector3(0f, handAbovePiece, 0f));
+        Scene.Instantiate(focusHandPrefab, piece.blokFirstPositon - new Vector3(handBesidePiece, 0f, 0f));
     }
 
     private void PopTile(int x, int y)

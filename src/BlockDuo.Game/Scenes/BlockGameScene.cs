@@ -191,6 +191,7 @@ public static class BlockGameScene
         game._rotateCoinCircleImage = coins;
         game._rotateButtonCoinText = coinText;
         themes.bottomButtons.Add(rotate.Button);
+        themes.ThemeAppliedEvent.AddListener(game.RefreshRotateButtonLook);
 
         var rotateAd = hud.RoundButton(row, "Rotate Coin Ad Button", rotateAt, RoundButtonSize, sprites.IconRotate, theme.color_MenuItemButton,
             game.RotateAdButtonClicked);

@@ -38,6 +38,11 @@ public sealed class HudBuilder
 
     /// <summary>Canvas height of the top of the best-level line, under the badge.</summary>
     private const float BestLevelTop = 254f;
+
+    private const float BestLevelLineHeight = 46f;
+
+    /// <summary>Canvas height of the lowest point of the top bar: the bottom of the best-level line.</summary>
+    public const float TopBarBottom = BestLevelTop + BestLevelLineHeight;
     private static readonly ColorRgba s_shadow = new(0f, 0f, 0f, 0.35f);
 
     private readonly PanelKit _kit;
@@ -86,6 +91,7 @@ public sealed class HudBuilder
         levelCaption.ShrinkToFit = true;
         levelCaption.Wrap = false;
         levelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(0f, 52f * face), new Vector2(124f * face, 44f), new Vector2(0.5f, 0f));
+        _hud.levelBadgeTextColor = levelCaption.Color;
         var levelValue = _ui.Label("Level Text", badge.Transform, 70f, true, _theme.color_ScoreText);
         levelValue.Content = "1";
         levelValue.ShadowColor = s_shadow;
@@ -99,12 +105,12 @@ public sealed class HudBuilder
         var bestLevelCaption = _ui.LocalizedLabel("Best Level Caption", top.Transform, UI_Manager.TextTable, "Best Level Caption",
             BestLevelFontSize, false, _theme.color_PanelTexts, TextAlignment.Right);
         bestLevelCaption.Wrap = false;
-        bestLevelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(-8f, BestLevelTop), new Vector2(300f, 46f), new Vector2(1f, 0f));
+        bestLevelCaption.Rect.Set(new Vector2(0.5f, 0f), new Vector2(-8f, BestLevelTop), new Vector2(300f, BestLevelLineHeight), new Vector2(1f, 0f));
         _themes.panelTexts.Add(bestLevelCaption.GameObject);
         var bestLevel = _ui.Label("Best Level Text", top.Transform, BestLevelFontSize, true, _theme.color_ScoreText, TextAlignment.Left);
         bestLevel.Content = "1";
         bestLevel.Wrap = false;
-        bestLevel.Rect.Set(new Vector2(0.5f, 0f), new Vector2(8f, BestLevelTop), new Vector2(220f, 46f), new Vector2(0f, 0f));
+        bestLevel.Rect.Set(new Vector2(0.5f, 0f), new Vector2(8f, BestLevelTop), new Vector2(220f, BestLevelLineHeight), new Vector2(0f, 0f));
         var bestLevelLine = top.GameObject.AddComponent<CentredLabelPair>();
         bestLevelLine.caption = bestLevelCaption;
         bestLevelLine.value = bestLevel;

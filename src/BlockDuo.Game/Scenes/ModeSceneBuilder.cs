@@ -69,12 +69,16 @@ public sealed class ModeSceneBuilder
         Themes.colorBestScoreText = Theme.color_BestScoreText;
         Themes.colorBoardTile = Theme.color_BoardTile;
         Themes.colorBoardTileSelected = Theme.color_BoardTileSelected;
+        Themes.colorMenuItemButton = Theme.color_MenuItemButton;
         Themes.colorPieces = Theme.pieceColors;
         Themes.background = background;
 
         Hud.level_1 = sprites.LevelBadge1;
         Hud.level_25 = sprites.LevelBadge25;
         Hud.level_50 = sprites.LevelBadge50;
+        Hud.levelFace_1 = BadgeArt.BronzeFace;
+        Hud.levelFace_25 = BadgeArt.SilverFace;
+        Hud.levelFace_50 = BadgeArt.GoldFace;
         Hud.menuSoundOnSprite = sprites.IconSoundOn;
         Hud.menuSoundOffSprite = sprites.IconSoundOff;
         Hud.menuVibrateOnSprite = sprites.IconVibrateOn;

@@ -86,6 +86,9 @@ public static class SlidePuzzleScene
         var mode = new ModeSceneBuilder(scene, sprites, sounds, Data);
         var themes = mode.Themes;
         if (scene.MainCamera is { } camera) camera.Transform.LocalPosition = new Vector3(CameraPosition, camera.Transform.LocalPosition.Z);
+        var gameOverView = mode.Controllers.CreateChild("GameOverView_SlidePuzzle").AddComponent<GameOverView_SlidePuzzle>();
+        gameOverView.topBarBottom = HudBuilder.TopBarBottom;
+        gameOverView.overflowRowTop = Board_SlidePuzzle.OverflowRowY + WorldArt.SlideBlockHeight / WorldArt.PixelsPerUnit * 0.5f;
 
         var frame = scene.CreateObject("Board Frame");
         frame.Transform.LocalPosition = new Vector3(BoardCentreX, PlayRowsCentreY, 0f);

@@ -11,8 +11,8 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// The scene data of the block puzzle tutorial: its overlay (a text box over the top bar, a continue
 /// button in the spawn row, pulsing rings round the level badge, the rotate button and the bomb
-/// button), its markers (rings on the tiles to fill, a band over the row to complete, a bobbing arrow
-/// over the piece to drag) and its fifteen steps.
+/// button), its markers (rings on the tiles to fill, a band over the row to complete, a swaying arrow
+/// beside the piece to drag) and its fifteen steps.
 /// </summary>
 public static class TutorialBuilder
 {
@@ -30,8 +30,14 @@ public static class TutorialBuilder
     /// <summary>Size of the hand marker's arrow, in world units.</summary>
     private const float HandArrowSize = 0.42f;
 
-    /// <summary>How far the hand marker bobs up and down, in world units.</summary>
-    private const float HandBob = 0.12f;
+    /// <summary>How far the hand marker sways towards the piece and back, in world units.</summary>
+    private const float HandSway = 0.06f;
+
+    /// <summary>How far the arrow's chevron reaches behind the centre of its icon, as a share of the icon's size.</summary>
+    private const float ChevronBack = 0.18f;
+
+    /// <summary>Room kept between the swaying hand and the end of the spawn well, in world units.</summary>
+    private const float HandWellMargin = 0.02f;
 
     /// <summary>Builds the tutorial into the scene: its controller under <paramref name="controllers"/>, its overlay, markers and steps.</summary>
     public static TutorialManager_BlockGame Build(GameObject controllers, GameSprites sprites, Theme theme, Themes themes, IReadOnlyList<Template> pieces,
@@ -48,8 +54,9 @@ public static class TutorialBuilder
         tutorial.focusHandPrefab = HandMarker(sprites);
         themes.focusPrefabs.AddRange([tutorial.focus_3Circle_Prefab, tutorial.focusRowPrefab, tutorial.focusHandPrefab]);
         tutorial.tutorialSteps = Steps(pieces);
-        // The arrow's lowest point stays above the spawn place's well, in which a piece lies whichever way it is turned.
-        tutorial.handAbovePiece = BlockGameScene.SpawnWellSize.Y * 0.5f + HandBob + HandArrowSize * 0.5f;
+        // The board leaves no room above a piece as tall as its well (the big square, a turned bar), so the hand
+        // points at the piece from the left end of its well, which the tutorial's pieces leave free in every rotation.
+        tutorial.handBesidePiece = BlockGameScene.SpawnWellSize.X * 0.5f - HandWellMargin - HandSway - HandArrowSize * ChevronBack;
         return tutorial;
     }
 
@@ -132,7 +139,7 @@ public static class TutorialBuilder
         root.AddComponent<focusObj>();
     });
 
-    /// <summary>The arrow over the piece to drag, bobbing.</summary>
+    /// <summary>The arrow that points right at the piece to drag, swaying towards it.</summary>
     private static Template HandMarker(GameSprites sprites) => new("Focus Hand", root =>
     {
         root.Tag = Tags.FocusObj;
@@ -143,10 +150,8 @@ public static class TutorialBuilder
         picture.SortingOrder = 20;
         var scale = HandArrowSize / sprites.IconArrowRight.WorldSize.X;
         arrow.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        // Pointing down at the piece.
-        arrow.Transform.LocalRotationZ = -90f;
         root.AddComponent<focusObj>();
-        root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Bob(HandBob, 0.9f));
+        root.AddComponent<Animator>().AddFlag(FocusPulse.Flag, Tween.Sway(HandSway, 0.9f));
         root.AddComponent<FocusPulse>();
     });
 

@@ -63,6 +63,23 @@ public sealed class PlayerPrefsManager : Behaviour
 
     public int GetRotateCoin() => GetAtLeast(Key("srttcn"), 0, 0);
 
+    /// <summary>Saves the difficulty of the slide game, P + "szrlk": it starts at the level and a bomb eases it.</summary>
+    public void SetDifficulty(int value) => SetGuarded(DifficultyKey, value);
+
+    /// <summary>
+    /// The saved difficulty of the slide game, or <paramref name="level"/> (the difficulty a game starts at) for a
+    /// save made without one; a saved difficulty below 1 is logged and <paramref name="level"/> is used.
+    /// </summary>
+    public int GetDifficulty(int level)
+    {
+        var key = DifficultyKey;
+        if (!Services.Store.HasKey(key)) return level;
+        var value = Get(key, level);
+        if (value >= 1) return value;
+        Log.Warning($"Saved value {key} = {value} is out of range; the level {level} is used.");
+        return level;
+    }
+
     /// <summary>Marks the tutorial (1 = completed); written even during a tutorial.</summary>
     public void SetTutorial(int deger) => Set(Key("stut"), deger);
 
@@ -176,6 +193,8 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SetGameTime() => Services.Store.SetFloat("gmt", Time.Time);
 
     public float GetGameTime() => Services.Store.GetFloat("gmt", 0f);
+
+    private string DifficultyKey => _game + "szrlk";
 
     private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
 

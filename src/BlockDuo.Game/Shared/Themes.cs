@@ -61,6 +61,12 @@ public sealed class Themes : Behaviour
     public ColorRgba colorBoardTile;
     public ColorRgba colorBoardTileSelected;
 
+    /// <summary>The colour of the round buttons of the bottom row, for a button that tints itself by its state.</summary>
+    public ColorRgba colorMenuItemButton;
+
+    /// <summary>Raised once a theme has been applied, for elements whose colour also shows a state of their own.</summary>
+    public readonly GameEvent ThemeAppliedEvent = new();
+
     /// <summary>Colours of the pieces: those on screen take them when the theme is applied, those created later when they are made.</summary>
     public IReadOnlyList<ColorRgba> colorPieces = [];
 
@@ -102,12 +108,14 @@ public sealed class Themes : Behaviour
         colorBestScoreText = theme.color_BestScoreText;
         colorBoardTile = theme.color_BoardTile;
         colorBoardTileSelected = theme.color_BoardTileSelected;
+        colorMenuItemButton = theme.color_MenuItemButton;
         colorPieces = theme.pieceColors;
 
         menuIcon.Color = theme.color_MenuIcon;
         scoreGroup.Color = theme.color_PanelIc;
         scoreText.Color = colorScoreText;
-        levelText.Color = colorScoreText;
+        // The level number sits on the badge: the score colour where it reads there, the badge's own otherwise.
+        levelText.Color = _ui_Manager.LevelTextColor(colorScoreText);
         levelScoreText.Color = colorScoreText;
         // The best-score colour is for a beaten best only; until then the label has the score colour.
         bestScoreText.Color = theme.color_ScoreText;
@@ -137,6 +145,7 @@ public sealed class Themes : Behaviour
         }
 
         ColorUnlockNotes();
+        ThemeAppliedEvent.Invoke();
     }
 
     /// <summary>Cycles to the next theme (after the last comes the first), applies it, names it briefly and saves its index.</summary>

@@ -104,6 +104,14 @@ public sealed class UI_Manager : Behaviour
     public Sprite level_25 = null!;
     public Sprite level_50 = null!;
 
+    /// <summary>The colour of each badge's face where the level number sits, for levels 1–24, 25–49 and 50 and up.</summary>
+    public ColorRgba levelFace_1;
+    public ColorRgba levelFace_25;
+    public ColorRgba levelFace_50;
+
+    /// <summary>The badges' own colour for the level number (that of the word above it), where the score colour does not read on the face.</summary>
+    public ColorRgba levelBadgeTextColor = ColorRgba.White;
+
     /// <summary>The message popup template (tagged "PopUp").</summary>
     public Template mesajPopupPrefab = null!;
 
@@ -591,6 +599,18 @@ public sealed class UI_Manager : Behaviour
         var level = _manager.Level;
         levelImage.Sprite = level <= 24 ? level_1 : level <= 49 ? level_25 : level_50;
         levelText.Content = level.ToString(CultureInfo.InvariantCulture);
+        levelText.Color = LevelTextColor(_theme.colorScoreText);
+    }
+
+    /// <summary>
+    /// The colour of the level number on the badge of the current level: the score colour
+    /// <paramref name="scoreColor"/> where it reads on the badge's face, otherwise the badge's own text colour.
+    /// </summary>
+    public ColorRgba LevelTextColor(ColorRgba scoreColor)
+    {
+        var level = _manager.Level;
+        var face = level <= 24 ? levelFace_1 : level <= 49 ? levelFace_25 : levelFace_50;
+        return TextContrast.Readable(scoreColor, levelBadgeTextColor, face);
     }
 
     /// <summary>The sound and vibration toggles show the state of the two switches.</summary>

@@ -561,7 +561,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var level = _manager.Level;
         prefs.SetLevel(level);
         _spawnRowCount = level >= 50 ? 6 : level >= 25 ? 5 : 3;
-        _zorlukLevel = level;
+        SetZorlukLevel(level);
         _isBlocksReadyForMoving = false;
         MoveBlocksToUp();
     }
@@ -574,11 +574,19 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     public void ContiuneGame()
     {
         _slidedBlockCount = SlidesForAllClearBonus;
-        _zorlukLevel = _manager.Level;
+        // The difficulty plays on as it was saved (a bomb may have eased it below the level).
+        _zorlukLevel = _playerPrefsManager.GetDifficulty(_manager.Level);
         // The restored game has had the rows a new game starts with.
         _spawnRowCount = 1;
         _isBlocksMovedUp = true;
         StartCoroutine(CheckTheBlocksForDropTheDown());
+    }
+
+    /// <summary>Sets the difficulty of the rows to come and saves it with the game, so that a continue plays on at it.</summary>
+    public void SetZorlukLevel(int value)
+    {
+        _zorlukLevel = value;
+        _playerPrefsManager.SetDifficulty(value);
     }
 
     /// <summary>After the level-up panel: the combo ends and every play row is cleared before the board refills.</summary>

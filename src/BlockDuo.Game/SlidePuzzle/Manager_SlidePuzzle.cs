@@ -314,7 +314,7 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
     {
         var manager = _manager;
         manager.Level = Saturating.Add(manager.Level, 1);
-        _blocksController._zorlukLevel = Saturating.Add(_blocksController._zorlukLevel, 1);
+        _blocksController.SetZorlukLevel(Saturating.Add(_blocksController._zorlukLevel, 1));
         Log.Info($"Level = {manager.Level}");
         _playerPrefsManager.SetLevel(manager.Level);
         _gameServices.ReportLevelAchievements(manager.Level);
@@ -387,8 +387,8 @@ public sealed class Manager_SlidePuzzle : Behaviour, IModeManager
         Log.Info("Alttan Bloklar patlatılacak ...");
         manager._isGameOver = false;
         manager.CheckBombButton();
-        if (controller._zorlukLevel > BombDifficultyCeiling) controller._zorlukLevel = BombEasedHighDifficulty;
-        else if (controller._zorlukLevel >= BombEasedFromDifficulty) controller._zorlukLevel -= BombDifficultyStep;
+        if (controller._zorlukLevel > BombDifficultyCeiling) controller.SetZorlukLevel(BombEasedHighDifficulty);
+        else if (controller._zorlukLevel >= BombEasedFromDifficulty) controller.SetZorlukLevel(controller._zorlukLevel - BombDifficultyStep);
     }
 
     /// <inheritdoc/>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockDuo.Engine;
 using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.BlockGame;
@@ -118,7 +119,7 @@ public sealed class DragTests
         Assert.Equal(coins - 1, game.Game.RotateButtonCoin);
         Assert.Equal(coins - 1, game.Prefs.GetRotateCoin());
         Assert.False(game.Game._isRotateButtonActive);
-        Assert.Equal(ColorRgba.White, game.Game._rotateButton!.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+        Assert.Equal(game.Themes.colorMenuItemButton, game.Game._rotateButton!.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
     }
 
     [Fact]
@@ -195,7 +196,7 @@ public sealed class DragTests
         Assert.Equal(0, game.Game.RotateButtonCoin);
         Assert.False(game.Game._isRotateButtonActive);
         Assert.False(game.Game._rotateButton!.Interactable);
-        Assert.Equal(ColorRgba.White, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+        Assert.Equal(game.Themes.colorMenuItemButton, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
         Assert.True(game.Game._rotateCoinAdButton!.GameObject.ActiveSelf);
         Assert.Equal("0", game.Game._rotateButtonCoinText!.Content);
 
@@ -238,6 +239,36 @@ public sealed class DragTests
         Assert.True(held.GameObject.IsDestroyed, "The held piece was not dropped where it was held.");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_rotate_button_takes_the_theme_colour_of_the_bottom_row_when_rotate_mode_is_off_and_yellow_when_it_is_on(int theme)
+    {
+        var game = new BlockGameFixture();
+        game.Store.SetInt("bgsthm", theme);
+        game.Load();
+        game.Step(8);
+        game.ClickNamed(game.Ui.settingsPanel, "New Game Button");
+        game.ClickNamed(game.Ui.chooseDifficultyPanel, "Easy Button");
+        var rotate = game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!;
+        var hint = game.Game._hintButton.GetComponent<BlockDuo.Engine.UI.Image>()!;
+        var buttonColour = ThemePresets.All[theme].color_MenuItemButton;
+        Assert.Equal(buttonColour, hint.Color);
+        Assert.Equal(buttonColour, rotate.Color);
+
+        game.Click(rotate);
+        Assert.Equal(Manager_BlockGame.RotateModeOnTint, rotate.Color);
+
+        // A theme picked while rotate mode is on keeps the button yellow, and switching the mode off gives it the new theme's colour.
+        game.Themes.SetNextTheme();
+        Assert.Equal(Manager_BlockGame.RotateModeOnTint, rotate.Color);
+        game.Click(rotate);
+        Assert.Equal(ThemePresets.All[(theme + 1) % ThemePresets.All.Count].color_MenuItemButton, rotate.Color);
+        Assert.Equal(hint.Color, rotate.Color);
+    }
+
     [Fact]
     public void A_new_game_started_in_rotate_mode_begins_with_rotate_mode_off_and_no_turn_markers()
     {
@@ -256,7 +287,7 @@ public sealed class DragTests
         Assert.Contains(game.Offered, b => b.isBlockRotatable);
         Assert.False(game.Game._isRotateButtonActive);
         Assert.All(game.Offered, b => Assert.False(b._rotateButton.ActiveSelf, $"{b.Name} shows its turn marker with rotate mode off."));
-        Assert.Equal(ColorRgba.White, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
+        Assert.Equal(game.Themes.colorMenuItemButton, game.Game._rotateButton.GetComponent<BlockDuo.Engine.UI.Image>()!.Color);
     }
 
     [Fact]

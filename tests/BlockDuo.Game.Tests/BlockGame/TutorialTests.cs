@@ -1,5 +1,8 @@
+using System.Numerics;
+using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.BlockGame;
+using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.BlockGame;
@@ -218,7 +221,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_bobbing_hand_stays_clear_of_the_four_bar_the_rotate_step_has_the_player_turn()
+    public void The_swaying_hand_stays_clear_of_the_four_bar_the_rotate_step_has_the_player_turn()
     {
         var f = new BlockGameFixture().Load(firstRun: true);
         f.Step();
@@ -231,17 +234,86 @@ public sealed class TutorialTests
         f.Release();
         Assert.Equal(1, bar._rotation);
 
-        var arrow = Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.FocusObj), o => o.Name.StartsWith("Focus Hand", StringComparison.Ordinal))
-            .Transform.Find("Arrow")!.GameObject;
-        var pieceTop = PieceTemplateTests.DrawnBounds(bar).Max.Y;
-        // One bob of the hand and more.
+        var arrow = HandArrow(f);
+        var (pieceMin, pieceMax) = PieceTemplateTests.DrawnBounds(bar);
+        // One sway of the hand and more.
         for (var frame = 0; frame < 20; frame++)
         {
-            var picture = arrow.GetComponent<BlockDuo.Engine.Rendering.SpriteRenderer>()!;
-            var arrowBottom = arrow.Transform.Position.Y - picture.Sprite!.WorldSize.Y * arrow.Transform.LossyScale.Y * 0.5f;
-            Assert.True(arrowBottom > pieceTop, $"Frame {frame}: the hand reaches down to {arrowBottom:0.00}, into the turned bar (top {pieceTop:0.00}).");
+            var (min, max) = DrawnBounds(arrow);
+            var apart = max.X < pieceMin.X || min.X > pieceMax.X || max.Y < pieceMin.Y || min.Y > pieceMax.Y;
+            Assert.True(apart, $"Frame {frame}: the hand covers {min}-{max}, into the turned bar ({pieceMin}-{pieceMax}).");
             f.Step();
         }
+    }
+
+    [Fact]
+    public void In_every_step_the_hand_points_at_the_piece_to_drag_from_within_its_well_and_stays_off_the_board()
+    {
+        var f = new BlockGameFixture(540, 960).Load(firstRun: true);
+        f.Step();
+        var frame = f.Scene.Find("Board Frame")!.GetComponent<SpriteRenderer>()!;
+        var boardBottom = DrawnBounds(frame).Min.Y;
+        var steps = Tutorial(f).tutorialSteps;
+        var pointed = 0;
+        for (var index = 0; index < steps.Count; index++)
+        {
+            if (steps[index].pointedCels.Count == 0) continue;
+            PlayThrough(f, stopAt: index);
+            Assert.Equal(index, Tutorial(f).tutorialStep);
+            f.Step();
+            var arrow = HandArrow(f);
+            var piece = f.Offered[0];
+            var wellLeft = BlockGameScene.SpawnPlaceX[piece._spawnPoint] - BlockGameScene.SpawnWellSize.X * 0.5f;
+            for (var i = 0; i < 16; i++)
+            {
+                var (min, max) = DrawnBounds(arrow);
+                var (pieceMin, pieceMax) = PieceTemplateTests.DrawnBounds(piece);
+                var at = $"Step {index}, frame {i}: the hand covers {min}-{max}";
+                Assert.True(max.Y < boardBottom, $"{at}, over the board, whose frame ends at {boardBottom:0.00}.");
+                Assert.True(min.X > wellLeft && max.X < pieceMin.X, $"{at}, not between the well's end {wellLeft:0.00} and the piece ({pieceMin}-{pieceMax}).");
+                Assert.True(min.Y < piece.Transform.Position.Y && max.Y > piece.Transform.Position.Y, $"{at}, not level with the piece at {piece.Transform.Position.Y:0.00}.");
+                f.Step();
+            }
+
+            pointed++;
+        }
+
+        Assert.True(pointed >= 5, $"Only {pointed} steps show the hand.");
+    }
+
+    private static SpriteRenderer HandArrow(BlockGameFixture f) =>
+        Assert.Single(f.Scene.FindGameObjectsWithTag(Tags.FocusObj), o => o.Name.StartsWith("Focus Hand", StringComparison.Ordinal))
+            .Transform.Find("Arrow")!.GameObject.GetComponent<SpriteRenderer>()!;
+
+    /// <summary>The world rectangle round the drawn (at least half opaque) pixels of a picture.</summary>
+    private static (Vector2 Min, Vector2 Max) DrawnBounds(SpriteRenderer picture)
+    {
+        var sprite = picture.Sprite!;
+        int left = sprite.Width, right = -1, top = sprite.Height, bottom = -1;
+        for (var y = 0; y < sprite.Height; y++)
+        {
+            for (var x = 0; x < sprite.Width; x++)
+            {
+                if (sprite.Pixels[((y * sprite.Width) + x) * 4 + 3] < 128) continue;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x + 1), Math.Min(top, y), Math.Max(bottom, y + 1));
+            }
+        }
+
+        var transform = picture.Transform;
+        var (sx, sy) = (transform.LossyScale.X / sprite.PixelsPerUnit, transform.LossyScale.Y / sprite.PixelsPerUnit);
+        var (px, py) = (sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
+        var turn = Matrix3x2.CreateRotation(transform.RotationZ * MathF.PI / 180f);
+        var at = new Vector2(transform.Position.X, transform.Position.Y);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        // Pixel rows run from the top, world y upwards.
+        foreach (var (x, y) in new[] { (left, top), (right, top), (left, bottom), (right, bottom) })
+        {
+            var corner = at + Vector2.Transform(new Vector2((x - px) * sx, (py - y) * sy), turn);
+            (min, max) = (Vector2.Min(min, corner), Vector2.Max(max, corner));
+        }
+
+        return (min, max);
     }
 
     [Fact]

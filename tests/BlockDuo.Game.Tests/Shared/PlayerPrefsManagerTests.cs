@@ -61,6 +61,7 @@ public sealed class PlayerPrefsManagerTests
     [InlineData("SetBestLevel", "bgsblvl", true)]
     [InlineData("SetBombCoin", "bgsbmbc", true)]
     [InlineData("SetRotateCoin", "bgsrttcn", true)]
+    [InlineData("SetDifficulty", "bgszrlk", true)]
     [InlineData("SaveBoardTile", "bgsbrdt3_10", true)]
     [InlineData("SaveBlock", "bgbspbg2", true)]
     [InlineData("SaveBlockSP", "bgsblckSPS_4_11cc_", true)]
@@ -163,6 +164,7 @@ public sealed class PlayerPrefsManagerTests
             case "SetBestLevel": prefs.SetBestLevel(v); break;
             case "SetBombCoin": prefs.SetBombCoin(v); break;
             case "SetRotateCoin": prefs.SetRotateCoin(v); break;
+            case "SetDifficulty": prefs.SetDifficulty(v); break;
             case "SaveBoardTile": prefs.SaveBoardTile(3, 10, v); break;
             case "SaveBlock": prefs.SaveBlock(2, v); break;
             case "SaveBlockSP": prefs.SaveBlockSP(new GridPosition(4, 11), v, v); break;

@@ -3,6 +3,7 @@ using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
 using BlockDuo.Game.Scenes;
 using BlockDuo.Game.Shared;
+using BlockDuo.Game.Tests.Scenes;
 
 namespace BlockDuo.Game.Tests.Shared;
 
@@ -224,6 +225,55 @@ public sealed class ThemesTests
         game.Step();
         Assert.Equal(ThemePresets.Pastel.color_FocusImage, late.Sprite.Color);
         Assert.Equal(ThemePresets.Pastel.color_FocusTexts, late.Label.Color);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(24)]
+    [InlineData(25)]
+    [InlineData(50)]
+    public void The_level_number_reads_on_its_badge_in_every_theme_and_keeps_the_score_colour_where_that_reads(int level)
+    {
+        var game = new BlockGameFixture();
+        game.Store.SetInt("bgsthm", 2);
+        game.Load();
+        game.StartNewGame(level);
+        var face = FaceUnderNumber(game.Ui.levelImage.Sprite!);
+        var caption = SceneFixture.Descendant(game.Ui.levelImage.GameObject, "Level Caption").GetComponent<Text>()!.Color;
+
+        // Pastel comes from the new game's badge, the others from the theme button's path.
+        foreach (var theme in new[] { 2, 0, 1, 3, 2 })
+        {
+            if (theme != game.Themes.themeSelected) game.Themes.SetTheme(theme);
+            game.Themes.themeSelected = theme;
+            var label = game.Ui.levelText.Color;
+            var score = ThemePresets.All[theme].color_ScoreText;
+            var needed = Math.Min(3.0, ColorScience.Contrast(caption, face));
+            var contrast = ColorScience.Contrast(label, face);
+            Assert.True(contrast >= needed, $"{ThemePresets.All[theme].name} at level {level}: the level number has contrast {contrast:F2} on its badge, at least {needed:F2} is needed.");
+            if (ColorScience.Contrast(score, face) >= 3.0) Assert.Equal(score, label);
+        }
+    }
+
+    /// <summary>The mean colour of a level badge's face where the number sits (its lower middle), read from the picture itself.</summary>
+    private static ColorRgba FaceUnderNumber(Sprite badge)
+    {
+        var scale = badge.Width / BlockDuo.Game.Art.BadgeArt.Size;
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = (int)(110 * scale); y < (int)(150 * scale); y++)
+        {
+            for (var x = (int)(75 * scale); x < (int)(125 * scale); x++)
+            {
+                var i = ((y * badge.Width) + x) * 4;
+                r += badge.Pixels[i];
+                g += badge.Pixels[i + 1];
+                b += badge.Pixels[i + 2];
+                n++;
+            }
+        }
+
+        return new ColorRgba((float)(r / n / 255), (float)(g / n / 255), (float)(b / n / 255), 1f);
     }
 
     private static Text NoteWithLabel(BlockGameFixture game, string name, ColorRgba color)

@@ -55,6 +55,60 @@ public sealed class SavedGameTests
         Assert.All(second.Rules._boardBlocks.Cast<BlockSP?>(), Assert.Null);
     }
 
+    [Theory]
+    [InlineData(95, 80)]
+    [InlineData(70, 65)]
+    [InlineData(60, 60)]
+    public void The_difficulty_a_bomb_left_plays_on_after_a_restart_and_a_continue(int level, int eased)
+    {
+        var store = new MemoryKeyValueStore();
+        var first = new SlidePuzzleFixture(store: store).Load().Play(level);
+        first.SetBoard("1.......", "4===3==.", "4===3==.", "4===3==.", "4===3==.");
+        // A game that has cleared a row before, so it is kept for a continue.
+        first.Prefs.SetIsGameContinue(1);
+        first.Manager.bombCoin = 1;
+        first.Manager.bombButtonClickedTime = -100f;
+        first.Manager.CheckBombButton();
+        first.Click(first.Ui.bombBtn!.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+        first.Settle();
+        Assert.Equal(eased, first.Rules._zorlukLevel);
+
+        var second = Continued(store);
+        Assert.Equal(level, second.Manager.Level);
+        Assert.Equal(eased, second.Rules._zorlukLevel);
+
+        // A level-up goes on from the eased difficulty, and so does the next continue.
+        second.Game.LevelUp();
+        Assert.Equal(eased + 1, Continued(store).Rules._zorlukLevel);
+    }
+
+    [Fact]
+    public void A_save_without_a_difficulty_continues_at_its_level_and_a_new_game_starts_at_its_own()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("spigcnt", 1);
+        store.SetInt("spslvl", 30);
+        store.SetInt("spsblckSPS_0_1cc_", 2);
+        store.SetInt("spsblckSPS_0_1ci_", 0);
+        Assert.Equal(30, Continued(store).Rules._zorlukLevel);
+
+        // An eased difficulty left by an earlier game does not carry into a new one.
+        store.SetInt("spszrlk", 80);
+        var fresh = new SlidePuzzleFixture(store: store).Load().Play(25);
+        Assert.Equal(25, fresh.Rules._zorlukLevel);
+        Assert.Equal(25, fresh.Prefs.GetDifficulty(-1));
+    }
+
+    /// <summary>A restart over <paramref name="store"/> and a press of the continue button, up to the player's turn.</summary>
+    private static SlidePuzzleFixture Continued(MemoryKeyValueStore store)
+    {
+        var game = new SlidePuzzleFixture(store: store).Load();
+        Assert.True(game.Ui.continueGameButton!.GameObject.ActiveSelf);
+        game.Click(game.Ui.continueGameButton.GetComponent<BlockDuo.Engine.UI.Graphic>()!);
+        game.Settle();
+        return game;
+    }
+
     public static TheoryData<string, (int X, int Y, int Count, int Index)[], string[]> BrokenBoards => new()
     {
         // name, saved entries, the rows 0 to 2 that load (a broken entry is dropped and stored as empty).
