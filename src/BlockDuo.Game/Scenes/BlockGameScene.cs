@@ -65,6 +65,8 @@ public static class BlockGameScene
         GameServices = ModeGameServicesTable.BlockPuzzle,
         RoundButtonSize = RoundButtonSize,
         BottomRowY = BottomRowY,
+        GameOverMessageKey = "Game Over Message",
+        GameOverAdMessageKey = "Game Over Ad Message",
     };
 
     /// <summary>Builds the scene's objects into <paramref name="scene"/>.</summary>

@@ -167,8 +167,11 @@ public sealed class HudBuilder
         _themes.bottomButtons.Add(bombAd.Button);
     }
 
-    /// <summary>The game-over panel, hidden: a dimmed backdrop, a card with title, final score, one of two messages and two buttons.</summary>
-    public void BuildGameOverPanel(Transform canvas)
+    /// <summary>
+    /// The game-over panel, hidden: a dimmed backdrop, a card with title, final score, one of two messages (the
+    /// mode's texts <paramref name="messageKey"/> and <paramref name="adMessageKey"/>) and two buttons.
+    /// </summary>
+    public void BuildGameOverPanel(Transform canvas, string messageKey, string adMessageKey)
     {
         // The card fits its content: without the continue offer it is shorter, with no gap. It pops in
         // on the game clock, which runs when a game ends.
@@ -176,8 +179,8 @@ public sealed class HudBuilder
         _kit.Title(card, "Game Over", 80f, 740f, 100f);
         _kit.Message(card, "Score Caption", "Score Caption", 50f, 40f, 600f);
         _hud.gameOverPanel_ScoreText = _kit.Value(card, "Score Text", 120f, 700f, 130f);
-        _hud.gameOverPanel_Msg_Text_GameOver = _kit.Message(card, "Msg Text GameOver", "Game Over Message", 170f, 44f, 720f);
-        _hud.gameOverPanel_Msg_Text_Ad = _kit.Message(card, "Msg Text Ad", "Game Over Ad Message", 170f, 44f, 720f);
+        _hud.gameOverPanel_Msg_Text_GameOver = _kit.Message(card, "Msg Text GameOver", messageKey, 170f, 44f, 720f);
+        _hud.gameOverPanel_Msg_Text_Ad = _kit.Message(card, "Msg Text Ad", adMessageKey, 170f, 44f, 720f);
         _hud.gameOverPanelAdContButton = _kit.Pill(card, "Ad Continue Button", "Continue", _sprites.IconAd, null, width: 640f, height: 136f);
         _hud.gameOverPanelCloseButton = _kit.Pill(card, "Close Button", "Close", null, _hud.GameOverPanel_CloseButton, quiet: true, width: 640f, height: 124f);
         card.GameObject.GetComponent<StackLayout>()!.Arrange();

@@ -131,7 +131,7 @@ public sealed class ModeSceneBuilder
         HudLayout.BuildTopBar(_hudCanvas);
         HudLayout.BuildBottomRow(_hudCanvas, Data.RoundButtonSize, Data.BottomRowY);
         _bottomRow = Hud.bombBtn.Transform.Parent!;
-        HudLayout.BuildGameOverPanel(_hudCanvas);
+        HudLayout.BuildGameOverPanel(_hudCanvas, Data.GameOverMessageKey, Data.GameOverAdMessageKey);
         HudLayout.BuildFinalCard(_hudCanvas);
     }
 

@@ -5,7 +5,7 @@ namespace BlockDuo.Game.Scenes;
 /// <summary>
 /// What differs between the mode scenes that <see cref="ModeSceneBuilder"/> makes: the scene's name, the
 /// key prefix of its saved state, its board size, its bomb threshold, its leaderboards and achievements,
-/// and where its HUD's bottom row lies.
+/// where its HUD's bottom row lies and what its game-over panel says.
 /// </summary>
 public sealed record ModeSceneData
 {
@@ -32,4 +32,10 @@ public sealed record ModeSceneData
 
     /// <summary>Canvas height (y down) of the centres of the round buttons along the bottom of the HUD.</summary>
     public required float BottomRowY { get; init; }
+
+    /// <summary>Key in "UI Text" of the game-over panel's line that says why the game ended.</summary>
+    public required string GameOverMessageKey { get; init; }
+
+    /// <summary>Key in "UI Text" of the game-over panel's line that says what the rewarded continue does.</summary>
+    public required string GameOverAdMessageKey { get; init; }
 }

@@ -78,6 +78,8 @@ public static class SlidePuzzleScene
         RoundButtonSize = RoundButtonSize,
         BottomRowY = BottomRowY,
         GameServices = ModeGameServicesTable.SlidePuzzle,
+        GameOverMessageKey = "Game Over Message Slide",
+        GameOverAdMessageKey = "Game Over Ad Message Slide",
     };
 
     /// <summary>Builds the scene's objects into <paramref name="scene"/>.</summary>
