@@ -1,4 +1,5 @@
 using BlockDuo.Engine;
+using BlockDuo.Game.Shared;
 
 namespace BlockDuo.Game.Tests.Scenes;
 
@@ -29,14 +30,7 @@ public static class ColorScience
     }
 
     /// <summary>WCAG contrast ratio of two opaque colours (1 to 21).</summary>
-    public static double Contrast(ColorRgba a, ColorRgba b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(ColorRgba c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    public static double Contrast(ColorRgba a, ColorRgba b) => TextContrast.Ratio(a, b);
 
     private static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
