@@ -64,7 +64,7 @@ public sealed class PlayerPrefsManager : Behaviour
     public int GetRotateCoin() => GetAtLeast(Key("srttcn"), 0, 0);
 
     /// <summary>Saves the difficulty of the slide game, P + "szrlk": it starts at the level and a bomb eases it.</summary>
-    public void SetDifficulty(int value) => SetGuarded(DifficultyKey, value);
+    public void SetDifficulty(int value) => SetGuarded(Key("szrlk"), value);
 
     /// <summary>
     /// The saved difficulty of the slide game, or <paramref name="level"/> (the difficulty a game starts at) for a
@@ -72,7 +72,7 @@ public sealed class PlayerPrefsManager : Behaviour
     /// </summary>
     public int GetDifficulty(int level)
     {
-        var key = DifficultyKey;
+        var key = Key("szrlk");
         if (!Services.Store.HasKey(key)) return level;
         var value = Get(key, level);
         if (value >= 1) return value;
@@ -193,8 +193,6 @@ public sealed class PlayerPrefsManager : Behaviour
     public void SetGameTime() => Services.Store.SetFloat("gmt", Time.Time);
 
     public float GetGameTime() => Services.Store.GetFloat("gmt", 0f);
-
-    private string DifficultyKey => _game + "szrlk";
 
     private string BoardTileKey(int x, int y) => CellKey("sbrdt", x, y, "");
 
