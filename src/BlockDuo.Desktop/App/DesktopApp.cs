@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Cli;
@@ -98,7 +99,18 @@ public static class DesktopApp
         // the settings, the log, the store and the SDK stand-ins do not need them.
         var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
         SqliteWarmUp.Start();
+        if (!WantsWindow(options)) return Start(options, environment, art, replay, frameEnd, window: null);
 
+        // The window and its graphics device are made on this thread while the rest starts on a worker.
+        return WindowLaunch.Run(HostFor(options, replay), window => Start(options, environment, art, replay, frameEnd, window));
+    }
+
+    /// <summary>
+    /// Everything after the command line: the data folder, the settings, the log, then the store and the
+    /// run. A windowed run hands its game to <paramref name="window"/>.
+    /// </summary>
+    private static int Start(CommandLineOptions options, IDictionary environment, GameArt? art, InputRecording? replay, Action<FrameEnd>? frameEnd, WindowLaunch? window)
+    {
         string dataDir;
         try
         {
@@ -128,12 +140,12 @@ public static class DesktopApp
 
         using (fileSink)
         {
-            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art, replay, frameEnd);
+            return RunWithDataFolder(options, settings, fileSink, level, dataDir, art, replay, frameEnd, window);
         }
     }
 
     /// <summary>Takes the folder's lock, opens the store and runs the import or the game; closes the store with a bounded wait.</summary>
-    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art, InputRecording? replay, Action<FrameEnd>? frameEnd)
+    private static int RunWithDataFolder(CommandLineOptions options, GameSettings settings, FileLogSink? fileSink, LogLevel level, string dataDir, GameArt? art, InputRecording? replay, Action<FrameEnd>? frameEnd, WindowLaunch? window)
     {
         // Once the save is open the game logs to the file only: its routine errors (an ad not ready
         // yet) are no news for the console. Without the file, the console takes the log.
@@ -168,7 +180,7 @@ public static class DesktopApp
                 var notices = (fileSink is null ? DataFolderNotices.LogUnavailable : DataFolderNotices.None)
                     | (store.IsReadOnly ? DataFolderNotices.SaveReadOnly : DataFolderNotices.None)
                     | (store.MovedAsideTo is null ? DataFolderNotices.None : DataFolderNotices.SaveReplaced);
-                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd, notices);
+                var exit = options.ImportPrefsPath is { } importPath ? Import(store, importPath) : Play(options, settings, gameLog, store, dataDir, art!, replay, frameEnd, notices, window);
                 if (store.Close(SqliteKeyValueStore.CloseWait)) return exit;
                 var unsaved = store.UnsavedMessage();
                 if (fileSink is not null) gameLog.Error(unsaved);
@@ -274,7 +286,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd, DataFolderNotices notices)
+    private static int Play(CommandLineOptions options, GameSettings settings, GameLog log, SqliteKeyValueStore store, string dataDir, GameArt art, InputRecording? replay, Action<FrameEnd>? frameEnd, DataFolderNotices notices, WindowLaunch? window)
     {
         if (replay is not null && StartFromRecordedSave(store, replay) is { } refusal)
         {
@@ -286,18 +298,7 @@ public static class DesktopApp
         var autoplay = replay?.Autoplay ?? options.Autoplay;
         // Without a scene named, autoplay opens the block puzzle; a scene the bot cannot play logs a warning as it loads.
         var sceneName = replay?.Scene ?? options.Scene ?? (autoplay ? GameApp.AutoplayScene : GameApp.DefaultScene);
-        var host = new HostOptions(
-            replay?.WindowWidth ?? options.WindowWidth ?? 540,
-            replay?.WindowHeight ?? options.WindowHeight ?? 960,
-            options.Fullscreen,
-            replay is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, replay.Frames),
-            replay?.Step ?? options.FixedDt ?? (options.RecordPath is null ? null : HeadlessRunner.DefaultStep),
-            options.ScreenshotPath,
-            options.Bench,
-            options.Headless,
-            // A person plays a recorded game, or watches a replay in the window, in real time.
-            Paced: (replay is not null && !options.Headless) || (options.RecordPath is not null && options.FixedDt is null));
-
+        var host = HostFor(options, replay);
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
         {
@@ -315,12 +316,24 @@ public static class DesktopApp
 
         using (recorder)
         {
-            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay, notices);
+            var exit = Play(options, settings, log, store, dataDir, art, frameEnd, seed, autoplay, sceneName, host, recorder, replay, notices, window);
             if (recorder?.Error is not { } recordError) return exit;
             Console.Error.WriteLine($"BlockDuo: --record: {options.RecordPath} could not be written to the end: {recordError}");
             return Failure;
         }
     }
+
+    private static HostOptions HostFor(CommandLineOptions options, InputRecording? replay) => new(
+        replay?.WindowWidth ?? options.WindowWidth ?? 540,
+        replay?.WindowHeight ?? options.WindowHeight ?? 960,
+        options.Fullscreen,
+        replay is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, replay.Frames),
+        replay?.Step ?? options.FixedDt ?? (options.RecordPath is null ? null : HeadlessRunner.DefaultStep),
+        options.ScreenshotPath,
+        options.Bench,
+        options.Headless,
+        // A person plays a recorded game, or watches a replay in the window, in real time.
+        Paced: (replay is not null && !options.Headless) || (options.RecordPath is not null && options.FixedDt is null));
 
     /// <summary>A replay starts from the save its recording started from: an empty save takes it; any other is refused (null when ready).</summary>
     private static string? StartFromRecordedSave(SqliteKeyValueStore store, InputRecording replay)
@@ -346,7 +359,8 @@ public static class DesktopApp
         HostOptions host,
         InputRecorder? recorder,
         InputRecording? replay,
-        DataFolderNotices notices)
+        DataFolderNotices notices,
+        WindowLaunch? window)
     {
         var random = new SeededRandomSource(seed);
         var facts = new DesktopAppFacts(log);
@@ -387,33 +401,14 @@ public static class DesktopApp
                 return runner.Run(engine, host);
             }
 
-            // The window is left to the end of the process, not disposed: Mesa's software renderer can hang for
-            // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
-            // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
-            // screenshot) is done when Run returns.
-            var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input);
-            if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
-            {
-                log.Error($"The game did not start: {invisible}");
-                Console.Error.WriteLine($"BlockDuo: {invisible}");
-                return Failure;
-            }
-
-            facts.QuitHandler = game.RequestExit;
-            // The first scene is built on a worker while the graphics device is made. Not for a recorded or
-            // replayed run, whose first scene must see the size events of its first frame, nor for a window
-            // that changes its size as it opens: those build it at the start of the first frame.
-            if (recorder is null && replay is null && game.KeepsItsSize) game.PrepareEngineMeanwhile(Task.Run(engine.BuildFirstScene));
-            // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                game.RequestExit();
-            });
-            game.Run();
-            if (game.ScreenshotError is null) return 0;
-            Console.Error.WriteLine($"BlockDuo: --screenshot: {options.ScreenshotPath} could not be written: {game.ScreenshotError}");
-            return Failure;
+            // The first scene is built here, while the window's thread makes the graphics device, at the size the
+            // window opens with. Not for a recorded or replayed run, whose first scene must see the size events
+            // of its first frame: it is built at the start of that frame.
+            var launch = window!;
+            var fonts = FontLibrary.Load();
+            DesktopGame.PrepareEngine(engine, input, fonts, launch.OpeningSize);
+            if (recorder is null && replay is null) engine.BuildFirstScene();
+            return launch.Play(game => PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath));
         }
         finally
         {
@@ -421,6 +416,34 @@ public static class DesktopApp
             recorder?.Finish(input.Frame);
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>Runs the game in its window, on the window's thread; the exit code.</summary>
+    private static int PlayInWindow(DesktopGame game, GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action endFrame, DesktopAppFacts facts, string? screenshotPath)
+    {
+        // The window is left to the end of the process, not disposed: Mesa's software renderer can hang for
+        // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
+        // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
+        // screenshot) is done when Run returns.
+        game.Attach(engine, log, fonts, input, endFrame: endFrame);
+        if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
+        {
+            log.Error($"The game did not start: {invisible}");
+            Console.Error.WriteLine($"BlockDuo: {invisible}");
+            return Failure;
+        }
+
+        facts.QuitHandler = game.RequestExit;
+        // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            game.RequestExit();
+        });
+        game.Run();
+        if (game.ScreenshotError is null) return 0;
+        Console.Error.WriteLine($"BlockDuo: --screenshot: {screenshotPath} could not be written: {game.ScreenshotError}");
+        return Failure;
     }
 
     private static OverlayStyle OverlayStyleFrom(GameSprites sprites) => new()

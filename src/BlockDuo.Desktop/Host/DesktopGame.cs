@@ -38,18 +38,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>How long a window manager has to make the window fullscreen before a borderless window stands in.</summary>
     private static readonly TimeSpan s_fullscreenGrace = TimeSpan.FromSeconds(0.5);
 
-    private readonly GameEngine _engine;
     private readonly HostOptions _options;
-    private readonly GameLog _log;
-    private readonly Action<DesktopGame>? _onReady;
-    private readonly Action? _endFrame;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly FontLibrary _fonts;
     private readonly SdlLibrary? _sdl;
     private readonly Task<Sprite> _windowIcon;
     private readonly BenchRecorder? _bench;
     private readonly Action _drawFrame;
-    private readonly HostInput _input;
     private readonly FramePacer? _pacer;
     private readonly FrameFingerprint _fingerprint = new();
     private DesktopPointerInput? _pointerInput;
@@ -57,7 +51,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private RenderTarget2D? _screenshotTarget;
     private SpriteBatch? _screenshotBatch;
-    private Task? _enginePrepared;
+    // Given by Attach, before Run.
+    private GameEngine _engine = null!;
+    private GameLog _log = null!;
+    private FontLibrary _fonts = null!;
+    private HostInput _input = null!;
+    private Action<DesktopGame>? _onReady;
+    private Action? _endFrame;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
     private readonly HashSet<Keys> _keysDown = [];
@@ -77,13 +77,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// wrote); <paramref name="input"/> records or replays the run's input.
     /// </summary>
     public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null)
+        : this(options)
     {
-        _engine = engine;
-        _input = input ?? new HostInput(engine);
+        var fonts = FontLibrary.Load();
+        input ??= new HostInput(engine);
+        PrepareEngine(engine, input, fonts, OpeningSize);
+        Attach(engine, log, fonts, input, onReady, endFrame);
+    }
+
+    /// <summary>
+    /// Creates the window, hidden until <c>Run</c>, without its engine: the window (and, with
+    /// <see cref="CreateDevice"/>, its graphics device) can be made while the engine is put together
+    /// elsewhere. <see cref="Attach"/> gives it the engine before <c>Run</c>.
+    /// </summary>
+    public DesktopGame(HostOptions options)
+    {
         _options = options;
-        _log = log;
-        _onReady = onReady;
-        _endFrame = endFrame;
         _windowedWidth = Math.Max(MinimumWidth, options.WindowWidth);
         _windowedHeight = Math.Max(MinimumHeight, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
@@ -107,9 +116,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnKeyUp;
         Activated += OnWindowActivated;
         Deactivated += OnWindowDeactivated;
-        _fonts = FontLibrary.Load();
-        engine.TextMeasurer = new FontStashTextMeasurer(_fonts, engine.Screen);
-        _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
         // The icon is painted while the graphics device is made.
         _windowIcon = Task.Run(() => LogoArt.AppIcon(WindowIconSize));
@@ -117,6 +123,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Real-time frames follow the display; a fixed step runs as fast as it can, or MonoGame paces it.
         if (options.FixedDt is null) _pacer = new FramePacer(FramePacer.DefaultRate);
         _drawFrame = DrawFrame;
+        OpeningSize = _options.Fullscreen ? DisplaySize() : FittedSize(FitScale());
     }
 
     /// <summary>The engine the window runs.</summary>
@@ -149,15 +156,41 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether button events are read (false: the mouse button is polled once a frame).</summary>
     public bool ReadsMouseButtonEvents { get; private set; }
 
-    /// <summary>Whether the window, once shown, keeps the size it was made with (no fullscreen, no shrinking to fit the desktop).</summary>
-    public bool KeepsItsSize => !_options.Fullscreen && FitScale() >= 1f;
+    /// <summary>
+    /// The size of the drawing area once the window is shown: the desktop's in fullscreen, the asked size
+    /// shrunk to fit the desktop, or the asked size.
+    /// </summary>
+    public Point OpeningSize { get; }
 
     /// <summary>
-    /// Lets the engine be prepared elsewhere (its first scene built on a worker) while the window and the
-    /// graphics device are made: the window touches the engine only once <paramref name="prepared"/> has
-    /// finished, and a failure there is thrown here as it was thrown there. Call before <c>Run</c>.
+    /// Readies <paramref name="engine"/> for a window opening at <paramref name="size"/>: text is measured with
+    /// <paramref name="fonts"/>, and the screen has that size, so that its first scene can be built before the
+    /// window runs. Safe on any thread that alone touches the engine meanwhile.
     /// </summary>
-    public void PrepareEngineMeanwhile(Task prepared) => _enginePrepared = prepared;
+    public static void PrepareEngine(GameEngine engine, HostInput input, FontLibrary fonts, Point size)
+    {
+        engine.TextMeasurer = new FontStashTextMeasurer(fonts, engine.Screen);
+        input.Resize(size.X, size.Y);
+    }
+
+    /// <summary>
+    /// Gives the window its engine, readied with <see cref="PrepareEngine"/> (the fonts are the window's
+    /// from now on); <paramref name="onReady"/> runs once the graphics device exists, <paramref name="endFrame"/>
+    /// after every engine frame (the store commits what the frame wrote); <paramref name="input"/> records or
+    /// replays the run's input. Call once, on the window's thread, before <c>Run</c>.
+    /// </summary>
+    public void Attach(GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action<DesktopGame>? onReady = null, Action? endFrame = null)
+    {
+        _engine = engine;
+        _log = log;
+        _fonts = fonts;
+        _input = input;
+        _onReady = onReady;
+        _endFrame = endFrame;
+    }
+
+    /// <summary>Makes the graphics device now rather than in <c>Run</c>, so that making it can overlap other work.</summary>
+    public void CreateDevice() => ((IGraphicsDeviceManager)_graphics).CreateDevice();
 
     /// <summary>Ends the game loop at the end of the current frame (the app's Quit); safe from any thread.</summary>
     public void RequestExit() => _exitRequested = true;
@@ -168,6 +201,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void Initialize()
     {
+        if (_engine is null) throw new InvalidOperationException("The window has no engine: attach one before running it.");
         base.Initialize();
         _sdl?.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         if (_sdl?.SetWindowIcon(Window.Handle, _windowIcon.Result) == false) _log.Warning("The window's icon could not be set.");
@@ -188,12 +222,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
-        if (_enginePrepared is { } prepared)
-        {
-            _enginePrepared = null;
-            prepared.GetAwaiter().GetResult();
-        }
-
         SyncScreen();
         _onReady?.Invoke(this);
     }
@@ -283,7 +311,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _pointerInput = null;
             _exposures?.Dispose();
             _exposures = null;
-            _fonts.Dispose();
+            _fonts?.Dispose();
         }
 
         base.Dispose(disposing);
@@ -363,11 +391,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var scale = FitScale();
         if (scale >= 1f) return;
-        _windowedWidth = Math.Max(MinimumWidth, (int)(_windowedWidth * scale));
-        _windowedHeight = Math.Max(MinimumHeight, (int)(_windowedHeight * scale));
+        (_windowedWidth, _windowedHeight) = FittedSize(scale);
         _graphics.PreferredBackBufferWidth = _windowedWidth;
         _graphics.PreferredBackBufferHeight = _windowedHeight;
         _graphics.ApplyChanges();
+    }
+
+    private Point FittedSize(float scale) => scale >= 1f
+        ? new Point(_windowedWidth, _windowedHeight)
+        : new Point(Math.Max(MinimumWidth, (int)(_windowedWidth * scale)), Math.Max(MinimumHeight, (int)(_windowedHeight * scale)));
+
+    private static Point DisplaySize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Point(mode.Width, mode.Height);
     }
 
     /// <summary>How much a window of the asked size must shrink to fit the desktop (1: not at all); only windows of a real-time run are fitted.</summary>

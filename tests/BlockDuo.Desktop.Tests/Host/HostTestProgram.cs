@@ -4,6 +4,7 @@ using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
+using BlockDuo.Desktop.Rendering;
 using BlockDuo.Desktop.Tests.App;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
@@ -21,6 +22,8 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
 /// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
 /// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
+/// <item><c>launch-failing</c>: starts a window through <see cref="WindowLaunch"/> whose game fails in its third frame, and prints on which threads each half ran and in what order the failure travelled;</item>
+/// <item><c>launch-refused</c>: starts a window through <see cref="WindowLaunch"/> whose worker ends with exit code <see cref="RefusedExit"/> without playing;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
@@ -31,6 +34,9 @@ public static class HostTestProgram
 {
     /// <summary>Exit code of the audio child when no audio device could be opened.</summary>
     public const int NoAudioDevice = 3;
+
+    /// <summary>Exit code of the launch-refused child's worker.</summary>
+    public const int RefusedExit = 7;
 
     /// <summary>Runs the child's work.</summary>
     public static int Main(string[] args)
@@ -43,6 +49,8 @@ public static class HostTestProgram
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
             "window-realtime" => Window(new HostOptions(Frames: Parse(args[1])), null),
             "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
+            "launch-failing" => LaunchFailing(),
+            "launch-refused" => WindowLaunch.Run(new HostOptions(FixedDt: 1f / 60f, Frames: 10), _ => RefusedExit),
             "keys-tutorial" => KeysTutorial(args[1]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
@@ -85,6 +93,51 @@ public static class HostTestProgram
         window.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate?.ToString(CultureInfo.InvariantCulture) ?? "unpaced"} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
         return 0;
+    }
+
+    private static int LaunchFailing()
+    {
+        var windowThread = Environment.CurrentManagedThreadId;
+        string Where() => Environment.CurrentManagedThreadId == windowThread ? "the window's thread" : "a worker";
+        try
+        {
+            WindowLaunch.Run(new HostOptions(FixedDt: 1f / 60f, Frames: 300), launch =>
+            {
+                try
+                {
+                    Console.WriteLine($"started on {Where()}");
+                    var log = new GameLog(new ConsoleLogSink(LogLevel.Warning));
+                    var engine = new GameEngine(new EngineServices(log, new MemoryKeyValueStore(), new SeededRandomSource(1), new SilentAudioOutput(), new GamePadHaptics(), new FixedLocalization(), new DesktopAppFacts(log), new GameSettings()));
+                    engine.RegisterScene(HostTestScene.Name, HostTestScene.Build);
+                    engine.LoadScene(HostTestScene.Name);
+                    var input = new HostInput(engine);
+                    var fonts = FontLibrary.Load();
+                    DesktopGame.PrepareEngine(engine, input, fonts, launch.OpeningSize);
+                    engine.BuildFirstScene();
+                    return launch.Play(game =>
+                    {
+                        var frames = 0;
+                        game.Attach(engine, log, fonts, input, endFrame: () =>
+                        {
+                            if (++frames == 3) throw new InvalidOperationException($"the game failed on {Where()}");
+                        });
+                        game.Run();
+                        return 0;
+                    });
+                }
+                finally
+                {
+                    Console.WriteLine($"cleaned up on {Where()}");
+                }
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"caught on {Where()}: {e.Message}");
+            return 0;
+        }
+
+        return 1;
     }
 
     private static int KeysTutorial(string dataDir)

@@ -59,6 +59,25 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_launched_game_runs_on_the_window_thread_and_its_failure_comes_out_after_the_worker_cleaned_up()
+    {
+        var result = ChildProcess.Run(["launch-failing"]);
+
+        Assert.True(result.ExitCode == 0, $"The launch child failed ({result.ExitCode}): {result.Output} {result.Errors}");
+        Assert.Equal(
+            ["started on a worker", "cleaned up on a worker", "caught on the window's thread: the game failed on the window's thread"],
+            result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [WindowFact]
+    public void A_launch_whose_worker_ends_without_playing_ends_with_the_worker_s_exit_code()
+    {
+        var result = ChildProcess.Run(["launch-refused"]);
+
+        Assert.True(result.ExitCode == HostTestProgram.RefusedExit, $"The launch child ended with {result.ExitCode}: {result.Errors}");
+    }
+
+    [WindowFact]
     public void QuittingEndsTheWindowLoopAtTheEndOfThatFrame()
     {
         const int frame = 5;

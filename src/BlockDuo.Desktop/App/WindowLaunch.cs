@@ -1,0 +1,83 @@
+using BlockDuo.Desktop.Host;
+using Microsoft.Xna.Framework;
+
+namespace BlockDuo.Desktop.App;
+
+/// <summary>
+/// Starts a windowed run in two halves at once. The calling thread, which the window belongs to, makes
+/// the window (hidden until it runs) and its graphics device, the slowest steps of a start; meanwhile a
+/// worker puts the application together: the settings, the log, the store, the engine and its first scene.
+/// The worker then hands the game over with <see cref="Play"/>: the window's thread attaches the engine and
+/// runs it while the worker waits, so the engine is only ever touched by one thread at a time. What fails
+/// on either side is thrown on the worker, where today's clean-up (the store, the lock, the log) runs, and
+/// then from <see cref="Run"/>. A worker that ends without playing (a refused start) ends the run; its
+/// window was never shown.
+/// </summary>
+public sealed class WindowLaunch
+{
+    private readonly HostOptions _host;
+    private readonly TaskCompletionSource<DesktopGame> _window = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<Request> _request = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private WindowLaunch(HostOptions host) => _host = host;
+
+    /// <summary>
+    /// Makes the window for <paramref name="host"/> on this thread while <paramref name="start"/> runs on a
+    /// worker, and returns what <paramref name="start"/> returns.
+    /// </summary>
+    public static int Run(HostOptions host, Func<WindowLaunch, int> start)
+    {
+        var launch = new WindowLaunch(host);
+        var app = Task.Factory.StartNew(() => start(launch), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        launch.Open();
+        Task.WaitAny(launch._request.Task, app);
+        if (launch._request.Task.IsCompleted) launch.Serve(launch._request.Task.Result);
+        return app.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The size of the window's drawing area once it shows; waits for the window (a failure to make it is thrown here).</summary>
+    public Point OpeningSize => _window.Task.GetAwaiter().GetResult().OpeningSize;
+
+    /// <summary>
+    /// Runs <paramref name="play"/> with the window on the window's thread and returns its exit code; the
+    /// caller waits, touching nothing <paramref name="play"/> uses. Its failure, or the window's, is thrown here. Called once.
+    /// </summary>
+    public int Play(Func<DesktopGame, int> play)
+    {
+        var request = new Request(play);
+        _request.SetResult(request);
+        return request.Outcome.Task.GetAwaiter().GetResult();
+    }
+
+    private void Open()
+    {
+        try
+        {
+            var game = new DesktopGame(_host);
+            // A window nobody can see is refused before it runs; it needs no device.
+            if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is null) game.CreateDevice();
+            _window.SetResult(game);
+        }
+        catch (Exception e)
+        {
+            _window.SetException(e);
+        }
+    }
+
+    private void Serve(Request request)
+    {
+        try
+        {
+            request.Outcome.SetResult(request.Play(_window.Task.GetAwaiter().GetResult()));
+        }
+        catch (Exception e)
+        {
+            request.Outcome.SetException(e);
+        }
+    }
+
+    private sealed record Request(Func<DesktopGame, int> Play)
+    {
+        public TaskCompletionSource<int> Outcome { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}
