@@ -4,7 +4,6 @@ using System.Text.Json;
 using BlockDuo.Desktop.Logging;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
-using Microsoft.Extensions.Configuration;
 
 namespace BlockDuo.Desktop.Settings;
 
@@ -16,7 +15,9 @@ namespace BlockDuo.Desktop.Settings;
 /// (BLOCKDUO_Game__GameServicesIds__leaderboard_block_puzzle__high_score). The "Game" section fills
 /// <see cref="GameSettings"/>; "Logging:Level" gives the log level. A bad value is logged as an error
 /// naming the setting and the built-in default is kept; a number past its upper bound is logged and
-/// clamped to it. The load itself never fails.
+/// clamped to it. The load itself never fails. The file is read as .NET configuration reads JSON: comments
+/// and trailing commas allowed, names without regard to case, a name given twice refused, list entries
+/// named by their position.
 /// </summary>
 public static class AppSettingsLoader
 {
@@ -55,48 +56,86 @@ public static class AppSettingsLoader
     /// </summary>
     public static GameSettings Load(string appSettingsPath, IDictionary? environment, GameLog log, out LogLevel logLevel)
     {
-        var builder = new ConfigurationBuilder();
-        if (ReadFile(appSettingsPath, log) is { } file) builder.AddInMemoryCollection(file);
-        builder.AddInMemoryCollection(EnvironmentOverrides(environment ?? Environment.GetEnvironmentVariables()));
-        var configuration = builder.Build();
+        var values = ReadFile(appSettingsPath, log) ?? new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        AddEnvironmentOverrides(environment ?? Environment.GetEnvironmentVariables(), values);
+        var configuration = new SettingsSection(values);
 
         var settings = new GameSettings();
-        ApplyGame(configuration.GetSection(GameSection), settings, log);
+        ApplyGame(configuration.Section(GameSection), settings, log);
         logLevel = ReadLogLevel(configuration, log);
         return settings;
     }
 
-    /// <summary>The file's settings as flat key/value pairs (empty values kept), or null when it is missing or unreadable.</summary>
-    private static List<KeyValuePair<string, string?>>? ReadFile(string path, GameLog log)
+    /// <summary>
+    /// The file's settings as flat values keyed by their paths (an empty object or list, and a null, give a
+    /// null value), or null when it is missing or unreadable.
+    /// </summary>
+    private static Dictionary<string, string?>? ReadFile(string path, GameLog log)
     {
         if (!File.Exists(path)) return null;
         try
         {
             using var stream = new MemoryStream(File.ReadAllBytes(path));
-            return [.. new ConfigurationBuilder().AddJsonStream(stream).Build().AsEnumerable()];
+            using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new FormatException($"Top-level JSON element must be an object. Instead, '{document.RootElement.ValueKind}' was found.");
+            var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+            Flatten(document.RootElement, "", values);
+            return values;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
             log.Error($"The settings file {path} could not be read ({ex.Message}); the built-in settings are used.");
             return null;
         }
     }
 
-    private static Dictionary<string, string?> EnvironmentOverrides(IDictionary environment)
+    /// <summary>Adds what <paramref name="element"/> holds under <paramref name="path"/> to <paramref name="values"/>.</summary>
+    private static void Flatten(JsonElement element, string path, Dictionary<string, string?> values)
     {
-        var overrides = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        var prefix = path.Length == 0 ? "" : path + SettingsSection.Separator;
+        var empty = true;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    empty = false;
+                    Flatten(property.Value, prefix + property.Name, values);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    empty = false;
+                    Flatten(item, prefix + index.ToString(CultureInfo.InvariantCulture), values);
+                    index++;
+                }
+
+                break;
+            default:
+                if (!values.TryAdd(path, element.ValueKind == JsonValueKind.Null ? null : element.ToString()))
+                    throw new FormatException($"A duplicate key '{path}' was found.");
+                return;
+        }
+
+        if (empty && path.Length > 0) values[path] = null;
+    }
+
+    private static void AddEnvironmentOverrides(IDictionary environment, Dictionary<string, string?> values)
+    {
         foreach (DictionaryEntry entry in environment)
         {
             if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
-                overrides[string.Join(ConfigurationPath.KeyDelimiter, name[EnvironmentPrefix.Length..].Split("__", MaxNameParts))] = entry.Value as string;
+                values[string.Join(SettingsSection.Separator, name[EnvironmentPrefix.Length..].Split("__", MaxNameParts))] = entry.Value as string;
         }
-
-        return overrides;
     }
 
-    private static void ApplyGame(IConfigurationSection game, GameSettings settings, GameLog log)
+    private static void ApplyGame(SettingsSection game, GameSettings settings, GameLog log)
     {
-        foreach (var child in game.GetChildren())
+        foreach (var child in game.Children())
         {
             if (!KnownGameSettings.Contains(child.Key)) log.Warning($"Unknown setting {child.Path} is ignored.");
         }
@@ -110,7 +149,7 @@ public static class AppSettingsLoader
         settings.AdLoadDelaySeconds = ReadNumber(game, nameof(GameSettings.AdLoadDelaySeconds), settings.AdLoadDelaySeconds, v => v >= 0, $"from 0 to {MaxAdSeconds}", MaxAdSeconds, log);
         settings.HouseAdSeconds = ReadNumber(game, nameof(GameSettings.HouseAdSeconds), settings.HouseAdSeconds, v => v > 0, $"more than 0, at most {MaxAdSeconds}", MaxAdSeconds, log);
 
-        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.AdUnitIds)), log))
+        foreach (var (name, id) in ReadStrings(game.Section(nameof(GameSettings.AdUnitIds)), log))
         {
             var format = Enum.GetNames<AdFormat>().FirstOrDefault(f => string.Equals(f, name, StringComparison.OrdinalIgnoreCase));
             if (format is not null)
@@ -119,12 +158,12 @@ public static class AppSettingsLoader
                 log.Error($"Setting {game.Path}:{nameof(GameSettings.AdUnitIds)}:{name} is not an ad format ({string.Join(", ", Enum.GetNames<AdFormat>())}); it is ignored.");
         }
 
-        foreach (var (_, id) in ReadStrings(game.GetSection(nameof(GameSettings.TestDeviceIds)), log)) settings.TestDeviceIds.Add(id);
+        foreach (var (_, id) in ReadStrings(game.Section(nameof(GameSettings.TestDeviceIds)), log)) settings.TestDeviceIds.Add(id);
         // The ids' names are lower case; the environment may give them in capitals, as settings' names are read without regard to case.
-        foreach (var (name, id) in ReadStrings(game.GetSection(nameof(GameSettings.GameServicesIds)), log)) settings.GameServicesIds[name.ToLowerInvariant()] = id;
+        foreach (var (name, id) in ReadStrings(game.Section(nameof(GameSettings.GameServicesIds)), log)) settings.GameServicesIds[name.ToLowerInvariant()] = id;
     }
 
-    private static string ReadAddress(IConfigurationSection game, string name, string defaultValue, GameLog log)
+    private static string ReadAddress(SettingsSection game, string name, string defaultValue, GameLog log)
     {
         var text = game[name];
         if (text is null) return defaultValue;
@@ -134,7 +173,7 @@ public static class AppSettingsLoader
         return defaultValue;
     }
 
-    private static bool ReadBool(IConfigurationSection game, string name, bool defaultValue, GameLog log)
+    private static bool ReadBool(SettingsSection game, string name, bool defaultValue, GameLog log)
     {
         var text = game[name];
         if (text is null) return defaultValue;
@@ -147,7 +186,7 @@ public static class AppSettingsLoader
     /// The number <paramref name="name"/>: one that is not a number or fails <paramref name="isValid"/>
     /// gives the default, one above <paramref name="max"/> gives <paramref name="max"/>; both are logged.
     /// </summary>
-    private static double ReadNumber(IConfigurationSection game, string name, double defaultValue, Func<double, bool> isValid, string range, double max, GameLog log)
+    private static double ReadNumber(SettingsSection game, string name, double defaultValue, Func<double, bool> isValid, string range, double max, GameLog log)
     {
         var text = game[name];
         if (text is null) return defaultValue;
@@ -159,10 +198,10 @@ public static class AppSettingsLoader
     }
 
     /// <summary>The section's entries that hold text (an object's keys or an array's positions); empty or nested ones are logged and skipped.</summary>
-    private static IEnumerable<(string Name, string Value)> ReadStrings(IConfigurationSection section, GameLog log)
+    private static IEnumerable<(string Name, string Value)> ReadStrings(SettingsSection section, GameLog log)
     {
         if (!string.IsNullOrEmpty(section.Value)) log.Error($"Setting {section.Path} must be a list or an object of texts; it is ignored.");
-        foreach (var child in section.GetChildren())
+        foreach (var child in section.Children())
         {
             if (string.IsNullOrWhiteSpace(child.Value))
                 log.Error($"Setting {child.Path} must be a non-empty text; it is ignored.");
@@ -171,7 +210,7 @@ public static class AppSettingsLoader
         }
     }
 
-    private static LogLevel ReadLogLevel(IConfiguration configuration, GameLog log)
+    private static LogLevel ReadLogLevel(SettingsSection configuration, GameLog log)
     {
         var text = configuration[LogLevelKey];
         if (text is null) return DefaultLogLevel;

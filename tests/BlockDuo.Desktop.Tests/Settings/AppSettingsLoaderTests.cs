@@ -208,6 +208,26 @@ public sealed class AppSettingsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void CommentsTrailingCommasNullsAndLongListsReadAsConfigurationFilesDo()
+    {
+        var ids = Enumerable.Range(0, 12).Select(i => $"device-{i}").ToList();
+        var settings = Load($$"""
+            {
+              // Comments and trailing commas are allowed.
+              "Game": { "AdFillRate": null, "AdUnitIds": {}, "HouseAdSeconds": 3, /* a list of twelve */
+                        "TestDeviceIds": [ {{string.Join(", ", ids.Select(id => $"\"{id}\""))}}, ], },
+            }
+            """, new Hashtable { ["BLOCKDUO_Game__TestDeviceIds__10"] = "env-device" }, out _);
+
+        Assert.Empty(_log.Lines);
+        Assert.Equal(new GameSettings().AdFillRate, settings.AdFillRate);
+        Assert.Empty(settings.AdUnitIds);
+        Assert.Equal(3.0, settings.HouseAdSeconds);
+        ids[10] = "env-device";
+        Assert.Equal(ids, settings.TestDeviceIds);
+    }
+
+    [Fact]
     public void UnknownNamesAndEmptyIdsAreReportedAndSkipped()
     {
         var settings = Load("""
