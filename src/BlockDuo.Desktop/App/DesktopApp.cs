@@ -97,7 +97,7 @@ public static class DesktopApp
 
         // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
         // the settings, the log, the store and the SDK stand-ins do not need them.
-        var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading();
+        var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading(environment);
         SqliteWarmUp.Start();
         if (!WantsWindow(options)) return Start(options, environment, art, replay, frameEnd, window: null);
 
@@ -415,6 +415,7 @@ public static class DesktopApp
             // Also after a crash: the recording then ends at the frame that failed, and its replay fails there too.
             recorder?.Finish(input.Frame);
             (audio as IDisposable)?.Dispose();
+            art.KeepPainted();
         }
     }
 

@@ -16,6 +16,7 @@ namespace BlockDuo.Desktop.App;
 public sealed class WindowLaunch
 {
     private readonly HostOptions _host;
+    private readonly TaskCompletionSource<Point> _opening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<DesktopGame> _window = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<Request> _request = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -35,8 +36,8 @@ public sealed class WindowLaunch
         return app.GetAwaiter().GetResult();
     }
 
-    /// <summary>The size of the window's drawing area once it shows; waits for the window (a failure to make it is thrown here).</summary>
-    public Point OpeningSize => _window.Task.GetAwaiter().GetResult().OpeningSize;
+    /// <summary>The size of the window's drawing area once it shows; waits for the window, not its device (a failure to make it is thrown here).</summary>
+    public Point OpeningSize => _opening.Task.GetAwaiter().GetResult();
 
     /// <summary>
     /// Runs <paramref name="play"/> with the window on the window's thread and returns its exit code; the
@@ -54,12 +55,14 @@ public sealed class WindowLaunch
         try
         {
             var game = new DesktopGame(_host);
+            _opening.SetResult(game.OpeningSize);
             // A window nobody can see is refused before it runs; it needs no device.
             if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is null) game.CreateDevice();
             _window.SetResult(game);
         }
         catch (Exception e)
         {
+            _opening.TrySetException(e);
             _window.SetException(e);
         }
     }

@@ -81,15 +81,40 @@ public sealed class GameSprites
 
     public GameSprites(float pixelDensity = 1f)
     {
-        if (!(pixelDensity > 0f) || float.IsInfinity(pixelDensity))
-            throw new ArgumentOutOfRangeException(nameof(pixelDensity), pixelDensity, "The pixel density must be a positive number.");
-        PixelDensity = pixelDensity;
+        PixelDensity = CheckedDensity(pixelDensity);
 
         // The pictures do not depend on each other, so they are drawn side by side.
         var sprites = new Sprite[Painters.Length];
         Parallel.For(0, Painters.Length, i => sprites[i] = Painters[i](pixelDensity));
         _byName = sprites.ToDictionary(sprite => sprite.Name, StringComparer.Ordinal);
     }
+
+    private GameSprites(Dictionary<string, Sprite> byName, float pixelDensity)
+    {
+        _byName = byName;
+        PixelDensity = pixelDensity;
+    }
+
+    /// <summary>
+    /// The set from pictures this build painted before for <paramref name="pixelDensity"/> (see <see cref="All"/>),
+    /// kept elsewhere meanwhile; pictures that cannot be such a set (too few or too many, a name twice) are refused.
+    /// </summary>
+    public static GameSprites FromPainted(IReadOnlyCollection<Sprite> pictures, float pixelDensity)
+    {
+        if (pictures.Count != Painters.Length)
+            throw new ArgumentException($"A set holds {Painters.Length} pictures, not {pictures.Count}.", nameof(pictures));
+        var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var picture in pictures)
+        {
+            if (!byName.TryAdd(picture.Name, picture)) throw new ArgumentException($"The picture \"{picture.Name}\" is there twice.", nameof(pictures));
+        }
+
+        return new GameSprites(byName, CheckedDensity(pixelDensity));
+    }
+
+    private static float CheckedDensity(float pixelDensity) => pixelDensity > 0f && !float.IsInfinity(pixelDensity)
+        ? pixelDensity
+        : throw new ArgumentOutOfRangeException(nameof(pixelDensity), pixelDensity, "The pixel density must be a positive number.");
 
     /// <summary>The density these pictures were drawn for (screen pixels per canvas unit at 1).</summary>
     public float PixelDensity { get; }
