@@ -386,10 +386,11 @@ public static class DesktopApp
         }
 
         var input = new HostInput(engine, recorder, replay);
+        DesktopGame? shownIn = null;
         void EndFrame()
         {
             store.CommitFrame();
-            frameEnd?.Invoke(new FrameEnd(input.Frame, engine, store, input));
+            frameEnd?.Invoke(new FrameEnd(input.Frame, engine, store, input, shownIn));
         }
 
         try
@@ -408,7 +409,11 @@ public static class DesktopApp
             var fonts = FontLibrary.Load();
             DesktopGame.PrepareEngine(engine, input, fonts, launch.OpeningSize);
             if (recorder is null && replay is null) engine.BuildFirstScene();
-            return launch.Play(game => PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath));
+            return launch.Play(game =>
+            {
+                shownIn = game;
+                return PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath);
+            });
         }
         finally
         {

@@ -6,6 +6,7 @@ using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
 using BlockDuo.Desktop.Rendering;
 using BlockDuo.Desktop.Tests.App;
+using BlockDuo.Desktop.Tests.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
@@ -25,6 +26,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>launch-failing</c>: starts a window through <see cref="WindowLaunch"/> whose game fails in its third frame, and prints on which threads each half ran and in what order the failure travelled;</item>
 /// <item><c>launch-refused</c>: starts a window through <see cref="WindowLaunch"/> whose worker ends with exit code <see cref="RefusedExit"/> without playing;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
+/// <item><c>window-picture DATADIR SCENE FRAMES</c>: plays SCENE by autoplay in the game's window and compares each drawn frame with the same frame drawn whole (<see cref="WindowPictureCheck"/>);</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -52,6 +54,7 @@ public static class HostTestProgram
             "launch-failing" => LaunchFailing(),
             "launch-refused" => WindowLaunch.Run(new HostOptions(FixedDt: 1f / 60f, Frames: 10), _ => RefusedExit),
             "keys-tutorial" => KeysTutorial(args[1]),
+            "window-picture" => WindowPicture(args[1], args[2], args[3]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -147,6 +150,14 @@ public static class HostTestProgram
         var exit = DesktopApp.Run(KeyboardTutorialTests.Arguments(dataDir), player.Play);
         Console.WriteLine($"finished={player.Finished}");
         Console.WriteLine($"presses={player.Presses}");
+        return exit;
+    }
+
+    private static int WindowPicture(string dataDir, string scene, string frames)
+    {
+        var check = new WindowPictureCheck();
+        var exit = DesktopApp.Run(["--scene", scene, "--autoplay", "--seed", "5", "--fixed-dt", "0.016", "--frames", frames, "--window", "540x960", "--data-dir", dataDir], check.Check);
+        Console.WriteLine(check.Report());
         return exit;
     }
 
