@@ -231,7 +231,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // MonoGame runs one update before its loop without drawing it: that frame ends here, unshown.
         if (_bench is { IsFrameOpen: true }) _bench.EndFrame(presented: false);
-        // A picture drawn but never shown (MonoGame's first update, an exposed window) is drawn again.
+        // A picture drawn but never shown (a screenshot of MonoGame's first update, an exposed window) is drawn again.
         if (_drawnUnpresented || _exposures?.TakeExposed() == true) _fingerprint.Forget();
         _drawnUnpresented = false;
         _pacer?.Wait();
@@ -320,7 +320,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         if (_renderer is null) return;
-        var changed = _fingerprint.Changed(_engine);
         var last = _options.Frames is { } frames && FramesRun + 1 >= frames;
         if (last && _options.ScreenshotPath is { } path)
         {
@@ -329,7 +328,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (!changed)
+        // MonoGame's first update runs before the window shows, and nothing it draws is presented: the next
+        // frame draws the first picture.
+        if (FramesRun == 0) return;
+        if (!_fingerprint.Changed(_engine))
         {
             // The window shows this picture already: no draw, no present.
             SuppressDraw();
