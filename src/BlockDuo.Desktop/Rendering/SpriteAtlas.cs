@@ -95,24 +95,46 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result)
     {
-        var stride = (width + (2 * pad)) * 4;
-        var rows = height + (2 * pad);
-        for (var y = 0; y < rows; y++)
+        var rowBytes = width * 4;
+        var stride = rowBytes + (8 * pad);
+        for (var y = 0; y < height; y++)
         {
-            var sy = Math.Clamp(y - pad, 0, height - 1);
-            var target = result.Slice(y * stride, stride);
-            for (var x = 0; x < width + (2 * pad); x++)
+            var target = result.Slice((y + pad) * stride, stride);
+            PremultiplyRow(rgba.Slice(y * rowBytes, rowBytes), target.Slice(pad * 4, rowBytes));
+            // The frame left and right repeats the row's first and last texels.
+            for (var x = 0; x < pad; x++)
             {
-                var sx = Math.Clamp(x - pad, 0, width - 1);
-                var s = ((sy * width) + sx) * 4;
-                var a = rgba[s + 3];
-                var t = x * 4;
-                target[t] = (byte)(((rgba[s] * a) + 127) / 255);
-                target[t + 1] = (byte)(((rgba[s + 1] * a) + 127) / 255);
-                target[t + 2] = (byte)(((rgba[s + 2] * a) + 127) / 255);
-                target[t + 3] = a;
+                target.Slice(pad * 4, 4).CopyTo(target[(x * 4)..]);
+                target.Slice((pad * 4) + rowBytes - 4, 4).CopyTo(target[((pad + width + x) * 4)..]);
             }
         }
+
+        // The frame above and below repeats the first and last rows.
+        for (var y = 0; y < pad; y++)
+        {
+            result.Slice(pad * stride, stride).CopyTo(result[(y * stride)..]);
+            result.Slice((pad + height - 1) * stride, stride).CopyTo(result[((pad + height + y) * stride)..]);
+        }
+    }
+
+    /// <summary>Writes a row of straight-alpha texels premultiplied, each channel rounded to the nearest of c × a / 255.</summary>
+    private static void PremultiplyRow(ReadOnlySpan<byte> source, Span<byte> target)
+    {
+        for (var i = 0; i < source.Length; i += 4)
+        {
+            int a = source[i + 3];
+            target[i] = Scale(source[i], a);
+            target[i + 1] = Scale(source[i + 1], a);
+            target[i + 2] = Scale(source[i + 2], a);
+            target[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>c × a / 255 rounded to the nearest, exactly, without a division.</summary>
+    private static byte Scale(int c, int a)
+    {
+        var t = (c * a) + 128;
+        return (byte)((t + (t >> 8)) >> 8);
     }
 
     private AtlasRegion Place(Sprite sprite)

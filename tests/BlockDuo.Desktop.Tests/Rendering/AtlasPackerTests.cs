@@ -76,6 +76,33 @@ public sealed class AtlasPackerTests
         Assert.Equal(32, x);
     }
 
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 3, 1)]
+    [InlineData(3, 4, 2)]
+    [InlineData(7, 1, 3)]
+    public void EveryTexelOfTheFramedCopyIsTheNearestEdgeTexelPremultipliedAndRounded(int width, int height, int pad)
+    {
+        var random = new Random(width * 100 + height * 10 + pad);
+        var rgba = new byte[width * height * 4];
+        random.NextBytes(rgba);
+        var framed = new byte[(width + (2 * pad)) * (height + (2 * pad)) * 4];
+
+        SpriteAtlas.PremultiplyFramed(rgba, width, height, pad, framed);
+
+        for (var y = 0; y < height + (2 * pad); y++)
+        {
+            for (var x = 0; x < width + (2 * pad); x++)
+            {
+                var s = ((Math.Clamp(y - pad, 0, height - 1) * width) + Math.Clamp(x - pad, 0, width - 1)) * 4;
+                var t = ((y * (width + (2 * pad))) + x) * 4;
+                var a = rgba[s + 3];
+                byte[] expected = [(byte)Math.Round(rgba[s] * a / 255.0), (byte)Math.Round(rgba[s + 1] * a / 255.0), (byte)Math.Round(rgba[s + 2] * a / 255.0), a];
+                Assert.Equal(expected, framed[t..(t + 4)]);
+            }
+        }
+    }
+
     [Fact]
     public void EdgeTexelsFrameTheSpriteAndColoursArePremultiplied()
     {
