@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Audio;
 using BlockDuo.Desktop.Cli;
 using BlockDuo.Desktop.Host;
@@ -403,16 +402,34 @@ public static class DesktopApp
             }
 
             // The first scene is built here, while the window's thread makes the graphics device, at the size the
-            // window opens with. Not for a recorded or replayed run, whose first scene must see the size events
-            // of its first frame: it is built at the start of that frame.
+            // window opens with, and its first frame, which draws nothing, runs here too. Not for a recorded or
+            // replayed run, whose first scene must see the size events of its first frame, nor for frames watched
+            // on the window's thread: those run on the window's thread.
             var launch = window!;
+            if (launch.Invisible is { } invisible)
+            {
+                log.Error($"The game did not start: {invisible}");
+                Console.Error.WriteLine($"BlockDuo: {invisible}");
+                return Failure;
+            }
+
             var fonts = FontLibrary.Load();
             DesktopGame.PrepareEngine(engine, input, fonts, launch.OpeningSize);
-            if (recorder is null && replay is null) engine.BuildFirstScene();
+            var ahead = recorder is null && replay is null && frameEnd is null;
+            if (ahead)
+            {
+                engine.BuildFirstScene();
+                DesktopGame.RunFirstFrame(engine, input, host, EndFrame);
+            }
+            else if (recorder is null && replay is null)
+            {
+                engine.BuildFirstScene();
+            }
+
             return launch.Play(game =>
             {
                 shownIn = game;
-                return PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath);
+                return PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath, ahead);
             });
         }
         finally
@@ -425,27 +442,16 @@ public static class DesktopApp
     }
 
     /// <summary>Runs the game in its window, on the window's thread; the exit code.</summary>
-    private static int PlayInWindow(DesktopGame game, GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action endFrame, DesktopAppFacts facts, string? screenshotPath)
+    private static int PlayInWindow(DesktopGame game, GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action endFrame, DesktopAppFacts facts, string? screenshotPath, bool firstFrameRan)
     {
         // The window is left to the end of the process, not disposed: Mesa's software renderer can hang for
         // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
         // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
         // screenshot) is done when Run returns.
-        game.Attach(engine, log, fonts, input, endFrame: endFrame);
-        if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
-        {
-            log.Error($"The game did not start: {invisible}");
-            Console.Error.WriteLine($"BlockDuo: {invisible}");
-            return Failure;
-        }
-
+        game.Attach(engine, log, fonts, input, endFrame: endFrame, firstFrameRan: firstFrameRan);
         facts.QuitHandler = game.RequestExit;
-        // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is closed in order.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            game.RequestExit();
-        });
+        // A quit in the first frame, run before the window had a game, ends the run as well.
+        if (facts.QuitRequested) game.RequestExit();
         game.Run();
         if (game.ScreenshotError is null) return 0;
         Console.Error.WriteLine($"BlockDuo: --screenshot: {screenshotPath} could not be written: {game.ScreenshotError}");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BlockDuo.Desktop.Host;
 using Microsoft.Xna.Framework;
 
@@ -11,14 +12,17 @@ namespace BlockDuo.Desktop.App;
 /// runs it while the worker waits, so the engine is only ever touched by one thread at a time. What fails
 /// on either side is thrown on the worker, where today's clean-up (the store, the lock, the log) runs, and
 /// then from <see cref="Run"/>. A worker that ends without playing (a refused start) ends the run; its
-/// window was never shown.
+/// window was never shown. A request to end (SIGTERM) ends the game in order whenever it comes.
 /// </summary>
 public sealed class WindowLaunch
 {
     private readonly HostOptions _host;
-    private readonly TaskCompletionSource<Point> _opening = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<(Point Size, string? Invisible)> _opening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<DesktopGame> _window = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<Request> _request = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Lock _exitGate = new();
+    private DesktopGame? _running;
+    private bool _exitRequested;
 
     private WindowLaunch(HostOptions host) => _host = host;
 
@@ -29,6 +33,13 @@ public sealed class WindowLaunch
     public static int Run(HostOptions host, Func<WindowLaunch, int> start)
     {
         var launch = new WindowLaunch(host);
+        // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is
+        // closed in order; one that comes while the game starts ends it after its first frame.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            launch.RequestExit();
+        });
         var app = Task.Factory.StartNew(() => start(launch), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         launch.Open();
         Task.WaitAny(launch._request.Task, app);
@@ -37,7 +48,10 @@ public sealed class WindowLaunch
     }
 
     /// <summary>The size of the window's drawing area once it shows; waits for the window, not its device (a failure to make it is thrown here).</summary>
-    public Point OpeningSize => _opening.Task.GetAwaiter().GetResult();
+    public Point OpeningSize => _opening.Task.GetAwaiter().GetResult().Size;
+
+    /// <summary>Why nobody would see the window (see <see cref="DisplayCheck.InvisibleWindow"/>), or null; waits for the window as <see cref="OpeningSize"/> does.</summary>
+    public string? Invisible => _opening.Task.GetAwaiter().GetResult().Invisible;
 
     /// <summary>
     /// Runs <paramref name="play"/> with the window on the window's thread and returns its exit code; the
@@ -55,9 +69,10 @@ public sealed class WindowLaunch
         try
         {
             var game = new DesktopGame(_host);
-            _opening.SetResult(game.OpeningSize);
+            var invisible = DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables());
+            _opening.SetResult((game.OpeningSize, invisible));
             // A window nobody can see is refused before it runs; it needs no device.
-            if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is null) game.CreateDevice();
+            if (invisible is null) game.CreateDevice();
             _window.SetResult(game);
         }
         catch (Exception e)
@@ -67,11 +82,30 @@ public sealed class WindowLaunch
         }
     }
 
+    private void RequestExit()
+    {
+        DesktopGame? running;
+        lock (_exitGate)
+        {
+            _exitRequested = true;
+            running = _running;
+        }
+
+        running?.RequestExit();
+    }
+
     private void Serve(Request request)
     {
         try
         {
-            request.Outcome.SetResult(request.Play(_window.Task.GetAwaiter().GetResult()));
+            var game = _window.Task.GetAwaiter().GetResult();
+            lock (_exitGate)
+            {
+                _running = game;
+                if (_exitRequested) game.RequestExit();
+            }
+
+            request.Outcome.SetResult(request.Play(game));
         }
         catch (Exception e)
         {

@@ -58,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private HostInput _input = null!;
     private Action<DesktopGame>? _onReady;
     private Action? _endFrame;
+    private bool _firstFrameRan;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
     private readonly HashSet<Keys> _keysDown = [];
@@ -177,10 +178,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// Gives the window its engine, readied with <see cref="PrepareEngine"/> (the fonts are the window's
     /// from now on); <paramref name="onReady"/> runs once the graphics device exists, <paramref name="endFrame"/>
     /// after every engine frame (the store commits what the frame wrote); <paramref name="input"/> records or
-    /// replays the run's input. Call once, on the window's thread, before <c>Run</c>.
+    /// replays the run's input; <paramref name="firstFrameRan"/> says that <see cref="RunFirstFrame"/> ran the
+    /// first frame. Call once, on the window's thread, before <c>Run</c>.
     /// </summary>
-    public void Attach(GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action<DesktopGame>? onReady = null, Action? endFrame = null)
+    public void Attach(GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action<DesktopGame>? onReady = null, Action? endFrame = null, bool firstFrameRan = false)
     {
+        _firstFrameRan = firstFrameRan;
         _engine = engine;
         _log = log;
         _fonts = fonts;
@@ -188,6 +191,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _onReady = onReady;
         _endFrame = endFrame;
     }
+
+    /// <summary>
+    /// Runs the engine's first frame ahead of the window, on the calling thread, with the step the window
+    /// would give it. That frame is MonoGame's first update: it runs before the window shows and draws nothing
+    /// (see <see cref="DrawFrame"/>), so it needs neither the window nor the graphics device, and the window
+    /// only counts it (see <see cref="Attach"/>). Not for a run whose frames are recorded, replayed or watched
+    /// on the window's thread. Safe on any thread that alone touches the engine meanwhile.
+    /// </summary>
+    public static void RunFirstFrame(GameEngine engine, HostInput input, HostOptions options, Action? endFrame) =>
+        RunEngineFrame(engine, input, options.FixedDt ?? 0f, draw: null, endFrame);
 
     /// <summary>Makes the graphics device now rather than in <c>Run</c>, so that making it can overlap other work.</summary>
     public void CreateDevice() => ((IGraphicsDeviceManager)_graphics).CreateDevice();
@@ -252,10 +265,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             bounds.Height > 0 ? (float)backBuffer.BackBufferHeight / bounds.Height : 1f);
 
         var dt = _options.FixedDt ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
-        _input.BeginFrame();
-        _engine.RunFrame(dt, _drawFrame);
-        _endFrame?.Invoke();
-        _input.EndFrame();
+        if (FramesRun > 0 || !_firstFrameRan) RunEngineFrame(_engine, _input, dt, _drawFrame, _endFrame);
         FramesRun++;
         if (_exitRequested || (_options.Frames is { } frames && FramesRun >= frames))
         {
@@ -315,6 +325,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         base.Dispose(disposing);
+    }
+
+    private static void RunEngineFrame(GameEngine engine, HostInput input, float dt, Action? draw, Action? endFrame)
+    {
+        input.BeginFrame();
+        engine.RunFrame(dt, draw);
+        endFrame?.Invoke();
+        input.EndFrame();
     }
 
     private void DrawFrame()
