@@ -23,7 +23,8 @@ namespace BlockDuo.Desktop.App;
 /// <summary>
 /// Puts the application together from the command line: the data folder, settings, log and store,
 /// the engine with its services and SDK stand-ins, the game's scenes; then runs the window, the
-/// headless loop, or one of the store commands.
+/// headless loop, or one of the store commands. A windowed run puts itself together on a worker while
+/// the window and its graphics device are made (see <see cref="WindowLaunch"/>).
 /// </summary>
 public static class DesktopApp
 {
@@ -94,7 +95,7 @@ public static class DesktopApp
             return Failure;
         }
 
-        // A run that plays paints its pictures and synthesises its clips on worker threads meanwhile:
+        // A run that plays reads (or paints) its pictures and synthesises its clips on worker threads meanwhile:
         // the settings, the log, the store and the SDK stand-ins do not need them.
         var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading(environment);
         SqliteWarmUp.Start();
