@@ -416,16 +416,9 @@ public static class DesktopApp
 
             var fonts = FontLibrary.Load();
             DesktopGame.PrepareEngine(engine, input, fonts, launch.OpeningSize);
+            if (recorder is null && replay is null) engine.BuildFirstScene();
             var ahead = recorder is null && replay is null && frameEnd is null;
-            if (ahead)
-            {
-                engine.BuildFirstScene();
-                DesktopGame.RunFirstFrame(engine, input, host, EndFrame);
-            }
-            else if (recorder is null && replay is null)
-            {
-                engine.BuildFirstScene();
-            }
+            if (ahead) DesktopGame.RunFirstFrame(engine, input, host, EndFrame);
 
             return launch.Play(game =>
             {
