@@ -247,7 +247,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // A picture drawn but never shown (a screenshot of MonoGame's first update, an exposed window) is drawn again.
         if (_drawnUnpresented || _exposures?.TakeExposed() == true) _fingerprint.Forget();
         _drawnUnpresented = false;
-        _pacer?.Wait();
+        // MonoGame's first update shows nothing, so it takes no place in the schedule: the first picture is not held back.
+        if (FramesRun > 0) _pacer?.Wait();
         _bench?.BeginFrame();
         if (_fullscreenPending) ConfirmFullscreen();
         SyncScreen();
