@@ -95,14 +95,21 @@ public static class DesktopApp
             return Failure;
         }
 
-        // A run that plays reads (or paints) its pictures and synthesises its clips on worker threads meanwhile:
-        // the settings, the log, the store and the SDK stand-ins do not need them.
-        var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading(environment);
-        SqliteWarmUp.Start();
-        if (!WantsWindow(options)) return Start(options, environment, art, replay, frameEnd, window: null);
+        if (!WantsWindow(options)) return Start(options, environment, StartMeanwhile(options, environment), replay, frameEnd, window: null);
 
         // The window and its graphics device are made on this thread while the rest starts on a worker.
-        return WindowLaunch.Run(HostFor(options, replay), window => Start(options, environment, art, replay, frameEnd, window));
+        return WindowLaunch.Run(HostFor(options, replay), window => Start(options, environment, StartMeanwhile(options, environment), replay, frameEnd, window));
+    }
+
+    /// <summary>
+    /// A run that plays reads (or paints) its pictures and synthesises its clips on worker threads meanwhile:
+    /// the settings, the log, the store and the SDK stand-ins do not need them; SQLite warms up too. Null art for an import.
+    /// </summary>
+    private static GameArt? StartMeanwhile(CommandLineOptions options, IDictionary environment)
+    {
+        var art = options.ImportPrefsPath is not null ? null : GameArt.StartLoading(environment);
+        SqliteWarmUp.Start();
+        return art;
     }
 
     /// <summary>

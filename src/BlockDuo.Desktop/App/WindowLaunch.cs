@@ -33,14 +33,7 @@ public sealed class WindowLaunch
     public static int Run(HostOptions host, Func<WindowLaunch, int> start)
     {
         var launch = new WindowLaunch(host);
-        // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is
-        // closed in order; one that comes while the game starts ends it after its first frame.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            launch.RequestExit();
-        });
-        var app = Task.Factory.StartNew(() => start(launch), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var app = Task.Factory.StartNew(() => launch.Start(start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         launch.Open();
         Task.WaitAny(launch._request.Task, app);
         if (launch._request.Task.IsCompleted) launch.Serve(launch._request.Task.Result);
@@ -62,6 +55,19 @@ public sealed class WindowLaunch
         var request = new Request(play);
         _request.SetResult(request);
         return request.Outcome.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The worker's half: the whole run, from putting the application together to its clean-up.</summary>
+    private int Start(Func<WindowLaunch, int> start)
+    {
+        // A request to end (a logout, kill's default signal) quits as the game's own quit does, so the save is
+        // closed in order; one that comes while the game starts ends it after its first frame.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            RequestExit();
+        });
+        return start(this);
     }
 
     private void Open()
