@@ -104,6 +104,7 @@ public static class BlockGameScene
         var spawnPlaces = BuildSpawnPlaces(scene, sprites);
         for (var i = 0; i < spawnPlaces.Count; i++) rules._blockSpawnLocations[i] = spawnPlaces[i];
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
+        foreach (var piece in rules._blocksAll) scene.Prepare(piece, PieceTemplates.PreparedCopies);
         rules._cellSpriteOfColor = sprites.CellOfColor;
         for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
         scene.Prepare(tileEffect, PopupTemplates.PreparedClearingBursts);
