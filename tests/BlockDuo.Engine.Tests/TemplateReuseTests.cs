@@ -189,4 +189,35 @@ public sealed class TemplateReuseTests
 
         Assert.DoesNotContain(test.TakeCalls(), c => c is "kept.Drag" or "kept.Up");
     }
+
+    [Fact]
+    public void Templates_that_share_kept_copies_make_each_others_removed_copies_new_again_as_their_own()
+    {
+        var (test, red, reused) = Setup();
+        var blue = new Template(
+            "effect",
+            root =>
+            {
+                root.AddComponent<Probe>().LogFrames = false;
+                root.CreateChild("part").AddComponent<Probe>().LogFrames = false;
+            },
+            reuse: root => reused.Add("blue"),
+            keptWith: red);
+        var copy = test.Scene.Instantiate(blue, Vector3.Zero);
+        test.Scene.Destroy(copy);
+        test.Scene.Prepare(red, 1);
+        test.Step();
+
+        // The kept copies count for both, so preparing either makes no more; the last kept comes back first.
+        test.Scene.Prepare(blue, 2);
+        var first = test.Scene.Instantiate(red, Vector3.Zero);
+        var second = test.Scene.Instantiate(blue, Vector3.Zero);
+        Assert.Same(copy, second);
+        Assert.Same(red, first.Template);
+        Assert.Same(blue, second.Template);
+        Assert.Equal(["effect", "blue"], reused);
+        Assert.NotSame(copy, test.Scene.Instantiate(blue, Vector3.Zero));
+        Assert.Equal(2, reused.Count);
+        Assert.Throws<ArgumentException>(() => new Template("plain", _ => { }, keptWith: red));
+    }
 }

@@ -106,9 +106,8 @@ public static class BlockGameScene
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
         foreach (var piece in rules._blocksAll) scene.Prepare(piece, PieceTemplates.PreparedCopies);
         rules._cellSpriteOfColor = sprites.CellOfColor;
-        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
+        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i, keptWith: tileEffect));
         scene.Prepare(tileEffect, PopupTemplates.PreparedClearingBursts);
-        foreach (var burst in rules._popEffectPrefabs) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
         scene.Prepare(rules.comboPrefab, 2);
 

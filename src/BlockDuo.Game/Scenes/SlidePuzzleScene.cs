@@ -120,13 +120,13 @@ public static class SlidePuzzleScene
         var game = controllers.CreateChild("Manager_SlidePuzzle").AddComponent<Manager_SlidePuzzle>();
         game.blocksController = rulesObject;
         game._blockSpawnParent = scene.CreateObject("Blocks").Transform;
-        // Blocks of one colour share one clearing burst, so its kept copies serve every width.
+        // Blocks of one colour share one clearing burst, and the bursts of all colours share their kept copies.
         var bursts = new Dictionary<int, Template>();
         game._blocks1xList = BlockTemplates(sprites, themes, 1, bursts);
         game._blocks2xList = BlockTemplates(sprites, themes, 2, bursts);
         game._blocks3xList = BlockTemplates(sprites, themes, 3, bursts);
         game._blocks4xList = BlockTemplates(sprites, themes, 4, bursts);
-        foreach (var burst in bursts.Values) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
+        scene.Prepare(bursts.Values.First(), PopupTemplates.PreparedClearingBursts);
         foreach (var list in (List<BlockSPTemplate>[])[game._blocks1xList, game._blocks2xList, game._blocks3xList, game._blocks4xList])
         {
             foreach (var template in list) scene.Prepare(template.template, PreparedBlocks);
@@ -173,7 +173,7 @@ public static class SlidePuzzleScene
             var colour = colours[i];
             if (!bursts.TryGetValue(colour, out var burst))
             {
-                burst = PopupTemplates.ClearingBurst(sprites, themes, colour);
+                burst = PopupTemplates.ClearingBurst(sprites, themes, colour, keptWith: bursts.Values.FirstOrDefault());
                 bursts[colour] = burst;
             }
 

@@ -30,6 +30,8 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
     private readonly OverlayStyle _style;
     private readonly List<HouseBannerView> _banners = [];
     private HouseAdScreen? _showing;
+    private GameObject? _spareStrip;
+    private HousePromotion _spareStripPromotion;
     private int _responseCount;
     private int _neutralPromotions;
 
@@ -178,6 +180,30 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         {
             if (!ReferenceEquals(banner.Scene, scene)) banner.Destroy();
         }
+
+        PrepareSpareStrip(scene);
+    }
+
+    /// <summary>
+    /// A mode scene's banner strip, built hidden with the scene (in the language in force) so that the
+    /// first banner of the scene, shown in play, builds nothing; other scenes show no banner and get none.
+    /// </summary>
+    private void PrepareSpareStrip(Scene scene)
+    {
+        if (_spareStrip is not null) OverlayUi.CloseScreen(_spareStrip);
+        _spareStrip = null;
+        if (scene.Name is not ("BlockGame" or "SlidePuzzle")) return;
+        _spareStripPromotion = PromotionForActiveScene();
+        _spareStrip = HouseBannerView.BuildStrip(_engine, _style, _spareStripPromotion);
+        _spareStrip.SetActive(false);
+    }
+
+    /// <summary>The strip built with the scene for <paramref name="promotion"/>, once; null when there is none.</summary>
+    internal GameObject? TakeSpareStrip(HousePromotion promotion)
+    {
+        if (_spareStrip is not { IsDestroyQueued: false, IsDestroyed: false } strip || _spareStripPromotion != promotion) return null;
+        _spareStrip = null;
+        return strip;
     }
 
     private void OpenCard(HousePromotion promotion, double seconds, bool rewarded, Action? onClicked, Action<bool> onClosed) =>
