@@ -51,6 +51,8 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     ];
 
     private readonly WaitForSeconds _pollWait = new(MovingBlocksPollTime);
+    private readonly Coroutine?[] _stepHandles = new Coroutine?[2];
+    private int _nextStepHandle;
     private readonly WaitForSeconds _bottomClearingWait = new(BottomClearingStepTime);
     private WaitForSeconds _shortWait = new(0.1f);
     private Action _moveBlocksToUp = null!;
@@ -294,7 +296,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _isRowPopedThisRound = false;
         _slidedBlockCount += 1;
         _audioManager.PlayAndVibrate("slide", true, true, true, false);
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>
@@ -332,7 +334,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         Log.Info($"Bloklar aşağı inecekmi kontrol edildi....._anyBlockDropTheDown = {dropped}");
-        StartCoroutine(CheckTheBlocksForPop(dropped));
+        StartStep(CheckTheBlocksForPop(dropped));
     }
 
     /// <summary>
@@ -379,7 +381,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
             }
             else
             {
-                StartCoroutine(CheckForIsGameOverCo());
+                StartStep(CheckForIsGameOverCo());
             }
 
             yield break;
@@ -417,7 +419,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _popedRowCount += 1;
         Log.Info($"_popedRowCount = {_popedRowCount}");
         if (_popedRowCount % ClearingPassesPerLevel == 0) _manager_SlidePuzzle.LevelUp();
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>The points popup (unless a popup is on screen), the combo reward, and the points.</summary>
@@ -478,7 +480,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         Log.Info("Bloklar üste taşındı..");
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>The game-over test once the board has settled: a block in the overflow row ends the game; otherwise a new row, more rises while the board fills, or the player's turn.</summary>
@@ -545,7 +547,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
 
         manager.RefreshScore(Saturating.Multiply(manager.Level, cells));
         _audioManager.PlayAndVibrate("blockPop2", true, true, true, false);
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>Fills the board from empty: the stored board is cleared and the rows rise until the player's first turn.</summary>
@@ -579,7 +581,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         // The restored game has had the rows a new game starts with.
         _spawnRowCount = 1;
         _isBlocksMovedUp = true;
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>Sets the difficulty of the rows to come and saves it with the game, so that a continue plays on at it.</summary>
@@ -595,7 +597,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var level = _manager.Level;
         _spawnRowCount = level >= 50 ? 5 : level >= 25 ? 4 : 3;
         _manager._comboCount = 0;
-        StartCoroutine(PopRowsFromTheBottomCo(LevelUpContinueRowCount));
+        StartStep(PopRowsFromTheBottomCo(LevelUpContinueRowCount));
     }
 
     private bool IsRowFull(int y)
@@ -660,6 +662,16 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Starts a step of the turn chain. Each step starts the next as it ends, so two handles taken in
+    /// turn serve the whole chain (a handle still in use gets a new one in its place).
+    /// </summary>
+    private void StartStep(IEnumerator step)
+    {
+        _nextStepHandle ^= 1;
+        _stepHandles[_nextStepHandle] = StartCoroutine(step, _stepHandles[_nextStepHandle]);
     }
 
     private void InvokeMoveBlocksToUp() => Invoke(nameof(MoveBlocksToUp), _moveBlocksToUp, _waitTimeForMoveBlocksToUp);
