@@ -18,13 +18,13 @@ public sealed class FontLibrary : IDisposable
     public const int MaxPixelSize = 400;
 
     /// <summary>
-    /// Every pair of the characters numbers are written with (scores, coins, "+points", "x combo"): measured
-    /// once at each size a number is first laid out at, so the face's glyph and kerning caches hold them
-    /// before the number starts to change in play, and a changed number measures without growing them.
+    /// Every pair of digits: measured once at each size a number (a score, a count of coins) is first laid
+    /// out at, so the face's glyph and kerning caches hold them before the number starts to change in play,
+    /// and a changed number measures without growing them.
     /// </summary>
     private static readonly string s_numberPairs = NumberPairs();
 
-    private const string NumberCharacters = "0123456789+x";
+    private const string Digits = "0123456789";
 
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
@@ -55,7 +55,7 @@ public sealed class FontLibrary : IDisposable
 
     /// <summary>
     /// The face at a whole pixel size, for a number (a label that changes in play): the first time a size is
-    /// asked for, every pair of the characters numbers are written with is measured at it.
+    /// asked for, every pair of digits is measured at it.
     /// </summary>
     public DynamicSpriteFont GetForNumbers(bool bold, int pixelSize)
     {
@@ -67,13 +67,13 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
-    /// <summary>Whether <paramref name="text"/> is a number as the game writes it ("1250", "+80", "x3").</summary>
+    /// <summary>Whether <paramref name="text"/> is a number as the game writes it into its labels ("1250").</summary>
     public static bool IsNumber(string text)
     {
         if (text.Length == 0) return false;
         foreach (var c in text)
         {
-            if (!NumberCharacters.Contains(c)) return false;
+            if (!Digits.Contains(c)) return false;
         }
 
         return true;
@@ -88,10 +88,10 @@ public sealed class FontLibrary : IDisposable
 
     private static string NumberPairs()
     {
-        var text = new System.Text.StringBuilder(NumberCharacters.Length * NumberCharacters.Length * 2);
-        foreach (var first in NumberCharacters)
+        var text = new System.Text.StringBuilder(Digits.Length * Digits.Length * 2);
+        foreach (var first in Digits)
         {
-            foreach (var second in NumberCharacters) text.Append(first).Append(second);
+            foreach (var second in Digits) text.Append(first).Append(second);
         }
 
         return text.ToString();

@@ -1,6 +1,7 @@
 using BlockDuo.Engine;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
 using BlockDuo.Platform.Overlay;
 
 namespace BlockDuo.Platform.Ads;
@@ -196,6 +197,14 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         _spareStripPromotion = PromotionForActiveScene();
         _spareStrip = HouseBannerView.BuildStrip(_engine, _style, _spareStripPromotion);
         _spareStrip.SetActive(false);
+        // Its words are measured now as the window lays them out, so the first banner finds them in the fonts' caches.
+        var labels = new List<Text>();
+        _spareStrip.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            var wrapWidth = label.Wrap && label.GameObject.GetComponent<RectTransform>() is { } rect ? rect.CanvasRect.Width : 0f;
+            _engine.TextMeasurer.Measure(label.Content, label.FontSize, label.Bold, wrapWidth);
+        }
     }
 
     /// <summary>The strip built with the scene for <paramref name="promotion"/>, once; null when there is none.</summary>
