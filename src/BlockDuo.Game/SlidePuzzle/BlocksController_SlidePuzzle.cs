@@ -52,6 +52,8 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
 
     private readonly WaitForSeconds _pollWait = new(MovingBlocksPollTime);
     private readonly Coroutine?[] _stepHandles = new Coroutine?[2];
+    private FallCheck? _fallCheck;
+    private ClearCheck? _clearCheck;
     private int _nextStepHandle;
     private readonly WaitForSeconds _bottomClearingWait = new(BottomClearingStepTime);
     private WaitForSeconds _shortWait = new(0.1f);
@@ -306,15 +308,13 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForDropTheDown()
     {
-        // Polls while an animation runs, in this one routine: play may end meanwhile.
-        while (true)
-        {
-            if (!_manager._isGamePlaying) yield break;
-            if (_movingBlockCount == 0) break;
-            yield return _pollWait;
-        }
+        if (_fallCheck is not { IsRunning: false }) _fallCheck = new FallCheck(this);
+        return _fallCheck.Begin();
+    }
 
-        yield return ShortWait();
+    /// <summary>The fall check's pass once the board is still: the blocks fall, then the clearing check starts.</summary>
+    internal void LetBlocksFall()
+    {
         Log.Info("Bloklardan aşağı düşecek olanlar varmı? kontrol edilecek...");
         var dropped = false;
         for (var y = 2; y < H; y++)
@@ -344,15 +344,14 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForPop(bool _anyBlockDropTheDown)
     {
-        var manager = _manager;
-        while (true)
-        {
-            if (!manager._isGamePlaying) yield break;
-            Log.Info("Bloklardan Patlatılacak olan var mı ? Kontrolü yapılacak");
-            if (_movingBlockCount == 0) break;
-            yield return _pollWait;
-        }
+        if (_clearCheck is not { IsRunning: false }) _clearCheck = new ClearCheck(this);
+        return _clearCheck.Begin(_anyBlockDropTheDown);
+    }
 
+    /// <summary>The clearing check's pass once the board is still: full rows clear, or the turn goes on.</summary>
+    internal void ClearFullRows(bool _anyBlockDropTheDown)
+    {
+        var manager = _manager;
         _popList.Clear();
         var rows = 0;
         for (var y = 1; y < H; y++)
@@ -384,7 +383,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
                 StartStep(CheckForIsGameOverCo());
             }
 
-            yield break;
+            return;
         }
 
         Log.Info($"PAtlayacak blok bulundu . sayısı = {_popList.Count}");
@@ -676,7 +675,11 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
 
     private void InvokeMoveBlocksToUp() => Invoke(nameof(MoveBlocksToUp), _moveBlocksToUp, _waitTimeForMoveBlocksToUp);
 
-    private WaitForSeconds ShortWait()
+    /// <summary>The wait between two looks at the board while blocks still move.</summary>
+    internal WaitForSeconds PollWait => _pollWait;
+
+    /// <summary>The short wait before the fall check looks at a still board.</summary>
+    internal WaitForSeconds ShortWait()
     {
         if (_shortWait.Seconds != _waitTimeForMoveBlocksToUp) _shortWait = new WaitForSeconds(_waitTimeForMoveBlocksToUp);
         return _shortWait;
