@@ -14,7 +14,8 @@ namespace BlockDuo.Desktop.Rendering;
 /// A quad counts as still once it has stayed the same for <see cref="Patience"/> frames at its place in the
 /// list, and every quad before it too. When a kept quad changes, the kept picture is drawn again without it
 /// and the patience doubles (up to <see cref="MaxPatience"/>), so a board whose tiles keep changing ends up
-/// keeping only what never changes. The kept part grows only by a tenth of the screen or more at a time: each
+/// keeping only what never changes; a kept picture that then holds for four times the patience halves it again
+/// (a shake of the camera moves everything once, and is over). The kept part grows only by a tenth of the screen or more at a time: each
 /// refill makes that frame dearer.
 /// </para>
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class StillBackdrop : IDisposable
     private int _kept;
     private int _frame;
     private int _patience = FirstPatience;
+    private int _keptSince;
 
     /// <summary>Keeps pictures drawn on <paramref name="device"/>.</summary>
     public StillBackdrop(GraphicsDevice device)
@@ -99,6 +101,11 @@ public sealed class StillBackdrop : IDisposable
             _kept = 0;
             _patience = Math.Min(MaxPatience, _patience * 2);
         }
+        else if (_kept > 0 && _patience > FirstPatience && _frame - _keptSince >= 4 * _patience)
+        {
+            _patience /= 2;
+            _keptSince = _frame;
+        }
 
         var still = 0;
         while (still < quads.Length && _frame - _changedAt[still] >= _patience) still++;
@@ -148,6 +155,7 @@ public sealed class StillBackdrop : IDisposable
         _device.SetRenderTarget(callerHasTarget ? (RenderTarget2D)_caller[0].RenderTarget : null);
         _caller[0] = default;
         _kept = count;
+        _keptSince = _frame;
     }
 
     /// <summary>The screen area quads [from, to) cover, overlaps counted twice.</summary>
