@@ -6,6 +6,7 @@ using BlockDuo.Engine;
 using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -171,6 +172,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public static void PrepareEngine(GameEngine engine, HostInput input, FontLibrary fonts, Point size)
     {
         engine.TextMeasurer = new FontStashTextMeasurer(fonts, engine.Screen);
+        // Every scene's labels are measured as it is built, so the panels that come up in play lay their words out from the fonts' caches.
+        var labels = new List<Text>();
+        engine.SceneLoaded += scene => TextWarmUp.MeasureLabels(scene, engine.TextMeasurer, labels);
         input.Resize(size.X, size.Y);
     }
 
