@@ -15,6 +15,8 @@ namespace BlockDuo.Desktop.Tests.App;
 /// </summary>
 public sealed class TextFitTests
 {
+    private static readonly string[] s_languages = ["en", "de", "fr", "tr"];
+
     private static readonly FontLibrary s_fonts = FontLibrary.Load();
 
     public static TheoryData<string, int, int> Tours()
@@ -43,7 +45,7 @@ public sealed class TextFitTests
             : ["settings", "keys", "difficulty", "hud", "level-up 50", "game-over ad", "final card", "note rate", "note no ad", "note theme", "rate", "privacy notice", "leaderboard unreachable",
                 "ad Rewarded", "ad Interstitial closable", "banner", "consent", "leaderboard empty", "leaderboard page 4"];
         var visited = tour.Visited.Select(v => v.Name).ToHashSet();
-        var missed = new[] { "en", "de", "fr", "tr" }.SelectMany(l => screens.Select(s => $"{l}/{s}")).Where(n => !visited.Contains(n)).ToList();
+        var missed = s_languages.SelectMany(l => screens.Select(s => $"{l}/{s}")).Where(n => !visited.Contains(n)).ToList();
         Assert.True(missed.Count == 0, $"the tour did not show {string.Join(", ", missed)}");
         Assert.True(problems.Count == 0, $"{problems.Count} labels do not fit:\n" + string.Join("\n", problems.Distinct().Take(40)));
     }
