@@ -127,6 +127,15 @@ public sealed class Scene
         return root;
     }
 
+    /// <summary>Adds the copies kept for reuse (out of play until a template takes them) to <paramref name="results"/>.</summary>
+    public void GetKeptCopies(List<GameObject> results)
+    {
+        foreach (var stack in _kept.Values)
+        {
+            foreach (var copy in stack) results.Add(copy);
+        }
+    }
+
     /// <summary>
     /// Makes copies of a reusable template ahead of use until <paramref name="count"/> are kept, so its
     /// first uses leave no garbage either. The copies are built inactive, so no behaviour callback runs,

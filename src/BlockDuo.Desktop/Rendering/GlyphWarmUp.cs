@@ -30,6 +30,8 @@ public sealed class GlyphWarmUp : IFontStashRenderer
     private readonly FontLibrary _fonts;
     private readonly List<Component> _pending = [];
     private readonly List<Text> _labels = [];
+    private readonly List<TextRenderer> _texts = [];
+    private readonly List<GameObject> _copies = [];
     private int _next;
     private bool _waitOneFrame;
 
@@ -61,6 +63,21 @@ public sealed class GlyphWarmUp : IFontStashRenderer
             if (renderers[i] is TextRenderer text) _pending.Add(text);
         }
 
+        // Copies made ahead for reuse (the popups) wait out of the scene's lists.
+        _copies.Clear();
+        scene.GetKeptCopies(_copies);
+        foreach (var copy in _copies)
+        {
+            copy.GetComponentsInChildren(_texts, includeInactive: true);
+            foreach (var text in _texts) _pending.Add(text);
+            _texts.Clear();
+            copy.GetComponentsInChildren(_labels, includeInactive: true);
+            foreach (var label in _labels) _pending.Add(label);
+            _labels.Clear();
+        }
+
+        _copies.Clear();
+
         _waitOneFrame = true;
     }
 
@@ -83,7 +100,6 @@ public sealed class GlyphWarmUp : IFontStashRenderer
             var owner = _pending[_next];
             _pending[_next] = null!;
             _next++;
-            // Copies kept for reuse count as removed until they are taken: they are warmed too.
             switch (owner)
             {
                 case Text label:
