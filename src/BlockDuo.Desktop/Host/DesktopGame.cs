@@ -63,6 +63,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HashSet<Keys> _keysDown = [];
     private readonly HashSet<GameKey> _releasing = [];
     private bool _drawnUnpresented;
+    private bool _startupMemoryGivenBack;
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -251,6 +252,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _drawnUnpresented = false;
         _bench?.EndFrame(drawCalls: drawCalls);
+        if (!_startupMemoryGivenBack) GiveBackStartupMemory();
     }
 
     /// <inheritdoc/>
@@ -287,6 +289,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Once the first picture is shown, start-up is over: what it left behind (the painters' canvases, the
+    /// pictures' pixels now on the atlas, the first scene's scaffolding) goes back to the system in one
+    /// compacting collection that also returns the freed pages. Play allocates next to nothing, so no later
+    /// collection would; this one pause, a few milliseconds between the first two frames, is the only one.
+    /// </summary>
+    private void GiveBackStartupMemory()
+    {
+        _startupMemoryGivenBack = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void DrawFrame()

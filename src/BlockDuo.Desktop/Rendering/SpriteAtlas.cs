@@ -12,8 +12,11 @@ namespace BlockDuo.Desktop.Rendering;
 /// the sprite batch merges their draws. A page is <see cref="PageSize"/> texels square; a sprite too big for
 /// one gets a page of its own size. Each sprite is framed by a copy of its edge texels, so linear filtering at
 /// its border never reads a neighbour. Page 0 also holds a small white square for plain rectangles.
-/// <see cref="Retain"/> starts the pages afresh when a scene change left sprites no object shows any more.
-/// Uploads reuse one buffer, so a screen that shows new pictures mid-game leaves no garbage behind.
+/// Once on a page, a sprite that can paint its pixels again lets them go (the page holds the picture), and
+/// is painted again only if it must be copied anew.
+/// The first page holds every fixed picture, so a scene change keeps what is there; <see cref="Retain"/>
+/// starts the pages afresh only when pictures spilled onto further pages and some of them are no longer shown.
+/// Uploads go up in bands through one small buffer, so a screen that shows new pictures mid-game leaves no garbage behind.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -26,11 +29,14 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Side of the white square (its middle texel is sampled, so filtering only meets white).</summary>
     public const int WhiteSide = 3;
 
+    /// <summary>The most bytes one upload sends: a band of rows of a sprite (a row at least), kept small so the buffer is cheap to hold.</summary>
+    public const int UploadBytes = 64 * 1024;
+
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Sprite, AtlasRegion> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = [];
-    private byte[] _upload = [];
+    private byte[] _upload = new byte[UploadBytes];
 
     /// <summary>Creates the atlas with its first page and the white square.</summary>
     public SpriteAtlas(GraphicsDevice device)
@@ -55,11 +61,13 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Keeps the sprites that objects of these scenes use (active or not). When any other sprite is on a
-    /// page, every page starts empty and the sprites in use are copied again as they are drawn.
+    /// Keeps the sprites that objects of these scenes use (active or not). When the sprites fill more than the
+    /// first page and any other sprite is on a page, every page starts empty and the sprites in use are copied
+    /// again as they are drawn (painted again where they let their pixels go).
     /// </summary>
     public void Retain(Scene? scene, Scene overlay)
     {
+        if (_pages.Count == 1) return;
         _inUse.Clear();
         if (scene is not null) Mark(scene);
         Mark(overlay);
@@ -93,14 +101,20 @@ public sealed class SpriteAtlas : IDisposable
     /// premultiplied RGBA into <paramref name="result"/>, framed by <paramref name="pad"/> copies of its edge
     /// texels: <paramref name="result"/> is (width + 2 pad) × (height + 2 pad).
     /// </summary>
-    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result)
+    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result) =>
+        PremultiplyFramed(rgba, width, height, pad, 0, height + (2 * pad), result);
+
+    /// <summary>
+    /// Writes <paramref name="rows"/> rows of the framed, premultiplied picture, from row <paramref name="firstRow"/>
+    /// of it (row 0 is the top row of the frame), into <paramref name="result"/>: (width + 2 pad) × rows.
+    /// </summary>
+    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, int firstRow, int rows, Span<byte> result)
     {
         var stride = (width + (2 * pad)) * 4;
-        var rows = height + (2 * pad);
-        for (var y = 0; y < rows; y++)
+        for (var row = 0; row < rows; row++)
         {
-            var sy = Math.Clamp(y - pad, 0, height - 1);
-            var target = result.Slice(y * stride, stride);
+            var sy = Math.Clamp(firstRow + row - pad, 0, height - 1);
+            var target = result.Slice(row * stride, stride);
             for (var x = 0; x < width + (2 * pad); x++)
             {
                 var sx = Math.Clamp(x - pad, 0, width - 1);
@@ -120,10 +134,18 @@ public sealed class SpriteAtlas : IDisposable
         var width = sprite.Width + (2 * Pad);
         var height = sprite.Height + (2 * Pad);
         var page = FindRoom(width, height, out var x, out var y);
-        var length = width * height * 4;
-        if (_upload.Length < length) _upload = new byte[length];
-        PremultiplyFramed(sprite.Pixels, sprite.Width, sprite.Height, Pad, _upload);
-        page.Texture.SetData(0, new XnaRectangle(x, y, width, height), _upload, 0, length);
+        var stride = width * 4;
+        if (_upload.Length < stride) _upload = new byte[stride];
+        var band = _upload.Length / stride;
+        var pixels = sprite.Pixels;
+        for (var row = 0; row < height; row += band)
+        {
+            var rows = Math.Min(band, height - row);
+            PremultiplyFramed(pixels, sprite.Width, sprite.Height, Pad, row, rows, _upload);
+            page.Texture.SetData(0, new XnaRectangle(x, y + row, width, rows), _upload, 0, rows * stride);
+        }
+
+        sprite.ReleasePixels();
         return new AtlasRegion(page.Texture, new XnaRectangle(x + Pad, y + Pad, sprite.Width, sprite.Height));
     }
 

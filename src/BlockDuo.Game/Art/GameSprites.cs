@@ -8,6 +8,7 @@ namespace BlockDuo.Game.Art;
 /// World pictures have <see cref="WorldArt.PixelsPerUnit"/> × density pixels per world unit; interface
 /// pictures are sized in canvas units with density pixels per unit. Each sprite is named after its property.
 /// Build a new set when the density changes. <see cref="CellOfColor"/> is for the main thread only.
+/// Every sprite can let its pixels go once they are on a texture: its painter paints them again when asked.
 /// </summary>
 public sealed class GameSprites
 {
@@ -87,7 +88,7 @@ public sealed class GameSprites
 
         // The pictures do not depend on each other, so they are drawn side by side.
         var sprites = new Sprite[Painters.Length];
-        Parallel.For(0, Painters.Length, i => sprites[i] = Painters[i](pixelDensity));
+        Parallel.For(0, Painters.Length, i => sprites[i] = Repaintable(Painters[i], pixelDensity));
         _byName = sprites.ToDictionary(sprite => sprite.Name, StringComparer.Ordinal);
     }
 
@@ -244,10 +245,15 @@ public sealed class GameSprites
     {
         if (!_cellsByColour.TryGetValue(colour, out var sprite))
         {
-            sprite = WorldArt.Cell($"{nameof(Cell)}_{Tones.ToHex(colour)}", colour, PixelDensity);
+            var name = $"{nameof(Cell)}_{Tones.ToHex(colour)}";
+            var density = PixelDensity;
+            sprite = Repaintable(d => WorldArt.Cell(name, colour, d), density);
             _cellsByColour.Add(colour, sprite);
         }
 
         return sprite;
     }
+
+    private static Sprite Repaintable(Func<float, Sprite> painter, float density) =>
+        painter(density).WithRepaint(() => painter(density).Pixels);
 }

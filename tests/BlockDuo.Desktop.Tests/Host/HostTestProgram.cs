@@ -8,6 +8,7 @@ using BlockDuo.Desktop.Tests.App;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
+using BlockDuo.Game.Art;
 using Microsoft.Data.Sqlite;
 
 namespace BlockDuo.Desktop.Tests.Host;
@@ -21,6 +22,9 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window-quit FRAME</c>: runs the scene (with a distant frame limit); the game quits in that frame;</item>
 /// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
 /// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
+/// <item><c>atlas PNG SCENE [SWITCH]</c>: shows an <see cref="AtlasTestScene"/> scene in a window with a fixed step (from
+/// "AtlasSpill", it switches to "AtlasShared" in frame SWITCH), writes the last frame, and prints the atlas' pages and whether
+/// the shared pictures let their pixels go, before the switch and at the end;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
@@ -43,6 +47,7 @@ public static class HostTestProgram
             "window-quit" => Window(new HostOptions(FixedDt: 1f / 60f, Frames: Parse(args[1]) + 300), Parse(args[1])),
             "window-realtime" => Window(new HostOptions(Frames: Parse(args[1])), null),
             "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
+            "atlas" => Atlas(args[1], args[2], args.Length > 3 ? Parse(args[3]) : null),
             "keys-tutorial" => KeysTutorial(args[1]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
@@ -84,6 +89,41 @@ public static class HostTestProgram
         facts.QuitHandler = window.RequestExit;
         window.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={window.FramesRun} button-events={window.ReadsMouseButtonEvents} drawn={window.FramesDrawn} seconds={engine.Time.UnscaledTime} rate={window.FrameRate?.ToString(CultureInfo.InvariantCulture) ?? "unpaced"} size={engine.Screen.Width}x{engine.Screen.Height} fullscreen={window.IsFullscreen}"));
+        return 0;
+    }
+
+    private static int Atlas(string png, string firstScene, int? switchFrame)
+    {
+        const int frames = 12;
+        var log = new GameLog(new ConsoleLogSink(LogLevel.Information));
+        var engine = new GameEngine(new EngineServices(log, new MemoryKeyValueStore(), new SeededRandomSource(1), new SilentAudioOutput(), new GamePadHaptics(), new FixedLocalization(), new DesktopAppFacts(log), new GameSettings()));
+        var sprites = new GameSprites();
+        var shared = AtlasTestScene.SharedSprites(sprites);
+        DesktopGame? game = null;
+        string Report() => string.Create(CultureInfo.InvariantCulture, $"pages={game!.Renderer!.Atlas.PageCount} released={shared.All(s => !s.HoldsPixels)}");
+        void Build(Scene scene, bool spill)
+        {
+            AtlasTestScene.Build(scene, sprites, spill);
+            // What the atlas holds once the last scene has been drawn a few times.
+            var report = scene.CreateObject("Reporter").AddComponent<ActAtFrame>();
+            report.Frame = frames - 2;
+            report.Act = () => Console.WriteLine($"after: {Report()}");
+            if (!spill || switchFrame is not { } frame) return;
+            var act = scene.CreateObject("Switcher").AddComponent<ActAtFrame>();
+            act.Frame = frame;
+            act.Act = () =>
+            {
+                Console.WriteLine($"before: {Report()}");
+                engine.LoadScene(AtlasTestScene.Shared);
+            };
+        }
+
+        engine.RegisterScene(AtlasTestScene.Shared, scene => Build(scene, spill: false));
+        engine.RegisterScene(AtlasTestScene.Spill, scene => Build(scene, spill: true));
+        engine.LoadScene(firstScene);
+        using var window = new DesktopGame(engine, new HostOptions(Frames: frames, FixedDt: 1f / 60f, ScreenshotPath: png), log);
+        game = window;
+        window.Run();
         return 0;
     }
 

@@ -96,4 +96,23 @@ public sealed class AtlasPackerTests
             Assert.Equal(halfWhite, framed.AsSpan((row * 16) + 12, 4).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(3, 2)]
+    [InlineData(4, 1)]
+    public void ABandOfRowsIsTheSameSliceOfTheFramedPicture(int firstRow, int rows)
+    {
+        // 2 × 3 pixels, all different, framed by one texel: 4 × 5 framed rows.
+        var rgba = Enumerable.Range(0, 2 * 3 * 4).Select(i => (byte)((i * 37) + 11)).ToArray();
+        var whole = new byte[4 * 5 * 4];
+        SpriteAtlas.PremultiplyFramed(rgba, 2, 3, 1, whole);
+        var band = new byte[4 * rows * 4];
+
+        SpriteAtlas.PremultiplyFramed(rgba, 2, 3, 1, firstRow, rows, band);
+
+        Assert.Equal(whole.AsSpan(firstRow * 16, rows * 16).ToArray(), band);
+    }
 }

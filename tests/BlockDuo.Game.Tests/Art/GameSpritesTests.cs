@@ -137,6 +137,22 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
     }
 
     [Fact]
+    public void Every_sprite_lets_its_pixels_go_and_paints_the_very_same_ones_again()
+    {
+        // A set of its own: the shared one is read by the other tests meanwhile.
+        var sprites = new GameSprites();
+        var all = sprites.All.Append(sprites.CellOfColor(ColorRgba.FromHex(0xFF5C8A))).ToList();
+        var painted = all.Select(s => s.Pixels.ToArray()).ToList();
+
+        Assert.All(all, s => Assert.True(s.ReleasePixels(), $"{s.Name} keeps its pixels"));
+        Assert.All(all, s => Assert.False(s.HoldsPixels, $"{s.Name} still holds its pixels"));
+
+        // Painted again one by one on this thread, after the set was painted side by side.
+        for (var i = 0; i < all.Count; i++) Assert.True(painted[i].AsSpan().SequenceEqual(all[i].Pixels), $"{all[i].Name} is painted differently the second time");
+        Assert.All(all, s => Assert.True(s.HoldsPixels));
+    }
+
+    [Fact]
     public void Bad_arguments_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameSprites(0f));
