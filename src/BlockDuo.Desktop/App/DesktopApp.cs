@@ -391,7 +391,7 @@ public static class DesktopApp
             // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
             // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
             // screenshot) is done when Run returns.
-            var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input);
+            var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input, pictures: sprites.All);
             if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
             {
                 log.Error($"The game did not start: {invisible}");

@@ -52,6 +52,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HostInput _input;
     private readonly FramePacer? _pacer;
     private readonly FrameFingerprint _fingerprint = new();
+    private readonly IReadOnlyCollection<Sprite> _pictures;
     private DesktopPointerInput? _pointerInput;
     private SdlWindowExposures? _exposures;
     private SceneRenderer? _renderer;
@@ -75,11 +76,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>
     /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
     /// device exists, <paramref name="endFrame"/> after every engine frame (the store commits what the frame
-    /// wrote); <paramref name="input"/> records or replays the run's input.
+    /// wrote); <paramref name="input"/> records or replays the run's input. <paramref name="pictures"/> go onto
+    /// the atlas once the first frame is shown, whether a screen shows them yet or not.
     /// </summary>
-    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null)
+    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null, IReadOnlyCollection<Sprite>? pictures = null)
     {
         _engine = engine;
+        _pictures = pictures ?? [];
         _input = input ?? new HostInput(engine);
         _options = options;
         _log = log;
@@ -292,14 +295,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Once the first picture is shown, start-up is over: what it left behind (the painters' canvases, the
-    /// pictures' pixels now on the atlas, the first scene's scaffolding) goes back to the system in one
-    /// compacting collection that also returns the freed pages. Play allocates next to nothing, so no later
-    /// collection would; this one pause, a few milliseconds between the first two frames, is the only one.
+    /// Once the first frame is shown, start-up is over. The pictures go onto the atlas (where they let their
+    /// pixels go), and what start-up left behind (the painters' canvases, those pixels, the first scene's
+    /// scaffolding) goes back to the system in one compacting collection that also returns the freed pages.
+    /// Play allocates next to nothing, so no later collection would; this one pause, a few milliseconds
+    /// between the first two frames, is the only one.
     /// </summary>
     private void GiveBackStartupMemory()
     {
         _startupMemoryGivenBack = true;
+        if (_renderer is { } renderer)
+        {
+            foreach (var picture in _pictures) renderer.Atlas.Get(picture);
+        }
+
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
@@ -110,22 +112,42 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, int firstRow, int rows, Span<byte> result)
     {
-        var stride = (width + (2 * pad)) * 4;
+        var rowBytes = width * 4;
+        var stride = rowBytes + (8 * pad);
         for (var row = 0; row < rows; row++)
         {
             var sy = Math.Clamp(firstRow + row - pad, 0, height - 1);
             var target = result.Slice(row * stride, stride);
-            for (var x = 0; x < width + (2 * pad); x++)
+            var inner = target.Slice(pad * 4, rowBytes);
+            Premultiply(rgba.Slice(sy * rowBytes, rowBytes), inner);
+            for (var p = 0; p < pad; p++)
             {
-                var sx = Math.Clamp(x - pad, 0, width - 1);
-                var s = ((sy * width) + sx) * 4;
-                var a = rgba[s + 3];
-                var t = x * 4;
-                target[t] = (byte)(((rgba[s] * a) + 127) / 255);
-                target[t + 1] = (byte)(((rgba[s + 1] * a) + 127) / 255);
-                target[t + 2] = (byte)(((rgba[s + 2] * a) + 127) / 255);
-                target[t + 3] = a;
+                inner[..4].CopyTo(target.Slice(p * 4, 4));
+                inner[^4..].CopyTo(target.Slice(stride - ((p + 1) * 4), 4));
             }
+        }
+    }
+
+    /// <summary>Premultiplies one row, a texel at a time as one RGBA word; clear and opaque texels, most of a picture, need no arithmetic.</summary>
+    private static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
+    {
+        var from = MemoryMarshal.Cast<byte, uint>(source);
+        var to = MemoryMarshal.Cast<byte, uint>(target)[..from.Length];
+        for (var i = 0; i < from.Length; i++)
+        {
+            var texel = BitConverter.IsLittleEndian ? from[i] : BinaryPrimitives.ReverseEndianness(from[i]);
+            var a = texel >> 24;
+            if (a is 0 or 255)
+            {
+                to[i] = a == 0 ? 0 : from[i];
+                continue;
+            }
+
+            var r = (((texel & 0xFF) * a) + 127) / 255;
+            var g = ((((texel >> 8) & 0xFF) * a) + 127) / 255;
+            var b = ((((texel >> 16) & 0xFF) * a) + 127) / 255;
+            var premultiplied = r | (g << 8) | (b << 16) | (a << 24);
+            to[i] = BitConverter.IsLittleEndian ? premultiplied : BinaryPrimitives.ReverseEndianness(premultiplied);
         }
     }
 

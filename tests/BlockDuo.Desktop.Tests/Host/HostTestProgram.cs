@@ -23,8 +23,9 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window-realtime FRAMES</c>: runs the scene in real time, as a player's game runs, for that many frames;</item>
 /// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
 /// <item><c>atlas PNG SCENE [SWITCH]</c>: shows an <see cref="AtlasTestScene"/> scene in a window with a fixed step (from
-/// "AtlasSpill", it switches to "AtlasShared" in frame SWITCH), writes the last frame, and prints the atlas' pages and whether
-/// the shared pictures let their pixels go, before the switch and at the end;</item>
+/// "AtlasSpill", it switches to "AtlasShared" in frame SWITCH), writes the last frame, and prints the atlas' pages, whether
+/// the shared pictures let their pixels go and how many of the game's pictures (all handed to the window) still hold theirs,
+/// before the switch and at the end;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
@@ -100,7 +101,7 @@ public static class HostTestProgram
         var sprites = new GameSprites();
         var shared = AtlasTestScene.SharedSprites(sprites);
         DesktopGame? game = null;
-        string Report() => string.Create(CultureInfo.InvariantCulture, $"pages={game!.Renderer!.Atlas.PageCount} released={shared.All(s => !s.HoldsPixels)}");
+        string Report() => string.Create(CultureInfo.InvariantCulture, $"pages={game!.Renderer!.Atlas.PageCount} released={shared.All(s => !s.HoldsPixels)} holding={sprites.All.Count(s => s.HoldsPixels)}");
         void Build(Scene scene, bool spill)
         {
             AtlasTestScene.Build(scene, sprites, spill);
@@ -121,7 +122,7 @@ public static class HostTestProgram
         engine.RegisterScene(AtlasTestScene.Shared, scene => Build(scene, spill: false));
         engine.RegisterScene(AtlasTestScene.Spill, scene => Build(scene, spill: true));
         engine.LoadScene(firstScene);
-        using var window = new DesktopGame(engine, new HostOptions(Frames: frames, FixedDt: 1f / 60f, ScreenshotPath: png), log);
+        using var window = new DesktopGame(engine, new HostOptions(Frames: frames, FixedDt: 1f / 60f, ScreenshotPath: png), log, pictures: sprites.All);
         game = window;
         window.Run();
         return 0;

@@ -4,9 +4,10 @@ using StbImageSharp;
 namespace BlockDuo.Desktop.Tests.Rendering;
 
 /// <summary>
-/// In a real window: the game's pictures let their pixels go once they are on the atlas, and when the atlas
-/// starts its pages afresh (a scene that needed a second page is left), they are painted again and the
-/// screen shows exactly what it shows when they were never let go.
+/// In a real window: the game's pictures all go onto the atlas once the first frame is shown, shown yet or
+/// not, and let their pixels go; when the atlas starts its pages afresh (a scene that needed a second page
+/// is left), the pictures shown are painted again and the screen shows exactly what it shows when they were
+/// never let go.
 /// </summary>
 public sealed class SpriteAtlasWindowTests
 {
@@ -19,13 +20,13 @@ public sealed class SpriteAtlasWindowTests
         {
             var first = ChildProcess.Run(["atlas", direct, AtlasTestScene.Shared]);
             Assert.True(first.ExitCode == 0, $"The window child failed ({first.ExitCode}): {first.Errors}");
-            Assert.Contains("after: pages=1 released=True", first.Output);
+            Assert.Contains("after: pages=1 released=True holding=0", first.Output);
 
             var second = ChildProcess.Run(["atlas", rebuilt, AtlasTestScene.Spill, "5"]);
             Assert.True(second.ExitCode == 0, $"The window child failed ({second.ExitCode}): {second.Errors}");
             // The picture too big for a page took a page of its own; leaving it gave that page back.
-            Assert.Contains("before: pages=2 released=True", second.Output);
-            Assert.Contains("after: pages=1 released=True", second.Output);
+            Assert.Contains("before: pages=2 released=True holding=0", second.Output);
+            Assert.Contains("after: pages=1 released=True holding=0", second.Output);
 
             var expected = ImageResult.FromMemory(File.ReadAllBytes(direct), ColorComponents.RedGreenBlueAlpha);
             var actual = ImageResult.FromMemory(File.ReadAllBytes(rebuilt), ColorComponents.RedGreenBlueAlpha);
