@@ -372,10 +372,11 @@ public static class DesktopApp
         }
 
         var input = new HostInput(engine, recorder, replay);
+        DesktopGame? window = null;
         void EndFrame()
         {
             store.CommitFrame();
-            frameEnd?.Invoke(new FrameEnd(input.Frame, engine, store, input));
+            frameEnd?.Invoke(new FrameEnd(input.Frame, engine, store, input, window));
         }
 
         try
@@ -392,6 +393,7 @@ public static class DesktopApp
             // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
             // screenshot) is done when Run returns.
             var game = new DesktopGame(engine, host, log, endFrame: EndFrame, input: input, pictures: sprites.All);
+            window = game;
             if (DisplayCheck.InvisibleWindow(game.VideoDriver, Environment.GetEnvironmentVariables()) is { } invisible)
             {
                 log.Error($"The game did not start: {invisible}");

@@ -1,3 +1,4 @@
+using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine;
@@ -9,4 +10,5 @@ namespace BlockDuo.Desktop.App;
 /// <param name="Engine">The engine that ran the frame.</param>
 /// <param name="Store">The store; its frame's writes are on their way to the file.</param>
 /// <param name="Input">The host's input: events given to it now reach the engine before the next frame.</param>
-public sealed record FrameEnd(int Frame, GameEngine Engine, SqliteKeyValueStore Store, HostInput Input);
+/// <param name="Window">The window the frame was drawn in (null headless); its picture is drawn and not yet shown.</param>
+public sealed record FrameEnd(int Frame, GameEngine Engine, SqliteKeyValueStore Store, HostInput Input, DesktopGame? Window);

@@ -332,7 +332,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         Drawn();
-        _renderer.Draw(_engine);
+        _renderer.DrawToWindow(_engine);
     }
 
     private void Drawn()

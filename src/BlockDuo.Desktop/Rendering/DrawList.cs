@@ -14,12 +14,16 @@ namespace BlockDuo.Desktop.Rendering;
 /// Each sprite quad is a run of its own; the glyphs of one text, queued one after another, form one run
 /// (<see cref="EndText"/> closes it). <see cref="DrawOrder"/> decides the order of the runs.
 /// </para>
+/// <para>
+/// A frame can be drawn in parts: <see cref="Arrange"/> once, then <see cref="DrawArranged"/> for its leading
+/// quads and again for the rest, then <see cref="Clear"/>.
+/// </para>
 /// <para>The buffers grow to the busiest frame and are reused: queuing and flushing allocate nothing.</para>
 /// </summary>
 public sealed class DrawList : IFontStashRenderer
 {
     private readonly List<Texture2D> _textures = [];
-    private Quad[] _quads = new Quad[1024];
+    private DrawQuad[] _quads = new DrawQuad[1024];
     private RunBounds[] _runs = new RunBounds[256];
     private int[] _runStarts = new int[256];
     private int[] _runCounts = new int[256];
@@ -37,6 +41,9 @@ public sealed class DrawList : IFontStashRenderer
 
     /// <summary>Quads waiting.</summary>
     public int Count => _quadCount;
+
+    /// <summary>The quads waiting, in painter's order.</summary>
+    public ReadOnlySpan<DrawQuad> Quads => _quads.AsSpan(0, _quadCount);
 
     /// <summary>
     /// Queues <paramref name="source"/> texels of <paramref name="texture"/> drawn as <see cref="SpriteBatch"/>
@@ -62,8 +69,8 @@ public sealed class DrawList : IFontStashRenderer
     private void Add(Texture2D texture, XnaVector2 position, XnaRectangle source, XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale, bool joinRun)
     {
         if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
-        _quads[_quadCount] = new Quad(texture, position, source, color, rotation, origin, scale);
         Bounds(position, source, rotation, origin, scale, out var left, out var top, out var right, out var bottom);
+        _quads[_quadCount] = new DrawQuad(texture, position, source, color, rotation, origin, scale, left, top, right, bottom);
         var textureIndex = TextureIndex(texture);
         if (joinRun && _runCount > 0 && _runs[_runCount - 1].Texture == textureIndex)
         {
@@ -93,10 +100,33 @@ public sealed class DrawList : IFontStashRenderer
     public void Flush(SpriteBatch batch)
     {
         if (_runCount == 0) return;
-        DrawOrder.Arrange(_runs.AsSpan(0, _runCount), _layers, _order);
+        Arrange();
+        DrawArranged(batch);
+        Clear();
+    }
+
+    /// <summary>The first quad of the run that holds quad <paramref name="quad"/> (<see cref="Count"/> and beyond stay as they are).</summary>
+    public int RunStartAtOrBefore(int quad)
+    {
+        if (quad >= _quadCount) return quad;
+        var run = Array.BinarySearch(_runStarts, 0, _runCount, quad);
+        return run >= 0 ? quad : _runStarts[~run - 1];
+    }
+
+    /// <summary>Puts the queued runs in the order <see cref="DrawArranged"/> hands them over.</summary>
+    public void Arrange() => DrawOrder.Arrange(_runs.AsSpan(0, _runCount), _layers, _order);
+
+    /// <summary>
+    /// Hands the runs that begin at quads [<paramref name="fromQuad"/>, <paramref name="toQuad"/>) to
+    /// <paramref name="batch"/> (begun, deferred) in the arranged order, keeping them queued. Drawing the
+    /// first quads so, and later the rest, gives the same picture as drawing all at once.
+    /// </summary>
+    public void DrawArranged(SpriteBatch batch, int fromQuad = 0, int toQuad = int.MaxValue)
+    {
         for (var i = 0; i < _runCount; i++)
         {
             var run = DrawOrder.RunAt(_order[i]);
+            if (_runStarts[run] < fromQuad || _runStarts[run] >= toQuad) continue;
             var end = _runStarts[run] + _runCounts[run];
             for (var k = _runStarts[run]; k < end; k++)
             {
@@ -104,8 +134,6 @@ public sealed class DrawList : IFontStashRenderer
                 batch.Draw(quad.Texture, quad.Position, quad.Source, quad.Color, quad.Rotation, quad.Origin, quad.Scale, SpriteEffects.None, 0f);
             }
         }
-
-        Clear();
     }
 
     /// <summary>Drops every queued quad.</summary>
@@ -170,6 +198,4 @@ public sealed class DrawList : IFontStashRenderer
         Array.Resize(ref _layers, size);
         Array.Resize(ref _order, size);
     }
-
-    private readonly record struct Quad(Texture2D Texture, XnaVector2 Position, XnaRectangle Source, XnaColor Color, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
 }

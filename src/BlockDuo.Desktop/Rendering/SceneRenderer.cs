@@ -18,7 +18,8 @@ namespace BlockDuo.Desktop.Rendering;
 /// every quad goes through a <see cref="DrawList"/>, which groups them by texture where nothing
 /// overlapping stands between, so a frame takes a handful of draw calls. Nothing is allocated per frame:
 /// draw lists are reused, text layouts are kept until their text or box changes, and a sprite is copied
-/// to the atlas once.
+/// to the atlas once. In the window (<see cref="DrawToWindow"/>) what stands still at the back is kept between
+/// frames and copied (<see cref="StillBackdrop"/>); a frame with a scrolled area is drawn whole.
 /// <para>
 /// A nine-slice border pixel covers 1 / <see cref="Sprite.PixelsPerUnit"/> canvas units (interface
 /// sprites are made at their canvas size times the pixel density), shrunk evenly when the rectangle is
@@ -49,6 +50,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StringBuilder _scratch = new();
     private DrawItem[] _items = new DrawItem[256];
     private Scene? _lastScene;
+    private bool _direct;
+    private XnaColor _clearColor;
     private bool _clipping;
     private XnaRectangle _clip;
     private int _layoutSweepAt = 256;
@@ -61,13 +64,22 @@ public sealed class SceneRenderer : IDisposable
         _batch = new SpriteBatch(device, BatchCapacity);
         _draws = new DrawList(device);
         Atlas = new SpriteAtlas(device);
+        Backdrop = new StillBackdrop(device);
     }
 
     /// <summary>The sprites' pages.</summary>
     public SpriteAtlas Atlas { get; }
 
-    /// <summary>Draws the engine's current frame into the current render target, sized as the engine's screen.</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>The still part of the window's picture, kept between frames.</summary>
+    public StillBackdrop Backdrop { get; }
+
+    /// <summary>Draws the engine's current frame whole into the current render target, sized as the engine's screen.</summary>
+    public void Draw(GameEngine engine) => Draw(engine, keepStill: false);
+
+    /// <summary>Draws the engine's current frame into the window, copying what stood still since the frames before.</summary>
+    public void DrawToWindow(GameEngine engine) => Draw(engine, keepStill: true);
+
+    private void Draw(GameEngine engine, bool keepStill)
     {
         var scene = engine.ActiveScene;
         if (!ReferenceEquals(scene, _lastScene))
@@ -75,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
             _lastScene = scene;
             Atlas.Retain(scene, engine.Overlay);
             SweepLayouts();
+            Backdrop.Forget();
         }
         else if (_layouts.Count > _layoutSweepAt)
         {
@@ -85,7 +98,9 @@ public sealed class SceneRenderer : IDisposable
         var height = engine.Screen.Height;
         var camera = scene?.MainCamera;
         if (camera is not null && !camera.GameObject.ActiveInHierarchy) camera = null;
-        _device.Clear(camera is null ? XnaColor.Black : Opaque(camera.BackgroundColor));
+        _clearColor = camera is null ? XnaColor.Black : Opaque(camera.BackgroundColor);
+        _direct = !keepStill;
+        if (_direct) _device.Clear(_clearColor);
 
         _clipping = false;
         Begin();
@@ -99,8 +114,16 @@ public sealed class SceneRenderer : IDisposable
 
         DrawCanvases(engine.Overlay, mapping);
         DrawFocus(engine.Overlay, mapping);
-        _draws.Flush(_batch);
+        if (_direct)
+        {
+            _draws.Flush(_batch);
+            _batch.End();
+            if (keepStill) Backdrop.Forget();
+            return;
+        }
+
         _batch.End();
+        Backdrop.Draw(_draws, _batch, _clearColor);
     }
 
     /// <summary>Releases the batch, the textures and the render states.</summary>
@@ -108,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         Atlas.Dispose();
+        Backdrop.Dispose();
         _plain.Dispose();
         _clipped.Dispose();
     }
@@ -304,6 +328,13 @@ public sealed class SceneRenderer : IDisposable
         var rect = new XnaRectangle(left, top, (int)MathF.Round(screenRect.Right) - left, (int)MathF.Round(screenRect.Bottom) - top);
         rect = XnaRectangle.Intersect(rect, viewport);
         if (_clipping) rect = XnaRectangle.Intersect(rect, _clip);
+        if (!_direct)
+        {
+            // Scissored parts are drawn as they come: this frame goes straight to the window, whole.
+            _direct = true;
+            _device.Clear(_clearColor);
+        }
+
         _draws.Flush(_batch);
         _batch.End();
         _clipping = true;

@@ -5,6 +5,7 @@ using BlockDuo.Desktop.Host;
 using BlockDuo.Desktop.Input;
 using BlockDuo.Desktop.Logging;
 using BlockDuo.Desktop.Tests.App;
+using BlockDuo.Desktop.Tests.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
@@ -27,6 +28,7 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// the shared pictures let their pixels go and how many of the game's pictures (all handed to the window) still hold theirs,
 /// before the switch and at the end;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
+/// <item><c>window-picture DATADIR SCENE FRAMES</c>: plays SCENE by autoplay in the game's window and compares each drawn frame with the same frame drawn whole (<see cref="WindowPictureCheck"/>);</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
 /// <item><c>hold-write-lock DB</c>: as another program would (a database browser, a backup tool), takes the write lock of the
 /// SQLite file DB, prints "holding", and keeps it until a line arrives on standard input (or the input closes).</item>
@@ -50,6 +52,7 @@ public static class HostTestProgram
             "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
             "atlas" => Atlas(args[1], args[2], args.Length > 3 ? Parse(args[3]) : null),
             "keys-tutorial" => KeysTutorial(args[1]),
+            "window-picture" => WindowPicture(args[1], args[2], args[3]),
             "audio" => Audio(),
             "hold-write-lock" => HoldWriteLock(args[1]),
             _ => 2,
@@ -135,6 +138,14 @@ public static class HostTestProgram
         var exit = DesktopApp.Run(KeyboardTutorialTests.Arguments(dataDir), player.Play);
         Console.WriteLine($"finished={player.Finished}");
         Console.WriteLine($"presses={player.Presses}");
+        return exit;
+    }
+
+    private static int WindowPicture(string dataDir, string scene, string frames)
+    {
+        var check = new WindowPictureCheck();
+        var exit = DesktopApp.Run(["--scene", scene, "--autoplay", "--seed", "5", "--fixed-dt", "0.016", "--frames", frames, "--window", "540x960", "--data-dir", dataDir], check.Check);
+        Console.WriteLine(check.Report());
         return exit;
     }
 
