@@ -56,9 +56,22 @@ public sealed class GameObject
     /// <summary>A copy made ahead of use: built inactive and kept at once, it is switched on when it comes back.</summary>
     internal bool IsPrepared { get; set; }
 
-    /// <summary>Puts a removed, kept copy's object back as a new object of its scene.</summary>
+    /// <summary>
+    /// Which life of the object this is: 0 when it is built, one more each time it comes back as a kept
+    /// copy of its template. A reference kept across frames belongs to the life it was taken in (see <see cref="IsLiving"/>).
+    /// </summary>
+    public int Life { get; private set; }
+
+    /// <summary>
+    /// Whether the object still lives life <paramref name="life"/>: not removed, its removal not asked for,
+    /// and not come back since as a new copy of its template.
+    /// </summary>
+    public bool IsLiving(int life) => Life == life && !IsDestroyQueued && !IsDestroyed;
+
+    /// <summary>Puts a removed, kept copy's object back as a new object of its scene, in its next life.</summary>
     internal void Revive(int creationIndex)
     {
+        Life++;
         CreationIndex = creationIndex;
         IsDestroyQueued = false;
         IsDestroyed = false;

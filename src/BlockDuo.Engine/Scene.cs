@@ -136,10 +136,10 @@ public sealed class Scene
     {
         if (!template.IsReusable) throw new ArgumentException($"Template {template.Name} keeps no copies.", nameof(template));
         // Copies prepared earlier in this frame are still waiting to be kept.
-        var kept = _kept.TryGetValue(template, out var stack) ? stack.Count : 0;
+        var kept = _kept.TryGetValue(template.KeptAs, out var stack) ? stack.Count : 0;
         foreach (var queued in _destroyQueue)
         {
-            if (queued.IsPrepared && ReferenceEquals(queued.Template, template)) kept++;
+            if (queued.IsPrepared && ReferenceEquals(queued.Template?.KeptAs, template.KeptAs)) kept++;
         }
 
         for (var i = kept; i < count; i++)
@@ -164,8 +164,10 @@ public sealed class Scene
     /// <summary>A kept copy made new again, or a fresh one built (inside a build batch).</summary>
     private GameObject MakeCopy(Template template, Transform? parent)
     {
-        if (template.IsReusable && _kept.TryGetValue(template, out var kept) && kept.TryPop(out var reused))
+        if (template.IsReusable && _kept.TryGetValue(template.KeptAs, out var kept) && kept.TryPop(out var reused))
         {
+            // A copy kept by a template that shares its kept copies becomes a copy of this one.
+            reused.Template = template;
             Revive(reused, parent);
             template.Reuse(reused);
             return reused;
@@ -503,10 +505,10 @@ public sealed class Scene
     private void Keep(GameObject root, int treeSize)
     {
         if (root.Template is not { IsReusable: true } template || treeSize != root.BuiltTreeSize) return;
-        if (!_kept.TryGetValue(template, out var kept))
+        if (!_kept.TryGetValue(template.KeptAs, out var kept))
         {
             kept = new Stack<GameObject>();
-            _kept[template] = kept;
+            _kept[template.KeptAs] = kept;
         }
 
         kept.Push(root);

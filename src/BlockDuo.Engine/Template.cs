@@ -11,6 +11,10 @@ namespace BlockDuo.Engine;
 /// OnEnable, Start again), and the reuse step first puts back whatever its life changed that the
 /// behaviours' Awake and Start do not set again themselves.
 /// </para>
+/// <para>
+/// Templates that build the same tree and differ only in what their reuse step sets (the colour of an
+/// effect) may share their kept copies: a copy kept by one is made new again by whichever asks next.
+/// </para>
 /// </summary>
 public sealed class Template
 {
@@ -19,14 +23,24 @@ public sealed class Template
 
     /// <summary>
     /// Creates a template whose <paramref name="build"/> fills a fresh root object; with <paramref name="reuse"/>,
-    /// removed copies are kept and made new again by that step.
+    /// removed copies are kept and made new again by that step. With <paramref name="keptWith"/> (a reusable
+    /// template whose build makes the same tree), the two share their kept copies.
     /// </summary>
-    public Template(string name, Action<GameObject> build, Action<GameObject>? reuse = null)
+    public Template(string name, Action<GameObject> build, Action<GameObject>? reuse = null, Template? keptWith = null)
     {
+        if (keptWith is not null && (reuse is null || !keptWith.IsReusable))
+        {
+            throw new ArgumentException($"Template {name} can share kept copies only with a reuse step, and only with a template that keeps them.", nameof(keptWith));
+        }
+
         Name = name;
         _build = build;
         _reuse = reuse;
+        KeptAs = keptWith?.KeptAs ?? this;
     }
+
+    /// <summary>The template under which this one's removed copies are kept (itself unless it shares them).</summary>
+    public Template KeptAs { get; }
 
     /// <summary>Whether removed copies are kept for the next copy.</summary>
     public bool IsReusable => _reuse is not null;

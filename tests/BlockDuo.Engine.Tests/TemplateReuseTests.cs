@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlockDuo.Engine.Physics;
 
 namespace BlockDuo.Engine.Tests;
 
@@ -112,5 +113,111 @@ public sealed class TemplateReuseTests
         Assert.Equal(3, calls.Count(c => c == "effect.Awake"));
         Assert.Equal(3, calls.Count(c => c == "part.OnEnable"));
         Assert.Throws<ArgumentException>(() => test.Scene.Prepare(new Template("plain", _ => { }), 1));
+    }
+
+    /// <summary>A template whose copies are an area with a probe; removed copies are kept.</summary>
+    private static Template KeptArea() => new(
+        "kept",
+        root =>
+        {
+            root.AddComponent<BoxCollider2D>();
+            root.AddComponent<Probe>().LogFrames = false;
+        },
+        reuse: _ => { });
+
+    [Fact]
+    public void A_kept_copy_lives_a_new_life_each_time_it_comes_back_and_a_reference_to_its_last_life_is_stale()
+    {
+        var (test, template, _) = Setup();
+        var copy = test.Scene.Instantiate(template, Vector3.Zero);
+        var firstLife = copy.Life;
+        Assert.True(copy.IsLiving(firstLife));
+        test.Scene.Destroy(copy);
+        Assert.False(copy.IsLiving(firstLife));
+        test.Step();
+
+        Assert.Same(copy, test.Scene.Instantiate(template, Vector3.Zero));
+        Assert.False(copy.IsLiving(firstLife));
+        Assert.True(copy.IsLiving(firstLife + 1));
+    }
+
+    [Fact]
+    public void An_area_back_as_a_new_copy_before_the_next_overlap_step_gets_no_end_of_its_last_life_and_begins_afresh()
+    {
+        var test = new TestEngine();
+        test.AddSceneWithCamera("Game", scene =>
+        {
+            scene.CreateObject("wall").AddComponent<BoxCollider2D>();
+            scene.Objects[^1].AddComponent<Probe>().LogFrames = false;
+        });
+        test.Load("Game");
+        var template = KeptArea();
+        var copy = test.Scene.Instantiate(template, Vector3.Zero);
+        test.Step();
+        Assert.Contains("kept.Enter(wall)", test.TakeCalls());
+
+        // Removed at the end of a frame and made again before the next one: the same object, a new life.
+        test.Scene.Destroy(copy);
+        test.Step();
+        test.TakeCalls();
+        Assert.Same(copy, test.Scene.Instantiate(template, Vector3.Zero));
+        test.Step();
+
+        var calls = test.TakeCalls().Where(c => c.Contains('(')).ToList();
+        // The wall sees the old copy leave and the new one come; the new copy only comes.
+        Assert.Equal(["kept.Enter(wall)", "wall.Enter(kept)", "wall.Exit(kept)"], calls.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_press_on_a_copy_ends_with_its_life_even_when_the_copy_is_back_before_the_next_frame()
+    {
+        var test = new TestEngine();
+        test.AddSceneWithCamera("Game", _ => { });
+        test.Load("Game");
+        var template = KeptArea();
+        var copy = test.Scene.Instantiate(template, Vector3.Zero);
+        test.Step();
+        test.PressAt(Vector3.Zero);
+        Assert.Contains("kept.Down", test.TakeCalls());
+
+        test.Scene.Destroy(copy);
+        test.Step();
+        Assert.Same(copy, test.Scene.Instantiate(template, Vector3.Zero));
+        test.TakeCalls();
+        test.MoveTo(new Vector3(0.1f, 0f, 0f));
+        test.ReleaseAt(new Vector3(0.1f, 0f, 0f));
+
+        Assert.DoesNotContain(test.TakeCalls(), c => c is "kept.Drag" or "kept.Up");
+    }
+
+    [Fact]
+    public void Templates_that_share_kept_copies_make_each_others_removed_copies_new_again_as_their_own()
+    {
+        var (test, red, reused) = Setup();
+        var blue = new Template(
+            "effect",
+            root =>
+            {
+                root.AddComponent<Probe>().LogFrames = false;
+                root.CreateChild("part").AddComponent<Probe>().LogFrames = false;
+            },
+            reuse: root => reused.Add("blue"),
+            keptWith: red);
+        var copy = test.Scene.Instantiate(blue, Vector3.Zero);
+        test.Scene.Destroy(copy);
+        test.Scene.Prepare(red, 1);
+        test.Step();
+
+        // The kept copies count for both, so preparing either makes no more; the last kept comes back first.
+        test.Scene.Prepare(blue, 2);
+        var first = test.Scene.Instantiate(red, Vector3.Zero);
+        var second = test.Scene.Instantiate(blue, Vector3.Zero);
+        Assert.Same(copy, second);
+        Assert.Same(red, first.Template);
+        Assert.Same(blue, second.Template);
+        Assert.Equal(["effect", "blue"], reused);
+        Assert.NotSame(copy, test.Scene.Instantiate(blue, Vector3.Zero));
+        Assert.Equal(2, reused.Count);
+        Assert.Throws<ArgumentException>(() => new Template("plain", _ => { }, keptWith: red));
     }
 }

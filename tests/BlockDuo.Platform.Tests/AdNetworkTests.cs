@@ -306,4 +306,36 @@ public sealed class AdNetworkTests
         Assert.Null(harness.Find("HouseBanner"));
         Assert.Equal(0, answers);
     }
+
+    [Fact]
+    public void A_mode_scene_comes_with_its_banner_strip_built_and_hidden_and_its_first_banner_shows_that_one()
+    {
+        var (harness, ads) = Create(scene: "Menu");
+        Assert.DoesNotContain(harness.Engine.Overlay.Objects, o => o.Name == "HouseBanner");
+        harness.Engine.LoadScene("BlockGame");
+        harness.Frame();
+        var spare = Assert.Single(harness.Engine.Overlay.Objects, o => o.Name == "HouseBanner");
+        Assert.False(spare.ActiveSelf);
+        Assert.Null(harness.Find("BannerStrip"));
+
+        var banner = ads.CreateBannerView(BannerUnit);
+        var clicks = 0;
+        banner.Clicked += () => clicks++;
+        banner.LoadAd(new AdRequest());
+        harness.Run(1.2);
+        Assert.Same(spare, harness.Find("HouseBanner"));
+        harness.Click("BannerStrip");
+        Assert.Equal(1, clicks);
+        harness.Click("CloseButton");
+
+        // A scene of no mode keeps no strip (what the last scene showed goes at the end of the next frame); the next mode scene gets its own.
+        harness.Engine.LoadScene("Menu");
+        harness.Frame();
+        harness.Frame();
+        Assert.DoesNotContain(harness.Engine.Overlay.Objects, o => o.Name == "HouseBanner");
+        harness.Engine.LoadScene("SlidePuzzle");
+        harness.Frame();
+        harness.Frame();
+        Assert.NotSame(spare, Assert.Single(harness.Engine.Overlay.Objects, o => o.Name == "HouseBanner"));
+    }
 }

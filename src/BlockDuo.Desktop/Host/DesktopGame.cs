@@ -6,6 +6,7 @@ using BlockDuo.Engine;
 using BlockDuo.Engine.Input;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
 using BlockDuo.Game.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -61,6 +62,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Task? _enginePrepared;
     private volatile bool _exitRequested;
     private bool? _pendingFocus;
+    private readonly List<Text> _labels = [];
     private readonly HashSet<Keys> _keysDown = [];
     private readonly HashSet<GameKey> _releasing = [];
     private bool _drawnUnpresented;
@@ -113,6 +115,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += OnWindowDeactivated;
         _fonts = FontLibrary.Load();
         engine.TextMeasurer = new FontStashTextMeasurer(_fonts, engine.Screen);
+        engine.SceneLoaded += OnSceneLoaded;
         _input.Resize(_windowedWidth, _windowedHeight);
         _sdl = SdlLibrary.TryLoad();
         // The icon is painted while the graphics device is made.
@@ -534,6 +537,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ? $"Frames keep to the display's refresh rate: {_pacer.Rate} a second."
             : $"The display's refresh rate is not known: frames keep to {_pacer.Rate} a second.");
     }
+
+    /// <summary>A scene's labels are measured as it is built, so the panels that open in play find their words in the fonts' caches.</summary>
+    private void OnSceneLoaded(Scene scene) => TextWarmUp.MeasureLabels(scene, _engine.TextMeasurer, _labels);
 
     private void OnWindowActivated(object? sender, EventArgs e)
     {

@@ -23,12 +23,16 @@ namespace BlockDuo.Desktop.Rendering;
 public sealed class DrawList : IFontStashRenderer
 {
     private readonly List<Texture2D> _textures = [];
-    private DrawQuad[] _quads = new DrawQuad[1024];
-    private RunBounds[] _runs = new RunBounds[256];
-    private int[] _runStarts = new int[256];
-    private int[] _runCounts = new int[256];
-    private int[] _layers = new int[256];
-    private long[] _order = new long[256];
+    // Room for the busiest screens of play (a clear with its bursts and popups over the board), so that
+    // they do not grow the buffers mid-game; a run holds at least one quad.
+    private const int StartCapacity = 1024;
+
+    private DrawQuad[] _quads = new DrawQuad[StartCapacity];
+    private RunBounds[] _runs = new RunBounds[StartCapacity];
+    private int[] _runStarts = new int[StartCapacity];
+    private int[] _runCounts = new int[StartCapacity];
+    private int[] _layers = new int[StartCapacity];
+    private long[] _order = new long[StartCapacity];
     private int _quadCount;
     private int _runCount;
     private bool _inText;

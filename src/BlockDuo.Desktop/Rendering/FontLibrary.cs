@@ -17,8 +17,18 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The largest pixel size drawn (and measured); bigger requests get this size.</summary>
     public const int MaxPixelSize = 400;
 
+    /// <summary>
+    /// Every pair of digits: measured once at each size a number (a score, a count of coins) is first laid
+    /// out at, so the face's glyph and kerning caches hold them before the number starts to change in play,
+    /// and a changed number measures without growing them.
+    /// </summary>
+    private static readonly string s_numberPairs = NumberPairs();
+
+    private const string Digits = "0123456789";
+
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly bool[] _readyForNumbers = new bool[2 * (MaxPixelSize + 1)];
 
     /// <summary>Creates the library from the font files' bytes.</summary>
     public FontLibrary(byte[] regular, byte[] bold)
@@ -43,11 +53,48 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The face at a whole pixel size (cached by FontStashSharp).</summary>
     public DynamicSpriteFont Get(bool bold, int pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);
 
+    /// <summary>
+    /// The face at a whole pixel size, for a number (a label that changes in play): the first time a size is
+    /// asked for, every pair of digits is measured at it.
+    /// </summary>
+    public DynamicSpriteFont GetForNumbers(bool bold, int pixelSize)
+    {
+        var font = Get(bold, pixelSize);
+        var slot = (bold ? MaxPixelSize + 1 : 0) + Math.Clamp(pixelSize, 0, MaxPixelSize);
+        if (_readyForNumbers[slot]) return font;
+        _readyForNumbers[slot] = true;
+        font.MeasureString(s_numberPairs);
+        return font;
+    }
+
+    /// <summary>Whether <paramref name="text"/> is a number as the game writes it into its labels ("1250").</summary>
+    public static bool IsNumber(string text)
+    {
+        if (text.Length == 0) return false;
+        foreach (var c in text)
+        {
+            if (!Digits.Contains(c)) return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Releases the glyph atlases.</summary>
     public void Dispose()
     {
         _regular.Dispose();
         _bold.Dispose();
+    }
+
+    private static string NumberPairs()
+    {
+        var text = new System.Text.StringBuilder(Digits.Length * Digits.Length * 2);
+        foreach (var first in Digits)
+        {
+            foreach (var second in Digits) text.Append(first).Append(second);
+        }
+
+        return text.ToString();
     }
 
     private static FontSystem Create(byte[] data)

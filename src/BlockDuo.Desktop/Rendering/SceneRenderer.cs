@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly DrawList _draws;
     private readonly FontLibrary _fonts;
+    private readonly GlyphWarmUp _glyphs;
     private readonly RasterizerState _plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly Comparison<DrawItem> _drawOrder = CompareItems;
@@ -65,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
         _draws = new DrawList(device);
         Atlas = new SpriteAtlas(device);
         Backdrop = new StillBackdrop(device);
+        _glyphs = new GlyphWarmUp(device, fonts);
     }
 
     /// <summary>The sprites' pages.</summary>
@@ -88,6 +90,7 @@ public sealed class SceneRenderer : IDisposable
             Atlas.Retain(scene, engine.Overlay);
             SweepLayouts();
             Backdrop.Forget();
+            if (keepStill && scene is not null) _glyphs.Begin(scene);
         }
         else if (_layouts.Count > _layoutSweepAt)
         {
@@ -124,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
 
         _batch.End();
         Backdrop.Draw(_draws, _batch, _clearColor);
+        if (camera is not null) _glyphs.Step(mapping.Scale, height / (2f * camera.OrthographicSize));
     }
 
     /// <summary>Releases the batch, the textures and the render states.</summary>

@@ -51,9 +51,10 @@ public sealed class TextBlock
         _boxWidth = boxWidth;
         _boxHeight = boxHeight;
         var smallest = shrink ? Math.Max(1, (pixels + 1) / 2) : pixels;
+        var number = FontLibrary.IsNumber(text);
         for (var size = pixels; size >= smallest; size--)
         {
-            Font = fonts.Get(bold, size);
+            Font = number ? fonts.GetForNumbers(bold, size) : fonts.Get(bold, size);
             var extent = TextWrapping.Layout(text, Font, wrapWidth, Lines, scratch);
             Width = extent.X;
             Height = extent.Y;

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private int[] _sweep = new int[64];
     private long[] _found = new long[64];
     private GameObject? _pressedObject;
+    private int _pressedLife;
     private int _nextId = 1;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
@@ -118,14 +119,17 @@ public sealed class PhysicsWorld
             {
                 var world = camera.ScreenToWorldPoint(pointer.ScreenPosition);
                 _pressedObject = OverlapPoint(new Vector2(world.X, world.Y))?.GameObject;
-                if (_pressedObject is not null) SendPointer(_pressedObject, PointerEvent.Down);
+                if (_pressedObject is null) return;
+                _pressedLife = _pressedObject.Life;
+                SendPointer(_pressedObject, PointerEvent.Down);
             }
 
             return;
         }
 
         if (_pressedObject is null) return;
-        if (_pressedObject.IsDestroyed)
+        // Removed, or come back since as a new copy: the press ended with the object's life.
+        if (_pressedObject.IsDestroyed || _pressedObject.Life != _pressedLife)
         {
             _pressedObject = null;
             return;
@@ -148,7 +152,7 @@ public sealed class PhysicsWorld
     {
         var pressed = _pressedObject;
         _pressedObject = null;
-        if (pressed is not null && !pressed.IsDestroyed) SendPointer(pressed, PointerEvent.Up);
+        if (pressed is not null && !pressed.IsDestroyed && pressed.Life == _pressedLife) SendPointer(pressed, PointerEvent.Up);
     }
 
     private static long Key((int A, int B) pair) => ((long)pair.A << 32) | (uint)pair.B;
@@ -228,8 +232,9 @@ public sealed class PhysicsWorld
     private void Send((int A, int B) pair, TriggerEvent kind)
     {
         if (!_byId.TryGetValue(pair.A, out var a) || !_byId.TryGetValue(pair.B, out var b)) return;
-        Deliver(a, b, kind);
-        Deliver(b, a, kind);
+        // An area removed and already back as a new copy has a new id: the old pair's end is not its own.
+        if (a.Id == pair.A) Deliver(a, b, kind);
+        if (b.Id == pair.B) Deliver(b, a, kind);
     }
 
     private void Deliver(Collider2D self, Collider2D other, TriggerEvent kind)

@@ -34,6 +34,7 @@ public sealed class BlockGameMoves : IAutoplayMoves
 
     private Vector3 _pieceTarget;
     private Block? _carried;
+    private int _carriedLife;
 
     /// <inheritdoc/>
     public string ModeName => "the block puzzle";
@@ -74,7 +75,7 @@ public sealed class BlockGameMoves : IAutoplayMoves
     public bool HasArrived()
     {
         var block = _carried;
-        return block is null || block.GameObject.IsDestroyQueued
+        return block is null || !block.GameObject.IsLiving(_carriedLife)
             || Vector3.DistanceSquared(block.Transform.Position with { Z = 0f }, _pieceTarget) < ArrivalTolerance * ArrivalTolerance;
     }
 
@@ -132,6 +133,7 @@ public sealed class BlockGameMoves : IAutoplayMoves
         var corner = Board_BlockGame.TileWorldPosition(tileMinX, tileMinY);
         _pieceTarget = new Vector3(corner.X - cellMin.X, corner.Y - cellMin.Y, 0f);
         _carried = block;
+        _carriedLife = block.GameObject.Life;
         // The piece floats above the pointer, so the pointer stops that far below the target.
         pilot.Drag(centre, _pieceTarget - new Vector3(0f, SpawnedBlocksController.LiftAbovePointer, 0f), AfterDropWait);
     }

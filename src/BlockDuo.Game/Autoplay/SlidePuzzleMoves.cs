@@ -28,6 +28,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
     private TutorialManager_SlidePuzzle? _tutorial;
 
     private BlockSP? _carried;
+    private int _carriedLife;
     private GridPosition _target;
 
     /// <inheritdoc/>
@@ -70,7 +71,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
     public bool HasArrived()
     {
         var block = _carried;
-        return block is null || block.GameObject.IsDestroyQueued || block.position == _target;
+        return block is null || !block.GameObject.IsLiving(_carriedLife) || block.position == _target;
     }
 
     /// <summary>What the tutorial's step waits for, once the board has settled: the named move, the bomb, or the continue button.</summary>
@@ -110,6 +111,7 @@ public sealed class SlidePuzzleMoves : IAutoplayMoves
         if (board is null) return false;
         var (x, y) = (block.position.X, block.position.Y);
         _carried = block;
+        _carriedLife = block.GameObject.Life;
         _target = new GridPosition(targetX, y);
         pilot.Drag(board.CellPosition(x, y), board.CellPosition(targetX, y), AfterSlideWait, untilArrived: true);
         return true;

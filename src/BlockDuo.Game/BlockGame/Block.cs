@@ -110,6 +110,7 @@ public sealed class Block : Behaviour
         _spawnedBlocksController = Require<SpawnedBlocksController>();
         blokFirstPositon = Transform.Position;
         blokFirstLocalScale = Transform.LocalScale;
+        _cellList.Clear();
         GameObject.GetComponentsInChildren(_cellList, includeInactive: true);
         _popEffectPrefab = _blocksController.PopEffectOf(_blockId - 1) ?? _popEffectPrefab;
         ApplyThemeColors();

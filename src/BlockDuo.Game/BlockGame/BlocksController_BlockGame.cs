@@ -26,6 +26,9 @@ public sealed class BlocksController_BlockGame : Behaviour
     private readonly WaitForSeconds _gameOverWait = new(0.5f);
     private readonly WaitForSeconds _bombStepWait = new(0.1f);
 
+    /// <summary>The handle of the last game-over test, begun again for the next one (a new one while it still runs).</summary>
+    private Coroutine? _gameOverTest;
+
     public int _comboCount;
     public int _popedBlocksCountForNextLevel;
 
@@ -146,7 +149,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         if (_filledRows.Count == 0 && _filledColums.Count == 0)
         {
             _comboCount = 0;
-            StartCoroutine(IsGameOverCo());
+            _gameOverTest = StartCoroutine(IsGameOverCo(), _gameOverTest);
             return;
         }
 
@@ -188,7 +191,7 @@ public sealed class BlocksController_BlockGame : Behaviour
         }
 
         _popedBlocksCountForNextLevel += lines;
-        StartCoroutine(IsGameOverCo());
+        _gameOverTest = StartCoroutine(IsGameOverCo(), _gameOverTest);
     }
 
     /// <summary>The points popup (unless another popup is on screen), the combo rewards, and the points.</summary>

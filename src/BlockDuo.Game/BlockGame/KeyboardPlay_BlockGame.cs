@@ -40,6 +40,7 @@ public sealed class KeyboardPlay_BlockGame : KeyboardPlay
     public SpawnedBlocksController _spawnedBlocksController = null!;
     public TutorialManager_BlockGame _tutorialManager = null!;
 
+    private int _carriedLife;
     private Vector3 _pieceTarget;
     private int _pickNext = -1;
     private bool _dropAsked;
@@ -102,7 +103,7 @@ public sealed class KeyboardPlay_BlockGame : KeyboardPlay
     }
 
     private bool CarryEnded(Block carried) =>
-        carried.GameObject.IsDestroyQueued || !OwnsPress
+        !carried.GameObject.IsLiving(_carriedLife) || !OwnsPress
         || (FramesSincePress > 1 && !ReferenceEquals(_spawnedBlocksController._block, carried));
 
     private void Forget()
@@ -132,6 +133,7 @@ public sealed class KeyboardPlay_BlockGame : KeyboardPlay
         var block = Offered(spawnPlace);
         if (block is null || Scene.MainCamera is null) return;
         _carried = block;
+        _carriedLife = block.GameObject.Life;
         _dropAsked = false;
         PressAt(block.Transform.Position);
         Carry(block);

@@ -17,6 +17,9 @@ public sealed class SpawnedBlocksController : Behaviour
 
     private readonly List<Renderer2D> _renderers = [];
 
+    /// <summary>The life of the held piece's object when it was picked up: a removed piece may come back as a new one.</summary>
+    private int _blockLife;
+
     /// <summary>The longest press, in seconds, that still counts as a tap (scene data).</summary>
     public float _blockRotateOverTime;
 
@@ -63,7 +66,7 @@ public sealed class SpawnedBlocksController : Behaviour
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (_block is not null && _block.GameObject.IsDestroyQueued)
+        if (_block is not null && !_block.GameObject.IsLiving(_blockLife))
         {
             // A new game removed the held piece.
             _block = null;
@@ -189,6 +192,7 @@ public sealed class SpawnedBlocksController : Behaviour
         while (picked.GameObject.Tag != Tags.Block && picked.Parent is not null) picked = picked.Parent;
         if (picked.GameObject.Tag != Tags.Block || picked.GameObject.GetComponent<Block>() is not { } block) return;
         _block = block;
+        _blockLife = block.GameObject.Life;
         _lastMouseButtonDownTime = Time.Time;
         _isBlockClicked = true;
         _mousePositonWhenButtonDown = world;

@@ -104,10 +104,10 @@ public static class BlockGameScene
         var spawnPlaces = BuildSpawnPlaces(scene, sprites);
         for (var i = 0; i < spawnPlaces.Count; i++) rules._blockSpawnLocations[i] = spawnPlaces[i];
         rules._blocksAll = PieceTemplates.Build(sprites, tileEffect);
+        foreach (var piece in rules._blocksAll) scene.Prepare(piece, PieceTemplates.PreparedCopies);
         rules._cellSpriteOfColor = sprites.CellOfColor;
-        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i));
+        for (var i = 0; i < theme.pieceColors.Count; i++) rules._popEffectPrefabs.Add(PopupTemplates.ClearingBurst(sprites, themes, i, keptWith: tileEffect));
         scene.Prepare(tileEffect, PopupTemplates.PreparedClearingBursts);
-        foreach (var burst in rules._popEffectPrefabs) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
         rules.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
         scene.Prepare(rules.comboPrefab, 2);
 

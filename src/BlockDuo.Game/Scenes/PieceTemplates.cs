@@ -37,6 +37,12 @@ public static class PieceTemplates
     /// <summary>Room around the cells inside the pick area, in the piece's units (generous for a finger).</summary>
     public const float PickMargin = 0.25f;
 
+    /// <summary>
+    /// Copies of each piece template made when the scene is built: a whole batch of one template, so
+    /// that no offer in play builds a piece (removed pieces are kept and offered again).
+    /// </summary>
+    public const int PreparedCopies = 3;
+
     /// <summary>Room kept free between a piece at rest and the edges of its spawn place's well, in world units.</summary>
     public const float WellMargin = 0.05f;
 
@@ -68,10 +74,56 @@ public static class PieceTemplates
             // What follows from the shape alone is worked out once: every copy of a template shares it
             // (the offset arrays are only read).
             var shape = new PieceLayout(cells, rotatable);
-            templates.Add(new Template($"Block {id} {name}", root => BuildPiece(root, sprites, defaultTileEffect, id, shape)));
+            templates.Add(new Template(
+                $"Block {id} {name}",
+                root => BuildPiece(root, sprites, defaultTileEffect, id, shape),
+                reuse: root => ResetPiece(root, defaultTileEffect, shape)));
         }
 
         return templates;
+    }
+
+    /// <summary>
+    /// Makes a kept piece new again: what its last life changed (lifted, dragged and scaled, turned, its
+    /// pick area switched off, cells over tiles, its marker shown and spinning) goes back to what
+    /// <see cref="BuildPiece"/> makes. Its colour, its turn and its marker come from Awake, as for a new piece.
+    /// </summary>
+    private static void ResetPiece(GameObject root, Template defaultTileEffect, PieceLayout shape)
+    {
+        root.Transform.LocalScale = new Vector3(shape.SpawnScale, shape.SpawnScale, 1f);
+        var block = root.GetComponent<Block>()!;
+        block._spawnPoint = 0;
+        block._isBlockMoving = false;
+        block._rotationIlkDeger = 0;
+        block._rotation = 0;
+        block.rotationZ = 0f;
+        block._popEffectPrefab = defaultTileEffect;
+        if (block.PickArea is { } pickArea) pickArea.Enabled = true;
+        var cells = block._cells;
+        cells.LocalRotationZ = 0f;
+        for (var i = 0; i < cells.ChildCount; i++)
+        {
+            var cell = cells.GetChild(i);
+            cell.LocalRotationZ = 0f;
+            if (cell.GameObject.GetComponent<BoxCollider2D>() is { } area) area.Enabled = true;
+            if (cell.GameObject.GetComponent<BlockCell>() is { } blockCell)
+            {
+                blockCell.isBlockOnEmptyBoardTile = false;
+                blockCell.targetTile = null;
+            }
+        }
+
+        var marker = block._rotateButton;
+        marker.SetActive(false);
+        marker.GetComponent<Animator>()?.SetBool(Block.RotateFlag, false);
+        // A lifted piece draws on the effects layer; one dropped on the board went with it.
+        OnBlocksLayer(root.Transform);
+    }
+
+    private static void OnBlocksLayer(Transform transform)
+    {
+        if (transform.GameObject.GetComponent<SpriteRenderer>() is { } renderer) renderer.SortingLayer = SortingLayers.Blocks;
+        for (var i = 0; i < transform.ChildCount; i++) OnBlocksLayer(transform.GetChild(i));
     }
 
     private static void BuildPiece(GameObject root, GameSprites sprites, Template defaultTileEffect, int id, PieceLayout shape)

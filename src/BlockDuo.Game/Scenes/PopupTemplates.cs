@@ -25,8 +25,11 @@ public static class PopupTemplates
     /// <summary>Number of sparks of a clearing burst.</summary>
     public const int ClearingBurstSparks = 8;
 
-    /// <summary>Copies of each clearing burst made when a mode scene is built: a full row of the board, so the first clears leave no garbage.</summary>
-    public const int PreparedClearingBursts = 8;
+    /// <summary>
+    /// Copies of the clearing bursts made when a mode scene is built, shared by the bursts of every colour:
+    /// three full lines of the board, so that clears leave no garbage.
+    /// </summary>
+    public const int PreparedClearingBursts = 24;
 
     /// <summary>Sort order of the confetti's canvas: above the panels.</summary>
     public const int ConfettiCanvasOrder = 20;
@@ -95,9 +98,10 @@ public static class PopupTemplates
     /// A clearing effect: a ring flash and sparks, gone after half a second; in the theme's accent, or
     /// with <paramref name="themes"/> in the piece colour <paramref name="colour"/> of the theme in force.
     /// Removed bursts are kept and played again (a line clear makes eight of them), in the colour of the
-    /// theme in force when they come back.
+    /// theme in force when they come back; with <paramref name="keptWith"/> (another clearing burst) the
+    /// bursts of both colours share their kept copies.
     /// </summary>
-    public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour) => new("Tile Pop Effect", root =>
+    public static Template ClearingBurst(GameSprites sprites, Themes? themes, int colour, Template? keptWith = null) => new("Tile Pop Effect", root =>
     {
         var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
         flash.Sprite = sprites.Ring;
@@ -114,7 +118,7 @@ public static class PopupTemplates
         var burst = root.AddComponent<PopBurst>();
         burst.color = BurstColour(themes, colour);
         root.AddComponent<DestroyItem>().destoryTime = burst.lifetime + 0.05f;
-    }, reuse: root => root.GetComponent<PopBurst>()!.color = BurstColour(themes, colour));
+    }, reuse: root => root.GetComponent<PopBurst>()!.color = BurstColour(themes, colour), keptWith: keptWith);
 
     /// <summary>The piece colour of the theme in force, or transparent for the theme's accent.</summary>
     private static ColorRgba BurstColour(Themes? themes, int colour) =>

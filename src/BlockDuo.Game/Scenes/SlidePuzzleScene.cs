@@ -64,6 +64,12 @@ public static class SlidePuzzleScene
         Array.AsReadOnly([1, 6, 2, 3]),
     ]);
 
+    /// <summary>
+    /// Copies of each block template made when the scene is built: with removed blocks kept and made new
+    /// again, enough that the rows of a game rarely need a block built in play.
+    /// </summary>
+    public const int PreparedBlocks = 4;
+
     /// <summary>Drawing order of the column strips on the back layer: over the tiles, under the blocks' layer.</summary>
     public const int ColumnSortingOrder = 2;
 
@@ -114,13 +120,18 @@ public static class SlidePuzzleScene
         var game = controllers.CreateChild("Manager_SlidePuzzle").AddComponent<Manager_SlidePuzzle>();
         game.blocksController = rulesObject;
         game._blockSpawnParent = scene.CreateObject("Blocks").Transform;
-        // Blocks of one colour share one clearing burst, so its kept copies serve every width.
+        // Blocks of one colour share one clearing burst, and the bursts of all colours share their kept copies.
         var bursts = new Dictionary<int, Template>();
         game._blocks1xList = BlockTemplates(sprites, themes, 1, bursts);
         game._blocks2xList = BlockTemplates(sprites, themes, 2, bursts);
         game._blocks3xList = BlockTemplates(sprites, themes, 3, bursts);
         game._blocks4xList = BlockTemplates(sprites, themes, 4, bursts);
-        foreach (var burst in bursts.Values) scene.Prepare(burst, PopupTemplates.PreparedClearingBursts);
+        scene.Prepare(bursts.Values.First(), PopupTemplates.PreparedClearingBursts);
+        foreach (var list in (List<BlockSPTemplate>[])[game._blocks1xList, game._blocks2xList, game._blocks3xList, game._blocks4xList])
+        {
+            foreach (var template in list) scene.Prepare(template.template, PreparedBlocks);
+        }
+
         game.comboPrefab = PopupTemplates.PointsAndCombo(sprites, themes);
         scene.Prepare(game.comboPrefab, 2);
 
@@ -162,7 +173,7 @@ public static class SlidePuzzleScene
             var colour = colours[i];
             if (!bursts.TryGetValue(colour, out var burst))
             {
-                burst = PopupTemplates.ClearingBurst(sprites, themes, colour);
+                burst = PopupTemplates.ClearingBurst(sprites, themes, colour, keptWith: bursts.Values.FirstOrDefault());
                 bursts[colour] = burst;
             }
 
@@ -180,7 +191,8 @@ public static class SlidePuzzleScene
     {
         var sprite = sprites.SlideBlock(cells);
         var centre = new Vector2((cells - 1) * Board_SlidePuzzle.CellPitch * 0.5f, 0f);
-        return new Template($"Block_x{cells}", root =>
+        var name = $"Block_x{cells}";
+        return new Template(name, root =>
         {
             root.Tag = Tags.Block;
             var bar = root.CreateChild(BlockSP.BarName, new Vector3(centre, 0f));
@@ -195,7 +207,36 @@ public static class SlidePuzzleScene
             block._cellCount = cells;
             block._colorIndex = colour;
             block.destroyEffect = effect;
-        });
+        }, reuse: root => ResetBlock(root, name, BlockSP.BarColorOf(themes.colorPieces, colour)));
+    }
+
+    /// <summary>
+    /// Makes a kept block new again: what its last life changed (a press, a slide, its place, the incoming
+    /// row's height, a shadow or a tutorial marker made of it) goes back to what the template builds, in
+    /// the colour of the theme in force.
+    /// </summary>
+    private static void ResetBlock(GameObject root, string name, ColorRgba colour)
+    {
+        root.Name = name;
+        root.Tag = Tags.Block;
+        root.Transform.LocalScale = Vector3.One;
+        var block = root.GetComponent<BlockSP>()!;
+        block.position = default;
+        block.firstPosition = default;
+        block._blockIndex = 0;
+        block.firstTouchPosition = default;
+        block.finalTouchPosition = default;
+        block._isBlockMoving = false;
+        block._isBlockDragging = false;
+        block._isThisTutorialBlock = false;
+        block._blockShodow = null;
+        if (root.GetComponent<BoxCollider2D>() is { } area) area.Enabled = true;
+        if (root.Transform.Find(BlockSP.BarName)?.GameObject.GetComponent<SpriteRenderer>() is { } picture)
+        {
+            picture.SortingLayer = SortingLayers.Balls;
+            picture.SortingOrder = 0;
+            picture.Color = colour;
+        }
     }
 
     /// <summary>Keyboard play and the ring around the block it has chosen, drawn over the blocks.</summary>

@@ -8,12 +8,16 @@ public sealed class DestroyItem : Behaviour
     /// <summary>Seconds of game time before the object removes itself; 0 keeps it until something else removes it.</summary>
     public float destoryTime;
 
-    private Action? _destroyTheItem;
+    // Made with the object (ahead of play for kept effects), so a first Start allocates nothing.
+    private readonly Action _destroyTheItem;
+
+    /// <summary>Creates the component.</summary>
+    public DestroyItem() => _destroyTheItem = DestroyTheItem;
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (destoryTime != 0f) Invoke(nameof(DestroyTheItem), _destroyTheItem ??= DestroyTheItem, destoryTime);
+        if (destoryTime != 0f) Invoke(nameof(DestroyTheItem), _destroyTheItem, destoryTime);
     }
 
     /// <summary>Removes the object.</summary>

@@ -11,7 +11,8 @@ namespace BlockDuo.Game.Shared;
 /// </summary>
 public sealed class PopBurst : Behaviour
 {
-    private readonly List<SpriteRenderer> _sparks = [];
+    // Room for the sparks of any burst, taken when the burst is made (ahead of play), not at its first Awake.
+    private readonly List<SpriteRenderer> _sparks = new(16);
     private SpriteRenderer? _flash;
     private float _elapsed;
     private float _turn;

@@ -65,6 +65,9 @@ public sealed class BlockSP : Behaviour
     /// <summary>The shadow copy shown on the starting cell during a press.</summary>
     public BlockSP? _blockShodow;
 
+    /// <summary>The life of the shadow's object when it was made: once removed, it may come back as another block.</summary>
+    private int _blockShodowLife;
+
     private BlockMove? _move;
     private Coroutine? _moveRoutine;
 
@@ -197,7 +200,7 @@ public sealed class BlockSP : Behaviour
         ShowColumns(position.X, false);
         if (_blockShodow is not null)
         {
-            Destroy(_blockShodow.GameObject);
+            if (_blockShodow.GameObject.IsLiving(_blockShodowLife)) Destroy(_blockShodow.GameObject);
             _blockShodow = null;
         }
 
@@ -289,6 +292,7 @@ public sealed class BlockSP : Behaviour
         picture.Color = _barRenderer.Color.WithAlpha(ShadowAlpha);
 
         _blockShodow = shadow;
+        _blockShodowLife = copy.Life;
     }
 
     private void ShowColumns(int fromX, bool show)

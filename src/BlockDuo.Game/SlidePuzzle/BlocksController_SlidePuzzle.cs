@@ -51,6 +51,10 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     ];
 
     private readonly WaitForSeconds _pollWait = new(MovingBlocksPollTime);
+    private readonly Coroutine?[] _stepHandles = new Coroutine?[2];
+    private FallCheck? _fallCheck;
+    private ClearCheck? _clearCheck;
+    private int _nextStepHandle;
     private readonly WaitForSeconds _bottomClearingWait = new(BottomClearingStepTime);
     private WaitForSeconds _shortWait = new(0.1f);
     private Action _moveBlocksToUp = null!;
@@ -294,7 +298,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _isRowPopedThisRound = false;
         _slidedBlockCount += 1;
         _audioManager.PlayAndVibrate("slide", true, true, true, false);
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>
@@ -304,15 +308,13 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForDropTheDown()
     {
-        // Polls while an animation runs, in this one routine: play may end meanwhile.
-        while (true)
-        {
-            if (!_manager._isGamePlaying) yield break;
-            if (_movingBlockCount == 0) break;
-            yield return _pollWait;
-        }
+        if (_fallCheck is not { IsRunning: false }) _fallCheck = new FallCheck(this);
+        return _fallCheck.Begin();
+    }
 
-        yield return ShortWait();
+    /// <summary>The fall check's pass once the board is still: the blocks fall, then the clearing check starts.</summary>
+    internal void LetBlocksFall()
+    {
         Log.Info("Bloklardan aşağı düşecek olanlar varmı? kontrol edilecek...");
         var dropped = false;
         for (var y = 2; y < H; y++)
@@ -332,7 +334,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         Log.Info($"Bloklar aşağı inecekmi kontrol edildi....._anyBlockDropTheDown = {dropped}");
-        StartCoroutine(CheckTheBlocksForPop(dropped));
+        StartStep(CheckTheBlocksForPop(dropped));
     }
 
     /// <summary>
@@ -342,15 +344,14 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
     /// </summary>
     public IEnumerator CheckTheBlocksForPop(bool _anyBlockDropTheDown)
     {
-        var manager = _manager;
-        while (true)
-        {
-            if (!manager._isGamePlaying) yield break;
-            Log.Info("Bloklardan Patlatılacak olan var mı ? Kontrolü yapılacak");
-            if (_movingBlockCount == 0) break;
-            yield return _pollWait;
-        }
+        if (_clearCheck is not { IsRunning: false }) _clearCheck = new ClearCheck(this);
+        return _clearCheck.Begin(_anyBlockDropTheDown);
+    }
 
+    /// <summary>The clearing check's pass once the board is still: full rows clear, or the turn goes on.</summary>
+    internal void ClearFullRows(bool _anyBlockDropTheDown)
+    {
+        var manager = _manager;
         _popList.Clear();
         var rows = 0;
         for (var y = 1; y < H; y++)
@@ -379,10 +380,10 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
             }
             else
             {
-                StartCoroutine(CheckForIsGameOverCo());
+                StartStep(CheckForIsGameOverCo());
             }
 
-            yield break;
+            return;
         }
 
         Log.Info($"PAtlayacak blok bulundu . sayısı = {_popList.Count}");
@@ -417,7 +418,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         _popedRowCount += 1;
         Log.Info($"_popedRowCount = {_popedRowCount}");
         if (_popedRowCount % ClearingPassesPerLevel == 0) _manager_SlidePuzzle.LevelUp();
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>The points popup (unless a popup is on screen), the combo reward, and the points.</summary>
@@ -478,7 +479,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         }
 
         Log.Info("Bloklar üste taşındı..");
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>The game-over test once the board has settled: a block in the overflow row ends the game; otherwise a new row, more rises while the board fills, or the player's turn.</summary>
@@ -545,7 +546,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
 
         manager.RefreshScore(Saturating.Multiply(manager.Level, cells));
         _audioManager.PlayAndVibrate("blockPop2", true, true, true, false);
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>Fills the board from empty: the stored board is cleared and the rows rise until the player's first turn.</summary>
@@ -579,7 +580,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         // The restored game has had the rows a new game starts with.
         _spawnRowCount = 1;
         _isBlocksMovedUp = true;
-        StartCoroutine(CheckTheBlocksForDropTheDown());
+        StartStep(CheckTheBlocksForDropTheDown());
     }
 
     /// <summary>Sets the difficulty of the rows to come and saves it with the game, so that a continue plays on at it.</summary>
@@ -595,7 +596,7 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         var level = _manager.Level;
         _spawnRowCount = level >= 50 ? 5 : level >= 25 ? 4 : 3;
         _manager._comboCount = 0;
-        StartCoroutine(PopRowsFromTheBottomCo(LevelUpContinueRowCount));
+        StartStep(PopRowsFromTheBottomCo(LevelUpContinueRowCount));
     }
 
     private bool IsRowFull(int y)
@@ -662,9 +663,23 @@ public sealed class BlocksController_SlidePuzzle : Behaviour
         return 0;
     }
 
+    /// <summary>
+    /// Starts a step of the turn chain. Each step starts the next as it ends, so two handles taken in
+    /// turn serve the whole chain (a handle still in use gets a new one in its place).
+    /// </summary>
+    private void StartStep(IEnumerator step)
+    {
+        _nextStepHandle ^= 1;
+        _stepHandles[_nextStepHandle] = StartCoroutine(step, _stepHandles[_nextStepHandle]);
+    }
+
     private void InvokeMoveBlocksToUp() => Invoke(nameof(MoveBlocksToUp), _moveBlocksToUp, _waitTimeForMoveBlocksToUp);
 
-    private WaitForSeconds ShortWait()
+    /// <summary>The wait between two looks at the board while blocks still move.</summary>
+    internal WaitForSeconds PollWait => _pollWait;
+
+    /// <summary>The short wait before the fall check looks at a still board.</summary>
+    internal WaitForSeconds ShortWait()
     {
         if (_shortWait.Seconds != _waitTimeForMoveBlocksToUp) _shortWait = new WaitForSeconds(_waitTimeForMoveBlocksToUp);
         return _shortWait;

@@ -29,6 +29,8 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
     public TutorialManager_SlidePuzzle _tutorialManager = null!;
 
     private BlockSP? _pressed;
+    private int _pressedLife;
+    private int _selectedLife;
     private bool _returning;
 
     /// <summary>The first play row (row 0 holds the incoming blocks).</summary>
@@ -46,9 +48,9 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
     /// <inheritdoc/>
     protected override void PlayKeys(Keyboard keyboard)
     {
-        if (_pressed is not null && (!OwnsPress || _pressed.GameObject.IsDestroyQueued || (FramesSincePress > 1 && !_pressed._isBlockMoving))) Forget();
-        if (_selected is not null && !IsChoosable(_selected)) _selected = null;
-        if (_manager._isTutorialActive && NamedBlock() is { } named) _selected = named;
+        if (_pressed is not null && (!OwnsPress || !_pressed.GameObject.IsLiving(_pressedLife) || (FramesSincePress > 1 && !_pressed._isBlockMoving))) Forget();
+        if (_selected is not null && (!_selected.GameObject.IsLiving(_selectedLife) || !IsChoosable(_selected))) _selected = null;
+        if (_manager._isTutorialActive && NamedBlock() is { } named) Select(named);
 
         if (_returning && _pressed is not null)
         {
@@ -69,7 +71,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
         }
         else if (confirm && !Press(_tutorialManager.tutorialContinueButton) && _selected is null)
         {
-            _selected = FirstBlock();
+            Select(FirstBlock());
         }
 
         if (Take(keyboard, GameKey.B)) FireBomb();
@@ -86,11 +88,18 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
     protected override void ShowCursor(bool show)
     {
         var block = _selected;
-        var visible = show && block is not null && !block.GameObject.IsDestroyQueued && block._cellCount >= 1 && block._cellCount <= _focusRingSprites.Length;
+        var visible = show && block is not null && block.GameObject.IsLiving(_selectedLife) && block._cellCount >= 1 && block._cellCount <= _focusRingSprites.Length;
         _focusRing.Enabled = visible;
         if (!visible) return;
         _focusRing.Sprite = _focusRingSprites[block!._cellCount - 1];
         _focusRing.Transform.Position = block._barRenderer.Transform.Position with { Z = 0f };
+    }
+
+    /// <summary>Chooses a block (or none), in the life its object lives now: a removed block may come back as a new one.</summary>
+    private void Select(BlockSP? block)
+    {
+        _selected = block;
+        _selectedLife = block?.GameObject.Life ?? 0;
     }
 
     private void Forget()
@@ -106,7 +115,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
         if (dx == 0 && dy == 0) return;
         if (_selected is not { } from)
         {
-            _selected = FirstBlock();
+            Select(FirstBlock());
             return;
         }
 
@@ -118,7 +127,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
             {
                 if (blocks[nx, y] is { } next && IsChoosable(next))
                 {
-                    _selected = next;
+                    Select(next);
                     return;
                 }
             }
@@ -141,7 +150,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
             }
 
             if (best is null) continue;
-            _selected = best;
+            Select(best);
             return;
         }
     }
@@ -149,7 +158,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
     /// <summary>One cell along the row: the chosen block is pressed first, then the pointer moves a cell from the last point the block followed.</summary>
     private void Slide(int direction)
     {
-        _selected ??= FirstBlock();
+        if (_selected is null) Select(FirstBlock());
         if (_selected is not { } block) return;
         if (_pressed is null)
         {
@@ -157,6 +166,7 @@ public sealed class KeyboardPlay_SlidePuzzle : KeyboardPlay
             if (!playersTurn && !block._isThisTutorialBlock) return;
             var at = _board.CellPosition(block.position.X, block.position.Y);
             _pressed = block;
+            _pressedLife = block.GameObject.Life;
             PressAt(at);
             MoveTo(at with { X = at.X + (direction * Board_SlidePuzzle.CellPitch) });
             return;

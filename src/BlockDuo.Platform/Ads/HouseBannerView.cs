@@ -18,6 +18,9 @@ internal sealed class HouseBannerView : IBannerView
     /// <summary>Height of the strip in canvas units.</summary>
     public const float Height = 150f;
 
+    /// <summary>Name of the strip's clickable picture under the screen's root.</summary>
+    public const string StripName = "BannerStrip";
+
     /// <summary>What one banner impression earns, in millionths of a dollar.</summary>
     public const long ValueMicros = 900;
 
@@ -138,8 +141,11 @@ internal sealed class HouseBannerView : IBannerView
         if (_strip is null || _stripPromotion != _promotion)
         {
             if (_strip is not null) OverlayUi.CloseScreen(_strip);
-            _strip = BuildStrip(_promotion);
+            _strip = _network.TakeSpareStrip(_promotion) ?? BuildStrip(_engine, _style, _promotion);
             _stripPromotion = _promotion;
+            var button = _strip.Transform.Find(StripName)!.GameObject.GetComponent<Button>()!;
+            button.RemoveAllListeners();
+            button.AddListener(OnClicked);
         }
 
         _strip.SetActive(true);
@@ -161,42 +167,46 @@ internal sealed class HouseBannerView : IBannerView
         _network.ShowBannerCard(_stripPromotion, () => FullScreenContentClosed?.Invoke());
     }
 
-    private GameObject BuildStrip(HousePromotion promotion)
+    /// <summary>
+    /// The strip's screen for <paramref name="promotion"/> in the language in force, without a click
+    /// handler: the view that shows it gives its own to the button on <see cref="StripName"/>.
+    /// </summary>
+    internal static GameObject BuildStrip(GameEngine engine, OverlayStyle style, HousePromotion promotion)
     {
-        var texts = OverlayTexts.For(_engine);
-        var root = OverlayUi.CreateScreen(_engine, "HouseBanner", OverlayUi.BannerSortOrder, modal: false);
-        var strip = OverlayUi.AddImage(root, "BannerStrip", _style.Panel, _style.PanelColor);
+        var texts = OverlayTexts.For(engine);
+        var root = OverlayUi.CreateScreen(engine, "HouseBanner", OverlayUi.BannerSortOrder, modal: false);
+        var strip = OverlayUi.AddImage(root, StripName, style.Panel, style.PanelColor);
         strip.Rect.Set(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Height));
-        strip.GameObject.AddComponent<Button>().AddListener(OnClicked);
+        strip.GameObject.AddComponent<Button>();
         var s = strip.GameObject;
 
         var picture = OverlayUi.AddElement(s, "Picture");
         OverlayUi.PlaceTopLeft(picture, 24f, 15f, 120f, 120f);
-        HouseAdArt.Build(picture, promotion, _style, 120f);
+        HouseAdArt.Build(picture, promotion, style, 120f);
 
-        var badge = OverlayUi.AddImage(s, "Badge", _style.ButtonPill, _style.AccentColor);
+        var badge = OverlayUi.AddImage(s, "Badge", style.ButtonPill, style.AccentColor);
         badge.RaycastTarget = false;
         OverlayUi.PlaceTopLeft(badge.Rect, 168f, 20f, 132f, 48f);
-        OverlayUi.AddText(badge.GameObject, "Label", texts.Get("Ad_Badge"), 28f, _style.ButtonTextColor, bold: true).Rect.Stretch(6f, 2f, 6f, 2f);
-        var title = OverlayUi.AddText(s, "Title", texts.Get(HouseAdScreen.ModeKey(promotion)), 46f, _style.TitleTextColor, TextAlignment.Left, bold: true);
+        OverlayUi.AddText(badge.GameObject, "Label", texts.Get("Ad_Badge"), 28f, style.ButtonTextColor, bold: true).Rect.Stretch(6f, 2f, 6f, 2f);
+        var title = OverlayUi.AddText(s, "Title", texts.Get(HouseAdScreen.ModeKey(promotion)), 46f, style.TitleTextColor, TextAlignment.Left, bold: true);
         OverlayUi.PlaceTopLeft(title.Rect, 316f, 12f, 508f, 62f);
-        var line = OverlayUi.AddText(s, "Line", texts.Get("Banner_Line"), 34f, _style.BodyTextColor, TextAlignment.Left);
+        var line = OverlayUi.AddText(s, "Line", texts.Get("Banner_Line"), 34f, style.BodyTextColor, TextAlignment.Left);
         OverlayUi.PlaceTopLeft(line.Rect, 168f, 80f, 660f, 52f);
 
-        var play = OverlayUi.AddImage(s, "Play", _style.ButtonPill, _style.AccentColor);
+        var play = OverlayUi.AddImage(s, "Play", style.ButtonPill, style.AccentColor);
         play.RaycastTarget = false;
         OverlayUi.PlaceTopLeft(play.Rect, Canvas.ReferenceWidth - 24f - 212f, 25f, 212f, 100f);
-        if (_style.IconPlay is not null)
+        if (style.IconPlay is not null)
         {
-            var icon = OverlayUi.AddImage(play.GameObject, "Icon", _style.IconPlay, _style.ButtonTextColor);
+            var icon = OverlayUi.AddImage(play.GameObject, "Icon", style.IconPlay, style.ButtonTextColor);
             icon.RaycastTarget = false;
             icon.PreserveAspect = true;
             OverlayUi.PlaceTopLeft(icon.Rect, 22f, 26f, 48f, 48f);
-            OverlayUi.AddText(play.GameObject, "Label", texts.Get("Ad_Play"), 40f, _style.ButtonTextColor, bold: true).Rect.Stretch(70f, 6f, 14f, 6f);
+            OverlayUi.AddText(play.GameObject, "Label", texts.Get("Ad_Play"), 40f, style.ButtonTextColor, bold: true).Rect.Stretch(70f, 6f, 14f, 6f);
         }
         else
         {
-            OverlayUi.AddText(play.GameObject, "Label", texts.Get("Ad_Play"), 40f, _style.ButtonTextColor, bold: true).Rect.Stretch(14f, 6f, 14f, 6f);
+            OverlayUi.AddText(play.GameObject, "Label", texts.Get("Ad_Play"), 40f, style.ButtonTextColor, bold: true).Rect.Stretch(14f, 6f, 14f, 6f);
         }
 
         return root;

@@ -1,6 +1,7 @@
 using BlockDuo.Engine;
 using BlockDuo.Engine.Sdk;
 using BlockDuo.Engine.Services;
+using BlockDuo.Engine.UI;
 using BlockDuo.Platform.Overlay;
 
 namespace BlockDuo.Platform.Ads;
@@ -30,6 +31,8 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
     private readonly OverlayStyle _style;
     private readonly List<HouseBannerView> _banners = [];
     private HouseAdScreen? _showing;
+    private GameObject? _spareStrip;
+    private HousePromotion _spareStripPromotion;
     private int _responseCount;
     private int _neutralPromotions;
 
@@ -178,6 +181,38 @@ public sealed class LocalAdNetwork : IAdvertisingSdk
         {
             if (!ReferenceEquals(banner.Scene, scene)) banner.Destroy();
         }
+
+        PrepareSpareStrip(scene);
+    }
+
+    /// <summary>
+    /// A mode scene's banner strip, built hidden with the scene (in the language in force) so that the
+    /// first banner of the scene, shown in play, builds nothing; other scenes show no banner and get none.
+    /// </summary>
+    private void PrepareSpareStrip(Scene scene)
+    {
+        if (_spareStrip is not null) OverlayUi.CloseScreen(_spareStrip);
+        _spareStrip = null;
+        if (scene.Name is not ("BlockGame" or "SlidePuzzle")) return;
+        _spareStripPromotion = PromotionForActiveScene();
+        _spareStrip = HouseBannerView.BuildStrip(_engine, _style, _spareStripPromotion);
+        _spareStrip.SetActive(false);
+        // Its words are measured now as the window lays them out, so the first banner finds them in the fonts' caches.
+        var labels = new List<Text>();
+        _spareStrip.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            var wrapWidth = label.Wrap && label.GameObject.GetComponent<RectTransform>() is { } rect ? rect.CanvasRect.Width : 0f;
+            _engine.TextMeasurer.Measure(label.Content, label.FontSize, label.Bold, wrapWidth);
+        }
+    }
+
+    /// <summary>The strip built with the scene for <paramref name="promotion"/>, once; null when there is none.</summary>
+    internal GameObject? TakeSpareStrip(HousePromotion promotion)
+    {
+        if (_spareStrip is not { IsDestroyQueued: false, IsDestroyed: false } strip || _spareStripPromotion != promotion) return null;
+        _spareStrip = null;
+        return strip;
     }
 
     private void OpenCard(HousePromotion promotion, double seconds, bool rewarded, Action? onClicked, Action<bool> onClosed) =>

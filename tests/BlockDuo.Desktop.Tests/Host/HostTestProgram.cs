@@ -143,7 +143,7 @@ public static class HostTestProgram
 
     private static int WindowPicture(string dataDir, string scene, string frames)
     {
-        var check = new WindowPictureCheck();
+        using var check = new WindowPictureCheck();
         var exit = DesktopApp.Run(["--scene", scene, "--autoplay", "--seed", "5", "--fixed-dt", "0.016", "--frames", frames, "--window", "540x960", "--data-dir", dataDir], check.Check);
         Console.WriteLine(check.Report());
         return exit;

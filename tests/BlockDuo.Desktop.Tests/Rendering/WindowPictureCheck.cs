@@ -11,7 +11,7 @@ namespace BlockDuo.Desktop.Tests.Rendering;
 /// window's device: as the window draws it (over the kept still backdrop) and whole, each into a render target
 /// of the window's size, and compares the two pictures pixel for pixel.
 /// </summary>
-public sealed class WindowPictureCheck
+public sealed class WindowPictureCheck : IDisposable
 {
     private SceneRenderer? _renderer;
     private RenderTarget2D? _kept;
@@ -34,6 +34,14 @@ public sealed class WindowPictureCheck
 
     /// <summary>The figures as one line for the parent test.</summary>
     public string Report() => string.Create(CultureInfo.InvariantCulture, $"checked={Checked} kept={OverKept} differing={Differing} first={FirstDifference ?? "none"}");
+
+    /// <summary>Releases the renderer and the render targets.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _kept?.Dispose();
+        _whole?.Dispose();
+    }
 
     /// <summary>Checks the frame that just ended, if the window drew it.</summary>
     public void Check(FrameEnd end)
