@@ -9,6 +9,7 @@ using BlockDuo.Desktop.Replay;
 using BlockDuo.Desktop.Settings;
 using BlockDuo.Desktop.Storage;
 using BlockDuo.Engine;
+using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.Services;
 using BlockDuo.Game;
 using BlockDuo.Game.Art;
@@ -430,7 +431,7 @@ public static class DesktopApp
             return launch.Play(game =>
             {
                 shownIn = game;
-                return PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath, ahead);
+                return PlayInWindow(game, engine, log, fonts, input, EndFrame, facts, options.ScreenshotPath, ahead, sprites.All);
             });
         }
         finally
@@ -443,13 +444,13 @@ public static class DesktopApp
     }
 
     /// <summary>Runs the game in its window, on the window's thread; the exit code.</summary>
-    private static int PlayInWindow(DesktopGame game, GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action endFrame, DesktopAppFacts facts, string? screenshotPath, bool firstFrameRan)
+    private static int PlayInWindow(DesktopGame game, GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action endFrame, DesktopAppFacts facts, string? screenshotPath, bool firstFrameRan, IReadOnlyCollection<Sprite> pictures)
     {
         // The window is left to the end of the process, not disposed: Mesa's software renderer can hang for
         // ever joining its threads when the display is closed (SDL_Quit → XCloseDisplay), and a game that never
         // ends keeps its data folder locked. Everything the game must finish (the last frame's save, the
         // screenshot) is done when Run returns.
-        game.Attach(engine, log, fonts, input, endFrame: endFrame, firstFrameRan: firstFrameRan);
+        game.Attach(engine, log, fonts, input, endFrame: endFrame, firstFrameRan: firstFrameRan, pictures: pictures);
         facts.QuitHandler = game.RequestExit;
         // A quit in the first frame, run before the window had a game, ends the run as well.
         if (facts.QuitRequested) game.RequestExit();

@@ -47,6 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Action _drawFrame;
     private readonly FramePacer? _pacer;
     private readonly FrameFingerprint _fingerprint = new();
+    private IReadOnlyCollection<Sprite> _pictures = [];
     private DesktopPointerInput? _pointerInput;
     private SdlWindowExposures? _exposures;
     private SceneRenderer? _renderer;
@@ -65,6 +66,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly HashSet<Keys> _keysDown = [];
     private readonly HashSet<GameKey> _releasing = [];
     private bool _drawnUnpresented;
+    private bool _startupMemoryGivenBack;
     private bool _toggleHeld;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -76,15 +78,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>
     /// Creates the window for <paramref name="engine"/>; <paramref name="onReady"/> runs once the graphics
     /// device exists, <paramref name="endFrame"/> after every engine frame (the store commits what the frame
-    /// wrote); <paramref name="input"/> records or replays the run's input.
+    /// wrote); <paramref name="input"/> records or replays the run's input. <paramref name="pictures"/> go onto
+    /// the atlas once the first frame is shown, whether a screen shows them yet or not.
     /// </summary>
-    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null)
+    public DesktopGame(GameEngine engine, HostOptions options, GameLog log, Action<DesktopGame>? onReady = null, Action? endFrame = null, HostInput? input = null, IReadOnlyCollection<Sprite>? pictures = null)
         : this(options)
     {
         var fonts = FontLibrary.Load();
         input ??= new HostInput(engine);
         PrepareEngine(engine, input, fonts, OpeningSize);
-        Attach(engine, log, fonts, input, onReady, endFrame);
+        Attach(engine, log, fonts, input, onReady, endFrame, pictures: pictures);
     }
 
     /// <summary>
@@ -183,11 +186,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// from now on); <paramref name="onReady"/> runs once the graphics device exists, <paramref name="endFrame"/>
     /// after every engine frame (the store commits what the frame wrote); <paramref name="input"/> records or
     /// replays the run's input; <paramref name="firstFrameRan"/> says that <see cref="RunFirstFrame"/> ran the
-    /// first frame. Call once, on the window's thread, before <c>Run</c>.
+    /// first frame; <paramref name="pictures"/> go onto the atlas once the first frame is shown, whether a screen
+    /// shows them yet or not. Call once, on the window's thread, before <c>Run</c>.
     /// </summary>
-    public void Attach(GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action<DesktopGame>? onReady = null, Action? endFrame = null, bool firstFrameRan = false)
+    public void Attach(GameEngine engine, GameLog log, FontLibrary fonts, HostInput input, Action<DesktopGame>? onReady = null, Action? endFrame = null, bool firstFrameRan = false, IReadOnlyCollection<Sprite>? pictures = null)
     {
         _firstFrameRan = firstFrameRan;
+        _pictures = pictures ?? [];
         _engine = engine;
         _log = log;
         _fonts = fonts;
@@ -294,6 +299,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _drawnUnpresented = false;
         _bench?.EndFrame(drawCalls: drawCalls);
+        if (!_startupMemoryGivenBack) GiveBackStartupMemory();
     }
 
     /// <inheritdoc/>
@@ -338,6 +344,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         engine.RunFrame(dt, draw);
         endFrame?.Invoke();
         input.EndFrame();
+    }
+
+    /// <summary>
+    /// Once the first frame is shown, start-up is over. The pictures go onto the atlas (where they let their
+    /// pixels go), and what start-up left behind (the painters' canvases, those pixels, the first scene's
+    /// scaffolding) goes back to the system in one compacting collection that also returns the freed pages.
+    /// Play allocates next to nothing, so no later collection would; this one pause, a few milliseconds
+    /// between the first two frames, is the only one.
+    /// </summary>
+    private void GiveBackStartupMemory()
+    {
+        _startupMemoryGivenBack = true;
+        if (_renderer is { } renderer)
+        {
+            foreach (var picture in _pictures) renderer.Atlas.Get(picture);
+        }
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void DrawFrame()

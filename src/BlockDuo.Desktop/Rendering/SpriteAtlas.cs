@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Rendering;
 using BlockDuo.Engine.UI;
@@ -12,8 +14,11 @@ namespace BlockDuo.Desktop.Rendering;
 /// the sprite batch merges their draws. A page is <see cref="PageSize"/> texels square; a sprite too big for
 /// one gets a page of its own size. Each sprite is framed by a copy of its edge texels, so linear filtering at
 /// its border never reads a neighbour. Page 0 also holds a small white square for plain rectangles.
-/// <see cref="Retain"/> starts the pages afresh when a scene change left sprites no object shows any more.
-/// Uploads reuse one buffer, so a screen that shows new pictures mid-game leaves no garbage behind.
+/// Once on a page, a sprite that can paint its pixels again lets them go (the page holds the picture), and
+/// is painted again only if it must be copied anew.
+/// The first page holds every fixed picture, so a scene change keeps what is there; <see cref="Retain"/>
+/// starts the pages afresh only when pictures spilled onto further pages and some of them are no longer shown.
+/// Uploads go up in bands through one small buffer, so a screen that shows new pictures mid-game leaves no garbage behind.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -26,11 +31,14 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Side of the white square (its middle texel is sampled, so filtering only meets white).</summary>
     public const int WhiteSide = 3;
 
+    /// <summary>The most bytes one upload sends: a band of rows of a sprite (a row at least), kept small so the buffer is cheap to hold.</summary>
+    public const int UploadBytes = 64 * 1024;
+
     private readonly GraphicsDevice _device;
     private readonly Dictionary<Sprite, AtlasRegion> _regions = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = [];
-    private byte[] _upload = [];
+    private byte[] _upload = new byte[UploadBytes];
 
     /// <summary>Creates the atlas with its first page and the white square.</summary>
     public SpriteAtlas(GraphicsDevice device)
@@ -55,11 +63,13 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Keeps the sprites that objects of these scenes use (active or not). When any other sprite is on a
-    /// page, every page starts empty and the sprites in use are copied again as they are drawn.
+    /// Keeps the sprites that objects of these scenes use (active or not). When the sprites fill more than the
+    /// first page and any other sprite is on a page, every page starts empty and the sprites in use are copied
+    /// again as they are drawn (painted again where they let their pixels go).
     /// </summary>
     public void Retain(Scene? scene, Scene overlay)
     {
+        if (_pages.Count == 1) return;
         _inUse.Clear();
         if (scene is not null) Mark(scene);
         Mark(overlay);
@@ -93,48 +103,52 @@ public sealed class SpriteAtlas : IDisposable
     /// premultiplied RGBA into <paramref name="result"/>, framed by <paramref name="pad"/> copies of its edge
     /// texels: <paramref name="result"/> is (width + 2 pad) × (height + 2 pad).
     /// </summary>
-    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result)
+    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, Span<byte> result) =>
+        PremultiplyFramed(rgba, width, height, pad, 0, height + (2 * pad), result);
+
+    /// <summary>
+    /// Writes <paramref name="rows"/> rows of the framed, premultiplied picture, from row <paramref name="firstRow"/>
+    /// of it (row 0 is the top row of the frame), into <paramref name="result"/>: (width + 2 pad) × rows.
+    /// </summary>
+    public static void PremultiplyFramed(ReadOnlySpan<byte> rgba, int width, int height, int pad, int firstRow, int rows, Span<byte> result)
     {
         var rowBytes = width * 4;
         var stride = rowBytes + (8 * pad);
-        for (var y = 0; y < height; y++)
+        for (var row = 0; row < rows; row++)
         {
-            var target = result.Slice((y + pad) * stride, stride);
-            PremultiplyRow(rgba.Slice(y * rowBytes, rowBytes), target.Slice(pad * 4, rowBytes));
-            // The frame left and right repeats the row's first and last texels.
-            for (var x = 0; x < pad; x++)
+            var sy = Math.Clamp(firstRow + row - pad, 0, height - 1);
+            var target = result.Slice(row * stride, stride);
+            var inner = target.Slice(pad * 4, rowBytes);
+            Premultiply(rgba.Slice(sy * rowBytes, rowBytes), inner);
+            for (var p = 0; p < pad; p++)
             {
-                target.Slice(pad * 4, 4).CopyTo(target[(x * 4)..]);
-                target.Slice((pad * 4) + rowBytes - 4, 4).CopyTo(target[((pad + width + x) * 4)..]);
+                inner[..4].CopyTo(target.Slice(p * 4, 4));
+                inner[^4..].CopyTo(target.Slice(stride - ((p + 1) * 4), 4));
             }
         }
-
-        // The frame above and below repeats the first and last rows.
-        for (var y = 0; y < pad; y++)
-        {
-            result.Slice(pad * stride, stride).CopyTo(result[(y * stride)..]);
-            result.Slice((pad + height - 1) * stride, stride).CopyTo(result[((pad + height + y) * stride)..]);
-        }
     }
 
-    /// <summary>Writes a row of straight-alpha texels premultiplied, each channel rounded to the nearest of c × a / 255.</summary>
-    private static void PremultiplyRow(ReadOnlySpan<byte> source, Span<byte> target)
+    /// <summary>Premultiplies one row, a texel at a time as one RGBA word; clear and opaque texels, most of a picture, need no arithmetic.</summary>
+    private static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
     {
-        for (var i = 0; i < source.Length; i += 4)
+        var from = MemoryMarshal.Cast<byte, uint>(source);
+        var to = MemoryMarshal.Cast<byte, uint>(target)[..from.Length];
+        for (var i = 0; i < from.Length; i++)
         {
-            int a = source[i + 3];
-            target[i] = Scale(source[i], a);
-            target[i + 1] = Scale(source[i + 1], a);
-            target[i + 2] = Scale(source[i + 2], a);
-            target[i + 3] = (byte)a;
-        }
-    }
+            var texel = BitConverter.IsLittleEndian ? from[i] : BinaryPrimitives.ReverseEndianness(from[i]);
+            var a = texel >> 24;
+            if (a is 0 or 255)
+            {
+                to[i] = a == 0 ? 0 : from[i];
+                continue;
+            }
 
-    /// <summary>c × a / 255 rounded to the nearest, exactly, without a division.</summary>
-    private static byte Scale(int c, int a)
-    {
-        var t = (c * a) + 128;
-        return (byte)((t + (t >> 8)) >> 8);
+            var r = (((texel & 0xFF) * a) + 127) / 255;
+            var g = ((((texel >> 8) & 0xFF) * a) + 127) / 255;
+            var b = ((((texel >> 16) & 0xFF) * a) + 127) / 255;
+            var premultiplied = r | (g << 8) | (b << 16) | (a << 24);
+            to[i] = BitConverter.IsLittleEndian ? premultiplied : BinaryPrimitives.ReverseEndianness(premultiplied);
+        }
     }
 
     private AtlasRegion Place(Sprite sprite)
@@ -142,10 +156,18 @@ public sealed class SpriteAtlas : IDisposable
         var width = sprite.Width + (2 * Pad);
         var height = sprite.Height + (2 * Pad);
         var page = FindRoom(width, height, out var x, out var y);
-        var length = width * height * 4;
-        if (_upload.Length < length) _upload = new byte[length];
-        PremultiplyFramed(sprite.Pixels, sprite.Width, sprite.Height, Pad, _upload);
-        page.Texture.SetData(0, new XnaRectangle(x, y, width, height), _upload, 0, length);
+        var stride = width * 4;
+        if (_upload.Length < stride) _upload = new byte[stride];
+        var band = _upload.Length / stride;
+        var pixels = sprite.Pixels;
+        for (var row = 0; row < height; row += band)
+        {
+            var rows = Math.Min(band, height - row);
+            PremultiplyFramed(pixels, sprite.Width, sprite.Height, Pad, row, rows, _upload);
+            page.Texture.SetData(0, new XnaRectangle(x, y + row, width, rows), _upload, 0, rows * stride);
+        }
+
+        sprite.ReleasePixels();
         return new AtlasRegion(page.Texture, new XnaRectangle(x + Pad, y + Pad, sprite.Width, sprite.Height));
     }
 

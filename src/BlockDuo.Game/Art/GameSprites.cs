@@ -8,6 +8,7 @@ namespace BlockDuo.Game.Art;
 /// World pictures have <see cref="WorldArt.PixelsPerUnit"/> × density pixels per world unit; interface
 /// pictures are sized in canvas units with density pixels per unit. Each sprite is named after its property.
 /// Build a new set when the density changes. <see cref="CellOfColor"/> is for the main thread only.
+/// Every sprite can let its pixels go once they are on a texture: its painter paints them again when asked.
 /// </summary>
 public sealed class GameSprites
 {
@@ -85,7 +86,7 @@ public sealed class GameSprites
 
         // The pictures do not depend on each other, so they are drawn side by side.
         var sprites = new Sprite[Painters.Length];
-        Parallel.For(0, Painters.Length, i => sprites[i] = Painters[i](pixelDensity));
+        Parallel.For(0, Painters.Length, i => sprites[i] = Repaintable(Painters[i], pixelDensity));
         _byName = sprites.ToDictionary(sprite => sprite.Name, StringComparer.Ordinal);
     }
 
@@ -98,18 +99,24 @@ public sealed class GameSprites
     /// <summary>
     /// The set from pictures this build painted before for <paramref name="pixelDensity"/> (see <see cref="All"/>),
     /// kept elsewhere meanwhile; pictures that cannot be such a set (too few or too many, a name twice) are refused.
+    /// Like painted ones, they can let their pixels go and paint them again.
     /// </summary>
     public static GameSprites FromPainted(IReadOnlyCollection<Sprite> pictures, float pixelDensity)
     {
         if (pictures.Count != Painters.Length)
             throw new ArgumentException($"A set holds {Painters.Length} pictures, not {pictures.Count}.", nameof(pictures));
+        var density = CheckedDensity(pixelDensity);
         var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var index = 0;
         foreach (var picture in pictures)
         {
-            if (!byName.TryAdd(picture.Name, picture)) throw new ArgumentException($"The picture \"{picture.Name}\" is there twice.", nameof(pictures));
+            var name = picture.Name;
+            var painter = index++;
+            if (!byName.TryAdd(name, picture.WithRepaint(() => RepaintNamed(name, painter, density))))
+                throw new ArgumentException($"The picture \"{name}\" is there twice.", nameof(pictures));
         }
 
-        return new GameSprites(byName, CheckedDensity(pixelDensity));
+        return new GameSprites(byName, density);
     }
 
     private static float CheckedDensity(float pixelDensity) => pixelDensity > 0f && !float.IsInfinity(pixelDensity)
@@ -269,10 +276,32 @@ public sealed class GameSprites
     {
         if (!_cellsByColour.TryGetValue(colour, out var sprite))
         {
-            sprite = WorldArt.Cell($"{nameof(Cell)}_{Tones.ToHex(colour)}", colour, PixelDensity);
+            var name = $"{nameof(Cell)}_{Tones.ToHex(colour)}";
+            var density = PixelDensity;
+            sprite = Repaintable(d => WorldArt.Cell(name, colour, d), density);
             _cellsByColour.Add(colour, sprite);
         }
 
         return sprite;
+    }
+
+    private static Sprite Repaintable(Func<float, Sprite> painter, float density) =>
+        painter(density).WithRepaint(() => painter(density).Pixels);
+
+    /// <summary>
+    /// Paints the picture <paramref name="name"/> again: kept sets list their pictures in the painters' order, so the
+    /// painter at <paramref name="hint"/> is tried first, then each of them.
+    /// </summary>
+    private static byte[] RepaintNamed(string name, int hint, float density)
+    {
+        var guess = Painters[hint](density);
+        if (guess.Name == name) return guess.Pixels;
+        foreach (var painter in Painters)
+        {
+            var picture = painter(density);
+            if (picture.Name == name) return picture.Pixels;
+        }
+
+        throw new InvalidOperationException($"No painter makes the picture \"{name}\".");
     }
 }

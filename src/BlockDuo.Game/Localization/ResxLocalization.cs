@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Resources;
@@ -15,11 +14,11 @@ namespace BlockDuo.Game.Localization;
 public sealed class ResxLocalization : ILocalization
 {
     /// <summary>Resource base name of each table.</summary>
-    public static readonly FrozenDictionary<string, string> TableResources = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static readonly ReadOnlyDictionary<string, string> TableResources = new(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["UI Text"] = "BlockDuo.Game.Localization.UIText",
         ["Strings"] = "BlockDuo.Game.Localization.Strings",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    });
 
     private static readonly ReadOnlyCollection<string> s_locales = Array.AsReadOnly(["en", "de", "fr", "tr"]);
 

@@ -10,6 +10,7 @@ using BlockDuo.Desktop.Tests.Rendering;
 using BlockDuo.Engine;
 using BlockDuo.Engine.Audio;
 using BlockDuo.Engine.Services;
+using BlockDuo.Game.Art;
 using Microsoft.Data.Sqlite;
 
 namespace BlockDuo.Desktop.Tests.Host;
@@ -25,6 +26,10 @@ namespace BlockDuo.Desktop.Tests.Host;
 /// <item><c>window-fullscreen FRAMES OFF</c>: starts in fullscreen in real time, leaves it in frame OFF (as F11 does) and prints the window's size at the end;</item>
 /// <item><c>launch-failing</c>: starts a window through <see cref="WindowLaunch"/> whose game fails in its third frame, and prints on which threads each half ran and in what order the failure travelled;</item>
 /// <item><c>launch-refused</c>: starts a window through <see cref="WindowLaunch"/> whose worker ends with exit code <see cref="RefusedExit"/> without playing;</item>
+/// <item><c>atlas PNG SCENE [SWITCH]</c>: shows an <see cref="AtlasTestScene"/> scene in a window with a fixed step (from
+/// "AtlasSpill", it switches to "AtlasShared" in frame SWITCH), writes the last frame, and prints the atlas' pages, whether
+/// the shared pictures let their pixels go and how many of the game's pictures (all handed to the window) still hold theirs,
+/// before the switch and at the end;</item>
 /// <item><c>keys-tutorial DATADIR</c>: plays the slide puzzle's tutorial in the game's window by keys pushed into SDL's queue, and prints whether it ended;</item>
 /// <item><c>window-picture DATADIR SCENE FRAMES</c>: plays SCENE by autoplay in the game's window and compares each drawn frame with the same frame drawn whole (<see cref="WindowPictureCheck"/>);</item>
 /// <item><c>audio</c>: plays a short tone through <see cref="MonoGameAudioOutput"/> until it ends (exit 3 when silent for want of a device).</item>
@@ -53,6 +58,7 @@ public static class HostTestProgram
             "window-fullscreen" => Window(new HostOptions(Fullscreen: true, Frames: Parse(args[1])), null, Parse(args[2])),
             "launch-failing" => LaunchFailing(),
             "launch-refused" => WindowLaunch.Run(new HostOptions(FixedDt: 1f / 60f, Frames: 10), _ => RefusedExit),
+            "atlas" => Atlas(args[1], args[2], args.Length > 3 ? Parse(args[3]) : null),
             "keys-tutorial" => KeysTutorial(args[1]),
             "window-picture" => WindowPicture(args[1], args[2], args[3]),
             "audio" => Audio(),
@@ -141,6 +147,41 @@ public static class HostTestProgram
         }
 
         return 1;
+    }
+
+    private static int Atlas(string png, string firstScene, int? switchFrame)
+    {
+        const int frames = 12;
+        var log = new GameLog(new ConsoleLogSink(LogLevel.Information));
+        var engine = new GameEngine(new EngineServices(log, new MemoryKeyValueStore(), new SeededRandomSource(1), new SilentAudioOutput(), new GamePadHaptics(), new FixedLocalization(), new DesktopAppFacts(log), new GameSettings()));
+        var sprites = new GameSprites();
+        var shared = AtlasTestScene.SharedSprites(sprites);
+        DesktopGame? game = null;
+        string Report() => string.Create(CultureInfo.InvariantCulture, $"pages={game!.Renderer!.Atlas.PageCount} released={shared.All(s => !s.HoldsPixels)} holding={sprites.All.Count(s => s.HoldsPixels)}");
+        void Build(Scene scene, bool spill)
+        {
+            AtlasTestScene.Build(scene, sprites, spill);
+            // What the atlas holds once the last scene has been drawn a few times.
+            var report = scene.CreateObject("Reporter").AddComponent<ActAtFrame>();
+            report.Frame = frames - 2;
+            report.Act = () => Console.WriteLine($"after: {Report()}");
+            if (!spill || switchFrame is not { } frame) return;
+            var act = scene.CreateObject("Switcher").AddComponent<ActAtFrame>();
+            act.Frame = frame;
+            act.Act = () =>
+            {
+                Console.WriteLine($"before: {Report()}");
+                engine.LoadScene(AtlasTestScene.Shared);
+            };
+        }
+
+        engine.RegisterScene(AtlasTestScene.Shared, scene => Build(scene, spill: false));
+        engine.RegisterScene(AtlasTestScene.Spill, scene => Build(scene, spill: true));
+        engine.LoadScene(firstScene);
+        using var window = new DesktopGame(engine, new HostOptions(Frames: frames, FixedDt: 1f / 60f, ScreenshotPath: png), log, pictures: sprites.All);
+        game = window;
+        window.Run();
+        return 0;
     }
 
     private static int KeysTutorial(string dataDir)

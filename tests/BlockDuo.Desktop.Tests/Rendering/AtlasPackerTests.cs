@@ -123,4 +123,40 @@ public sealed class AtlasPackerTests
             Assert.Equal(halfWhite, framed.AsSpan((row * 16) + 12, 4).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(200, 100, 50, 0, 0, 0, 0)]
+    [InlineData(255, 0, 1, 1, 1, 0, 0)]
+    [InlineData(255, 128, 2, 128, 128, 64, 1)]
+    [InlineData(255, 255, 255, 254, 254, 254, 254)]
+    [InlineData(10, 20, 30, 255, 10, 20, 30)]
+    public void EachTexelIsPremultipliedRoundingToTheNearest(byte r, byte g, byte b, byte a, byte pr, byte pg, byte pb)
+    {
+        // Three texels in a row, so the middle one is neither the first nor the last of its row.
+        byte[] rgba = [0, 0, 0, 0, r, g, b, a, 0, 0, 0, 0];
+        var result = new byte[12];
+
+        SpriteAtlas.PremultiplyFramed(rgba, 3, 1, 0, result);
+
+        Assert.Equal(new byte[] { pr, pg, pb, a }, result.AsSpan(4, 4).ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(3, 2)]
+    [InlineData(4, 1)]
+    public void ABandOfRowsIsTheSameSliceOfTheFramedPicture(int firstRow, int rows)
+    {
+        // 2 × 3 pixels, all different, framed by one texel: 4 × 5 framed rows.
+        var rgba = Enumerable.Range(0, 2 * 3 * 4).Select(i => (byte)((i * 37) + 11)).ToArray();
+        var whole = new byte[4 * 5 * 4];
+        SpriteAtlas.PremultiplyFramed(rgba, 2, 3, 1, whole);
+        var band = new byte[4 * rows * 4];
+
+        SpriteAtlas.PremultiplyFramed(rgba, 2, 3, 1, firstRow, rows, band);
+
+        Assert.Equal(whole.AsSpan(firstRow * 16, rows * 16).ToArray(), band);
+    }
 }

@@ -136,6 +136,33 @@ public sealed class GameSpritesTests(SpriteSetFixture set) : IClassFixture<Sprit
         Assert.InRange(first.Pixels[centre + 2], 125, 150);
     }
 
+    [Theory]
+    [InlineData("painted")]
+    [InlineData("kept, in the painters' order")]
+    [InlineData("kept, in another order")]
+    public void Every_sprite_lets_its_pixels_go_and_paints_the_very_same_ones_again(string source)
+    {
+        // A set of its own: the shared one is read by the other tests meanwhile.
+        var sprites = new GameSprites();
+        if (source != "painted")
+        {
+            // As a start that reads the pictures kept from an earlier run gets them: plain copies.
+            var copies = sprites.All.Select(s => new Sprite(s.Name, s.Width, s.Height, s.Pixels.ToArray(), s.PixelsPerUnit, s.Pivot) { Border = s.Border }).ToList();
+            if (source == "kept, in another order") copies.Reverse();
+            sprites = GameSprites.FromPainted(copies, sprites.PixelDensity);
+        }
+
+        var all = sprites.All.Append(sprites.CellOfColor(ColorRgba.FromHex(0xFF5C8A))).ToList();
+        var painted = all.Select(s => s.Pixels.ToArray()).ToList();
+
+        Assert.All(all, s => Assert.True(s.ReleasePixels(), $"{s.Name} keeps its pixels"));
+        Assert.All(all, s => Assert.False(s.HoldsPixels, $"{s.Name} still holds its pixels"));
+
+        // Painted again one by one on this thread, after the set was painted side by side.
+        for (var i = 0; i < all.Count; i++) Assert.True(painted[i].AsSpan().SequenceEqual(all[i].Pixels), $"{all[i].Name} is painted differently the second time");
+        Assert.All(all, s => Assert.True(s.HoldsPixels));
+    }
+
     [Fact]
     public void Bad_arguments_are_refused()
     {
