@@ -125,8 +125,7 @@ public sealed class GlyphWarmUp : IFontStashRenderer
     {
         if (string.IsNullOrEmpty(label.Content)) return;
         var font = _fonts.Get(label.Bold, FontLibrary.PixelSize(label.FontSize * canvasScale));
-        // As the renderer draws a label's shadow: blurred by a twentieth of the size.
-        var blur = label.ShadowColor.A > 0f ? Math.Max(1, (int)(font.FontSize / 20f)) : 0;
+        var blur = label.ShadowColor.A > 0f ? SceneRenderer.ShadowBlur(font.FontSize) : 0;
         Warm(font, label.Content, blur);
         if (FontLibrary.IsNumber(label.Content)) Warm(font, NumberCharacters, blur);
     }
@@ -135,8 +134,7 @@ public sealed class GlyphWarmUp : IFontStashRenderer
     {
         var pixels = FontLibrary.PixelSize(text.FontSize * pixelsPerUnit);
         var font = _fonts.Get(text.Bold, pixels);
-        // As the renderer draws a world text's outline: blurred by a tenth of the size.
-        var outline = text.OutlineColor.A > 0f ? Math.Max(1, pixels / 10) : 0;
+        var outline = text.OutlineColor.A > 0f ? SceneRenderer.OutlineBlur(pixels) : 0;
         if (!string.IsNullOrEmpty(text.Text)) Warm(font, text.Text, outline);
         Warm(font, NumberCharacters, outline);
     }

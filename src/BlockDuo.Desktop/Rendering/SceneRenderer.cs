@@ -65,7 +65,7 @@ public sealed class SceneRenderer : IDisposable
         _batch = new SpriteBatch(device, BatchCapacity);
         _draws = new DrawList(device);
         Atlas = new SpriteAtlas(device);
-        Backdrop = new StillBackdrop(device);
+        Backdrop = new StillBackdrop(device, _plain);
         _glyphs = new GlyphWarmUp(device, fonts);
     }
 
@@ -127,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
 
         _batch.End();
         Backdrop.Draw(_draws, _batch, _clearColor);
-        if (camera is not null) _glyphs.Step(mapping.Scale, height / (2f * camera.OrthographicSize));
+        if (camera is not null) _glyphs.Step(mapping.Scale, PixelsPerUnit(camera, height));
     }
 
     /// <summary>Releases the batch, the textures and the render states.</summary>
@@ -159,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
         var items = _items.AsSpan(0, count);
         items.Sort(_drawOrder);
 
-        var pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        var pixelsPerUnit = PixelsPerUnit(camera, height);
         var centre = camera.Transform.Position;
         var view = new WorldView(
             pixelsPerUnit,
@@ -217,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
             // One pass of the blurred glyphs, at the opacity two passes of the outline colour would build up.
             var a = Math.Clamp(outline.A * renderer.Fade * renderer.Color.A, 0f, 1f);
             var outlineColor = Premultiplied(outline with { A = 1f }, a * (2f - a));
-            var amount = Math.Max(1, pixels / 10);
+            var amount = OutlineBlur(pixels);
             DrawCentredLines(block, font, position, outlineColor, rotation, scale, FontSystemEffect.Blurry, amount);
         }
 
@@ -458,7 +458,7 @@ public sealed class SceneRenderer : IDisposable
         var hasShadow = shadow.A > 0f;
         var shadowColor = hasShadow ? Premultiplied(shadow, text.Fade * baseColor.A) : default;
         var shadowOffset = Math.Max(1f, MathF.Round(font.FontSize * 0.06f));
-        var blur = Math.Max(1, (int)(font.FontSize / 20f));
+        var blur = ShadowBlur(font.FontSize);
         var lineHeight = font.LineHeight;
         for (var i = 0; i < block.Lines.Count; i++)
         {
@@ -508,6 +508,15 @@ public sealed class SceneRenderer : IDisposable
         _staleLayouts.Clear();
         _layoutSweepAt = Math.Max(256, _layouts.Count * 2);
     }
+
+    /// <summary>How far a label's shadow is blurred: a twentieth of its pixel size.</summary>
+    internal static int ShadowBlur(float fontSize) => Math.Max(1, (int)(fontSize / 20f));
+
+    /// <summary>How far a world text's outline is blurred: a tenth of its pixel size.</summary>
+    internal static int OutlineBlur(int pixels) => Math.Max(1, pixels / 10);
+
+    /// <summary>Screen pixels per world unit for the camera in a screen <paramref name="height"/> pixels tall.</summary>
+    private static float PixelsPerUnit(Camera camera, int height) => height / (2f * camera.OrthographicSize);
 
     private static UiRect FitAspect(UiRect rect, int width, int height)
     {

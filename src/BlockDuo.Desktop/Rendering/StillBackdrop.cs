@@ -31,7 +31,7 @@ public sealed class StillBackdrop : IDisposable
     public const float WorthRefilling = 0.1f;
 
     private readonly GraphicsDevice _device;
-    private readonly RasterizerState _plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly RasterizerState _plain;
     private readonly RenderTargetBinding[] _caller = new RenderTargetBinding[1];
     private DrawQuad[] _previous = new DrawQuad[1024];
     private int[] _changedAt = new int[1024];
@@ -43,10 +43,11 @@ public sealed class StillBackdrop : IDisposable
     private int _patience = FirstPatience;
     private int _keptSince;
 
-    /// <summary>Keeps pictures drawn on <paramref name="device"/>.</summary>
-    public StillBackdrop(GraphicsDevice device)
+    /// <summary>Keeps pictures drawn on <paramref name="device"/>, drawing with the caller's unclipped <paramref name="plain"/> state.</summary>
+    public StillBackdrop(GraphicsDevice device, RasterizerState plain)
     {
         _device = device;
+        _plain = plain;
         _device.DeviceReset += OnDeviceReset;
     }
 
@@ -132,13 +133,12 @@ public sealed class StillBackdrop : IDisposable
         draws.Clear();
     }
 
-    /// <summary>Releases the render target and the render state.</summary>
+    /// <summary>Releases the render target.</summary>
     public void Dispose()
     {
         _device.DeviceReset -= OnDeviceReset;
         _target?.Dispose();
         _target = null;
-        _plain.Dispose();
     }
 
     /// <summary>Draws the first <paramref name="count"/> quads, on the clear colour, into the kept picture.</summary>
